@@ -1,0 +1,168 @@
+namespace Ironline.Engine;
+
+/// <summary>
+/// One running game: clock, scenes, lifecycle, routines, delayed calls, the profile and the plugged-in
+/// systems. The static facades (Time, SceneManager, Profile) read the current runtime.
+/// Frame order: input, fixed steps (FixedUpdate, physics), Update, routines and delayed calls,
+/// systems after update, LateUpdate, systems after late update, end-of-frame routines, destroys,
+/// scene change, profile commit.
+/// </summary>
+public sealed class EngineRuntime : IDisposable
+{
+    static EngineRuntime? current;
+
+    /// <summary>The runtime the static facades use. One is made on demand so plain object code works without a host.</summary>
+    public static EngineRuntime Current => current ??= new EngineRuntime();
+
+    readonly List<EngineSystem> systems = new();
+    readonly Dictionary<Type, EngineSystem> systemsByType = new();
+    double fixedAccumulator;
+    bool disposed;
+
+    public EngineRuntime(ProfileStore? profile = null)
+    {
+        TimeState = new TimeState();
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        Invokes = new InvokeScheduler(this);
+        Scenes = new SceneRegistry(this);
+        Profile = profile ?? ProfileStore.InMemory();
+        current = this;
+    }
+
+    public TimeState TimeState { get; }
+    public SceneRegistry Scenes { get; }
+    public ProfileStore Profile { get; set; }
+    internal Lifecycle Lifecycle { get; }
+    internal RoutineScheduler Routines { get; }
+    internal InvokeScheduler Invokes { get; }
+
+    /// <summary>Set by <see cref="Application.Quit"/>; the host ends its loop when it sees it.</summary>
+    public bool QuitRequested { get; internal set; }
+
+    public int RunningRoutines => Routines.Count;
+
+    public T GetSystem<T>() where T : EngineSystem, new()
+    {
+        if (systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
+        var sys = new T { Runtime = this };
+        systemsByType[typeof(T)] = sys;
+        int at = systems.FindIndex(x => x.Order > sys.Order);
+        if (at < 0) systems.Add(sys);
+        else systems.Insert(at, sys);
+        return sys;
+    }
+
+    public T? FindSystem<T>() where T : EngineSystem =>
+        systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Makes this runtime the one the static facades use.</summary>
+    public void MakeCurrent() => current = this;
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time.</summary>
+    public void Tick(float realDelta)
+    {
+        if (disposed) return;
+        current = this;
+        var t = TimeState;
+        t.FrameCount++;
+        realDelta = Math.Max(0f, realDelta);
+        t.UnscaledDelta = realDelta;
+        t.UnscaledTime += realDelta;
+        t.Realtime += realDelta;
+        float gameDelta = Math.Min(realDelta, t.MaximumDelta) * t.Scale;
+        t.Delta = gameDelta;
+
+        for (int i = 0; i < systems.Count; i++) Guard(systems[i], 0);
+        Lifecycle.FlushStarts();
+
+        fixedAccumulator += gameDelta;
+        while (fixedAccumulator >= t.FixedDelta - 1e-7 && t.Scale > 0f)
+        {
+            fixedAccumulator -= t.FixedDelta;
+            t.FixedTime += t.FixedDelta;
+            t.InFixedStep = true;
+            try
+            {
+                Lifecycle.RunFixedUpdate();
+                for (int i = 0; i < systems.Count; i++) Guard(systems[i], 1);
+                Routines.RunAfterFixedStep();
+            }
+            finally { t.InFixedStep = false; }
+            Lifecycle.FlushStarts();
+        }
+
+        t.GameTime += gameDelta;
+        Lifecycle.FlushStarts();
+        Lifecycle.RunUpdate();
+        Invokes.Run();
+        Routines.RunFrame();
+        for (int i = 0; i < systems.Count; i++) Guard(systems[i], 2);
+        Lifecycle.FlushStarts();
+        Lifecycle.RunLateUpdate();
+        for (int i = 0; i < systems.Count; i++) Guard(systems[i], 3);
+        Routines.RunEndOfFrame();
+
+        Lifecycle.ProcessDestroys();
+        Scenes.AdvanceBackgroundLoads();
+        Scenes.ApplyPending();
+        Lifecycle.Compact();
+        for (int i = 0; i < systems.Count; i++) Guard(systems[i], 4);
+        CommitProfile();
+    }
+
+    void CommitProfile()
+    {
+        try { Profile.Commit(); }
+        catch (Exception ex) { Log.Error($"Profile commit failed: {ex.Message}"); }
+    }
+
+    static void Guard(EngineSystem s, int phase)
+    {
+        try
+        {
+            switch (phase)
+            {
+                case 0: s.BeginFrame(); break;
+                case 1: s.FixedStep(); break;
+                case 2: s.AfterUpdate(); break;
+                case 3: s.AfterLateUpdate(); break;
+                default: s.EndFrame(); break;
+            }
+        }
+        catch (Exception ex) { Log.Error($"{s.GetType().Name}: {ex}"); }
+    }
+
+    internal void SceneUnloadedInternal(Scene scene)
+    {
+        foreach (var s in systems.ToArray())
+        {
+            try { s.SceneUnloaded(scene); }
+            catch (Exception ex) { Log.Error($"{s.GetType().Name}: {ex}"); }
+        }
+    }
+
+    /// <summary>Runs the quit hooks and makes the profile durable.</summary>
+    public void Shutdown()
+    {
+        if (disposed) return;
+        current = this;
+        Lifecycle.Quit();
+        foreach (var s in systems.ToArray())
+        {
+            try { s.Shutdown(); }
+            catch (Exception ex) { Log.Error($"{s.GetType().Name}: {ex}"); }
+        }
+        try { Profile.Flush(); }
+        catch (Exception ex) { Log.Error($"Profile flush failed: {ex.Message}"); }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        Shutdown();
+        disposed = true;
+        Profile.Dispose();
+        if (current == this) current = null;
+    }
+}

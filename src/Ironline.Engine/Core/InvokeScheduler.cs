@@ -1,0 +1,74 @@
+namespace Ironline.Engine;
+
+/// <summary>Delayed and repeating calls by method name, in game time.</summary>
+internal sealed class InvokeScheduler
+{
+    sealed class Entry
+    {
+        public Component Owner = null!;
+        public string Name = "";
+        public Action<Component> Call = null!;
+        public double At;
+        public float Rate;
+        public bool Cancelled;
+    }
+
+    readonly EngineRuntime runtime;
+    readonly List<Entry> entries = new();
+    readonly HashSet<(Type, string)> reportedMissing = new();
+
+    public InvokeScheduler(EngineRuntime runtime) => this.runtime = runtime;
+
+    public void Schedule(Component owner, string name, float delay, float rate)
+    {
+        if (!owner.IsAlive()) return;
+        var call = MessageDispatch.Resolve(owner.GetType(), name);
+        if (call is null)
+        {
+            if (reportedMissing.Add((owner.GetType(), name)))
+                Log.Error($"{owner.GameObject.Name}: {owner.GetType().Name} has no method '{name}' to call.");
+            return;
+        }
+        entries.Add(new Entry
+        {
+            Owner = owner,
+            Name = name,
+            Call = call,
+            At = runtime.TimeState.GameTime + Math.Max(0f, delay),
+            Rate = rate,
+        });
+    }
+
+    public void Cancel(Component owner, string? name)
+    {
+        foreach (var e in entries)
+            if (e.Owner == owner && (name is null || e.Name == name)) e.Cancelled = true;
+    }
+
+    public bool IsInvoking(Component owner, string? name)
+    {
+        foreach (var e in entries)
+            if (!e.Cancelled && e.Owner == owner && (name is null || e.Name == name)) return true;
+        return false;
+    }
+
+    public void Run()
+    {
+        if (entries.Count == 0) return;
+        double now = runtime.TimeState.GameTime;
+        int count = entries.Count;
+        bool anyDone = false;
+        for (int i = 0; i < count; i++)
+        {
+            var e = entries[i];
+            if (e.Cancelled || e.At > now) { anyDone |= e.Cancelled; continue; }
+            if (e.Owner.IsDestroyed) { e.Cancelled = true; anyDone = true; continue; }
+            if (e.Rate > 0f) e.At += e.Rate;
+            else { e.Cancelled = true; anyDone = true; }
+            try { e.Call(e.Owner); }
+            catch (System.Reflection.TargetInvocationException ex) { Lifecycle.Report(e.Owner, e.Name, ex.InnerException ?? ex); }
+            catch (Exception ex) { Lifecycle.Report(e.Owner, e.Name, ex); }
+        }
+        if (anyDone) entries.RemoveAll(static e => e.Cancelled);
+    }
+}
