@@ -1,0 +1,12 @@
+namespace Ironline.Game;
+
+/// <summary>Puts every process-wide value of the game back to its start, as a fresh run of the game sees it.</summary>
+public static class GameStatics
+{
+    public static void ResetAll()
+    {
+        Globals.ResetToInitial();
+        Singleton<MyGameController>.Reset();
+        GameConfiguration.instance = null;
+    }
+}
