@@ -4,6 +4,8 @@
 
 REPO_ROOT="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
+# CI leaves no MSBuild nodes or compiler servers running after the job.
+if [[ -n "${CI:-}" ]]; then export MSBUILDDISABLENODEREUSE=1 DOTNET_CLI_USE_MSBUILD_SERVER=0; fi
 
 # xvfb/xauth for the virtual screen; GLFW loads the X11 libraries at run time and
 # Mesa renders in software; the game finds its font through fc-match.
@@ -64,24 +66,23 @@ quiet_step() {
   say "$what ok ($((SECONDS - start))s)"
 }
 
-# CI leaves no compiler servers behind to hold its output open.
-dotnet_build_flags() {
-  local flags=(-c Release --nologo -v quiet)
-  [[ -n "${CI:-}" ]] && flags+=(--disable-build-servers)
+dotnet_quiet_flags() {
+  local flags=(--nologo -v quiet)
+  if [[ -n "${CI:-}" ]]; then flags+=(--disable-build-servers); fi
   printf '%s\n' "${flags[@]}"
 }
 
 build_solution() {
   ensure_dotnet
-  local flags; mapfile -t flags < <(dotnet_build_flags)
-  quiet_step "restore" 5m dotnet restore "$REPO_ROOT/Ironline.slnx" --nologo -v quiet
-  quiet_step "build (Release)" 8m dotnet build "$REPO_ROOT/Ironline.slnx" --no-restore "${flags[@]}"
+  local flags; mapfile -t flags < <(dotnet_quiet_flags)
+  quiet_step "restore" 5m dotnet restore "$REPO_ROOT/Ironline.slnx" "${flags[@]}"
+  quiet_step "build (Release)" 8m dotnet build "$REPO_ROOT/Ironline.slnx" -c Release --no-restore "${flags[@]}"
 }
 
 build_desktop() {
   ensure_dotnet
-  local flags; mapfile -t flags < <(dotnet_build_flags)
-  quiet_step "build Ironline (Release)" 8m dotnet build "$REPO_ROOT/src/Ironline.Desktop/Ironline.Desktop.csproj" "${flags[@]}"
+  local flags; mapfile -t flags < <(dotnet_quiet_flags)
+  quiet_step "build Ironline (Release)" 8m dotnet build "$REPO_ROOT/src/Ironline.Desktop/Ironline.Desktop.csproj" -c Release "${flags[@]}"
 }
 
 IRONLINE_XVFB_PID=""
