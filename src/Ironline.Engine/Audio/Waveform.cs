@@ -1,0 +1,4 @@
+namespace Ironline.Engine;
+
+/// <summary>Oscillator shapes of the sound generator.</summary>
+public enum Waveform { Sine, Square, Saw, Triangle }
