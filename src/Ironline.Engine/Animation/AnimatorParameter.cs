@@ -1,0 +1,21 @@
+namespace Ironline.Engine;
+
+/// <summary>A named input of a controller's state machine, with the value every animator starts from.</summary>
+public sealed class AnimatorParameter
+{
+    internal AnimatorParameter(string name, AnimatorParameterType type)
+    {
+        Name = name;
+        NameHash = Engine.NameHash.Of(name);
+        Type = type;
+    }
+
+    public string Name { get; }
+    public int NameHash { get; }
+    public AnimatorParameterType Type { get; }
+
+    public float DefaultFloat { get; set; }
+    public int DefaultInt { get; set; }
+    /// <summary>Default of a bool; triggers always start unset.</summary>
+    public bool DefaultBool { get; set; }
+}

@@ -1,0 +1,3 @@
+namespace Ironline.Engine;
+
+public enum AnimatorParameterType { Float, Int, Bool, Trigger }
