@@ -9,7 +9,8 @@ public static class AudioSpatial
     public static float Attenuation(AudioRolloffMode mode, float distance, float minDistance, float maxDistance)
     {
         if (distance <= minDistance) return 1f;
-        if (distance >= maxDistance) return 0f;
+        if (distance > maxDistance) return 0f;
+        // Here minDistance < distance <= maxDistance, so the span below is never zero.
         return mode == AudioRolloffMode.Linear
             ? 1f - (distance - minDistance) / (maxDistance - minDistance)
             : Math.Clamp(minDistance / distance, 0f, 1f);

@@ -14,6 +14,8 @@ public sealed class PlayedSound
     public float Gain { get; init; }
     public float Pan { get; init; }
     public bool Loop { get; init; }
+    /// <summary>Offset into the clip the voice started at.</summary>
+    public float StartTime { get; init; }
     /// <summary>Game time and frame when the voice started.</summary>
     public float Time { get; init; }
     public int Frame { get; init; }

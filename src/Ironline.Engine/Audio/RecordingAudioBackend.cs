@@ -36,6 +36,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
             Gain = voice.Gain,
             Pan = voice.Pan,
             Loop = voice.Loop,
+            StartTime = voice.StartTime,
             Time = Ironline.Engine.Time.GameTime,
             Frame = Ironline.Engine.Time.FrameCount,
             CurrentGain = voice.Gain,
