@@ -1,0 +1,27 @@
+using Ironline.Engine;
+
+namespace Ironline.Game;
+
+/// <summary>Registers the game's scenes with the engine and applies the launch options of the desktop.</summary>
+public static class GameBoot
+{
+    /// <summary>The scene the desktop opens when no scene is asked for.</summary>
+    public static string FirstSceneName = SceneNames.Gameplay;
+
+    public static void RegisterScenes(EngineRuntime runtime)
+    {
+        runtime.Scenes.Register(SceneNames.Gameplay, SceneNames.GameplayIndex, GameplayScene.Build);
+    }
+
+    /// <summary>A level asked for on the command line; the scene plays the nearest configured level if it is not in the table.</summary>
+    public static void ApplyLaunchOptions(int? level)
+    {
+        if (level is not { } n) return;
+        if (n < 1)
+        {
+            Log.Warning($"Level {n} does not exist; starting on level 1.");
+            n = 1;
+        }
+        Globals.currentLevelNumber = n;
+    }
+}

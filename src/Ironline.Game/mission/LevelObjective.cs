@@ -1,0 +1,13 @@
+using System.Text.Json.Serialization;
+
+namespace Ironline.Game;
+
+/// <summary>What a level adds on top of the timed team match.</summary>
+[JsonConverter(typeof(JsonStringEnumConverter<LevelObjective>))]
+public enum LevelObjective
+{
+    TeamMatch,
+    KillTarget,
+    Bomb,
+    Hostage,
+}
