@@ -77,12 +77,15 @@ public static class Links
         bool ok;
         lock (gate) ok = allowed.Contains(uri.Scheme);
         if (!ok) { reason = $"scheme '{uri.Scheme}' is not allowed"; return null; }
-        if ((uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && string.IsNullOrEmpty(uri.Host))
+        bool web = uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps;
+        if (web && string.IsNullOrEmpty(uri.Host))
         {
             reason = "the address has no host";
             return null;
         }
-        return uri.AbsoluteUri;
+        // Web addresses go out normalised (spaces escaped); store schemes as written, since normalising
+        // "market://details?id=x" would insert a slash the store does not expect.
+        return web ? uri.AbsoluteUri : trimmed;
     }
 
     /// <summary>Opens the address if its scheme is allowed; false (and a log line) when refused or when the system fails.</summary>
