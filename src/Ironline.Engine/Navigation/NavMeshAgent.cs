@@ -1,0 +1,285 @@
+using System.Numerics;
+
+namespace Ironline.Engine;
+
+/// <summary>
+/// Walks its object along paths on the scene's navigation mesh. Paths are computed at once when a
+/// destination is set; the navigation system moves the agent after Update each frame, keeping it on the
+/// floor and turning it toward where it goes.
+/// </summary>
+public sealed class NavMeshAgent : Component
+{
+    NavigationSystem? system;
+    NavMesh? mesh;
+    int node = -1;
+    Vector3 simPos;   // on the floor
+    Vector3 pathPos;  // on the path's straight segments
+    readonly NavMeshPath path = new();
+    readonly List<float> lengthAfter = new(16); // path length from each corner to the end
+    int nextCorner;
+    bool hasPath, hasDestination, isStopped, warnedOffMesh;
+    Vector3 destination, velocity;
+    float speed, remaining = float.PositiveInfinity;
+    int writtenVersion = int.MinValue;
+
+    public float Speed { get; set; } = 3.5f;
+    public float Acceleration { get; set; } = 8f;
+
+    /// <summary>Degrees per second the object turns toward its direction of travel.</summary>
+    public float AngularSpeed { get; set; } = 120f;
+
+    /// <summary>The agent stops this far (along the path) before the end.</summary>
+    public float StoppingDistance { get; set; }
+
+    /// <summary>Slow down before the end of the path instead of stopping dead.</summary>
+    public bool AutoBraking { get; set; } = true;
+
+    public float Radius { get; set; } = 0.5f;
+    public float Height { get; set; } = 2f;
+
+    /// <summary>Height of the object's origin above the floor.</summary>
+    public float BaseOffset { get; set; }
+
+    /// <summary>When false the agent simulates its position (<see cref="NextPosition"/>) without moving the object.</summary>
+    public bool UpdatePosition { get; set; } = true;
+    public bool UpdateRotation { get; set; } = true;
+
+    public int AreaMask { get; set; } = NavMesh.AllAreas;
+
+    /// <summary>The point last asked for with <see cref="SetDestination"/>; the agent's own position when none is set.</summary>
+    public Vector3 Destination => hasDestination ? destination : NextPosition;
+
+    /// <summary>Distance left along the path; the whole path length right after it is set; infinity without a path.</summary>
+    public float RemainingDistance => hasPath ? remaining : float.PositiveInfinity;
+
+    public bool HasPath => hasPath;
+
+    /// <summary>Always false: paths are computed immediately.</summary>
+    public bool PathPending => false;
+
+    public NavMeshPathStatus PathStatus => hasPath ? path.Status : NavMeshPathStatus.PathInvalid;
+    public NavMeshPath Path => path;
+
+    /// <summary>Halts the agent where it is; the path is kept and it goes on when cleared.</summary>
+    public bool IsStopped
+    {
+        get => isStopped;
+        set
+        {
+            isStopped = value;
+            if (!value) return;
+            velocity = Vector3.Zero;
+            speed = 0f;
+        }
+    }
+
+    public Vector3 Velocity => velocity;
+
+    /// <summary>The corner the agent is heading for.</summary>
+    public Vector3 SteeringTarget => hasPath ? path.corners[nextCorner] + Offset : NextPosition;
+
+    public bool IsOnNavMesh { get { Sync(); return node >= 0; } }
+
+    /// <summary>The simulated position; setting it moves the agent there (snapped to the mesh).</summary>
+    public Vector3 NextPosition
+    {
+        get { Sync(); return simPos + Offset; }
+        set
+        {
+            Sync();
+            if (!Finite(value)) { Log.Warning($"{Name}: NavMeshAgent ignored a non-finite position."); return; }
+            Place(value - Offset);
+            WriteTransform(0f);
+        }
+    }
+
+    Vector3 Offset => new(0f, BaseOffset, 0f);
+
+    public override void OnEnable()
+    {
+        system = EngineRuntime.Current.GetSystem<NavigationSystem>();
+        system.Register(this);
+        mesh = null;
+        node = -1;
+        Sync();
+    }
+
+    public override void OnDisable()
+    {
+        system?.Unregister(this);
+        velocity = Vector3.Zero;
+        speed = 0f;
+    }
+
+    /// <summary>
+    /// Computes the path at once. False when the point is not a number, the agent is off the mesh, or no mesh
+    /// lies within the snap distance of the point. An unreachable point on the mesh gives a partial path to the
+    /// reachable point nearest it (true, <see cref="PathStatus"/> = PathPartial).
+    /// </summary>
+    public bool SetDestination(Vector3 target)
+    {
+        if (!Finite(target)) { Log.Warning($"{Name}: SetDestination ignored a non-finite point."); return false; }
+        Sync();
+        destination = target;
+        hasDestination = true;
+        if (mesh is null || node < 0)
+        {
+            if (!warnedOffMesh) Log.Warning($"{Name}: SetDestination needs the agent on a navigation mesh.");
+            warnedOffMesh = true;
+            DropPath();
+            return false;
+        }
+        if (!mesh.FindPath(simPos, target, AreaMask, path)) { DropPath(); return false; }
+        var c = path.corners;
+        lengthAfter.Clear();
+        for (int i = 0; i < c.Count; i++) lengthAfter.Add(0f);
+        for (int i = c.Count - 2; i >= 0; i--) lengthAfter[i] = lengthAfter[i + 1] + Vector3.Distance(c[i], c[i + 1]);
+        nextCorner = 1;
+        pathPos = simPos;
+        hasPath = true;
+        Recompute();
+        return true;
+    }
+
+    /// <summary>Moves the agent straight to the mesh point nearest <paramref name="position"/> and clears its path.</summary>
+    public bool Warp(Vector3 position)
+    {
+        if (!Finite(position)) { Log.Warning($"{Name}: Warp ignored a non-finite point."); return false; }
+        Sync();
+        if (mesh is null || !mesh.Sample(position - Offset, mesh.Settings.SnapDistance, NavMesh.AllAreas, out var hit)) return false;
+        ResetPath();
+        node = hit.Node;
+        simPos = pathPos = hit.Position;
+        WriteTransform(0f);
+        return true;
+    }
+
+    public void ResetPath()
+    {
+        DropPath();
+        hasDestination = false;
+        velocity = Vector3.Zero;
+        speed = 0f;
+    }
+
+    /// <summary>One frame of movement; called by <see cref="NavigationSystem"/>.</summary>
+    internal void Tick(float dt)
+    {
+        Sync();
+        if (node < 0 || !hasPath || isStopped || dt <= 0f)
+        {
+            velocity = Vector3.Zero;
+            if (!hasPath || isStopped) speed = 0f;
+            return;
+        }
+        float left = remaining - MathF.Max(0f, StoppingDistance);
+        if (left <= 1e-4f)
+        {
+            velocity = Vector3.Zero;
+            speed = 0f;
+            return;
+        }
+        float acc = Acceleration, want = MathF.Max(0f, Speed);
+        if (AutoBraking && acc > 0f) want = MathF.Min(want, MathF.Sqrt(2f * acc * left));
+        speed = acc > 0f ? Mathf.MoveTowards(speed, want, acc * dt) : want;
+        Advance(MathF.Min(speed * dt, left));
+
+        int found = mesh!.LocateNear(new Vector3(pathPos.X, simPos.Y, pathPos.Z));
+        float y = simPos.Y;
+        if (found >= 0) { node = found; y = mesh.HeightAt(found, pathPos.X, pathPos.Z); }
+        var next = new Vector3(pathPos.X, y, pathPos.Z);
+        velocity = (next - simPos) / dt;
+        simPos = next;
+        WriteTransform(dt);
+    }
+
+    void Advance(float step)
+    {
+        var c = path.corners;
+        while (step > 0f)
+        {
+            var d = c[nextCorner] - pathPos;
+            float len = d.Length();
+            if (len > step) { pathPos += d * (step / len); break; }
+            pathPos = c[nextCorner];
+            step -= len;
+            if (nextCorner == c.Count - 1) break;
+            nextCorner++;
+        }
+        Recompute();
+    }
+
+    void Recompute() => remaining = Vector3.Distance(pathPos, path.corners[nextCorner]) + lengthAfter[nextCorner];
+
+    void WriteTransform(float dt)
+    {
+        var t = Transform;
+        if (UpdatePosition) t.Position = simPos + Offset;
+        if (UpdateRotation && dt > 0f)
+        {
+            var flat = new Vector3(velocity.X, 0f, velocity.Z);
+            if (flat.LengthSquared() > 1e-8f)
+                t.Rotation = Rotations.RotateTowards(t.Rotation, Rotations.LookRotation(flat), MathF.Max(0f, AngularSpeed) * dt);
+        }
+        writtenVersion = t.Version;
+    }
+
+    /// <summary>Follows a change of the scene's mesh and moves made to the object by other code.</summary>
+    void Sync()
+    {
+        system ??= EngineRuntime.Current.GetSystem<NavigationSystem>();
+        var current = system.Mesh;
+        if (current != mesh)
+        {
+            mesh = current;
+            DropPath();
+            node = -1;
+            if (mesh is not null) Place(Transform.Position - Offset);
+            writtenVersion = Transform.Version;
+            return;
+        }
+        if (mesh is null) return;
+        if (node < 0)
+        {
+            Place(Transform.Position - Offset);
+            writtenVersion = Transform.Version;
+            return;
+        }
+        if (!UpdatePosition || Transform.Version == writtenVersion) return;
+        writtenVersion = Transform.Version;
+        var feet = Transform.Position - Offset;
+        if (Vector3.DistanceSquared(feet, simPos) < 1e-8f) return;
+        bool far = Vector3.Distance(feet, simPos) > mesh.CellSize;
+        Place(feet);
+        // A jump of more than a cell may have crossed a wall: plan again from the new place.
+        if (far && hasPath && node >= 0) SetDestination(destination);
+    }
+
+    void Place(Vector3 feet)
+    {
+        if (mesh is not null && mesh.Sample(feet, mesh.Settings.SnapDistance, NavMesh.AllAreas, out var hit))
+        {
+            node = hit.Node;
+            simPos = hit.Position;
+            warnedOffMesh = false;
+        }
+        else
+        {
+            node = -1;
+            simPos = feet;
+        }
+        pathPos = simPos;
+        if (hasPath) Recompute();
+    }
+
+    void DropPath()
+    {
+        hasPath = false;
+        path.ClearCorners();
+        lengthAfter.Clear();
+        nextCorner = 0;
+        remaining = float.PositiveInfinity;
+    }
+
+    static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+}
