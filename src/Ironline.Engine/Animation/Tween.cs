@@ -10,7 +10,23 @@ namespace Ironline.Engine;
 /// </summary>
 public static class Tween
 {
-    static TweenSystem System => EngineRuntime.Current.GetSystem<TweenSystem>();
+    static EngineRuntime? cachedRuntime;
+    static TweenSystem? cachedSystem;
+
+    /// <summary>The current runtime's tween system, cached so starting a tween allocates nothing.</summary>
+    static TweenSystem System
+    {
+        get
+        {
+            var r = EngineRuntime.Current;
+            if (!ReferenceEquals(r, cachedRuntime) || cachedSystem is null)
+            {
+                cachedSystem = r.GetSystem<TweenSystem>();
+                cachedRuntime = r;
+            }
+            return cachedSystem;
+        }
+    }
 
     public static TweenHandle Scale(GameObject go, Vector3 to, float duration) => OnTransform(go, TweenKind.Scale, TweenJob.V(to), duration, nameof(Scale));
     public static TweenHandle Scale(GameObject go, float to, float duration) => Scale(go, new Vector3(to), duration);
