@@ -147,6 +147,7 @@ public sealed class AudioSystem : EngineSystem
             voices[w++] = v;
         }
         voices.RemoveRange(w, voices.Count - w);
+        backend.Flush();
         DestroyFinishedTemporaries();
     }
 

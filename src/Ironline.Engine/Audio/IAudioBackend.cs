@@ -16,6 +16,9 @@ public interface IAudioBackend
     void SetPaused(int voiceId, bool paused);
 
     void Stop(int voiceId);
+
+    /// <summary>Once a frame after all changes of the frame: a device backend restarts finished loops or feeds streams here.</summary>
+    void Flush() { }
 }
 
 /// <summary>Plays nothing: the default of headless runs.</summary>
