@@ -27,10 +27,10 @@ public readonly struct TweenHandle
         return this;
     }
 
-    /// <summary>Seconds to wait before starting, on the tween's own clock; the start value is read when it starts.</summary>
+    /// <summary>Seconds to wait before starting, on the tween's own clock; the start value is read when it starts. Ignored once started.</summary>
     public TweenHandle SetDelay(float seconds)
     {
-        if (Live is { } j) j.Delay = float.IsFinite(seconds) && seconds > 0f ? seconds : 0f;
+        if (Live is { Started: false } j) j.Delay = float.IsFinite(seconds) && seconds > 0f ? seconds : 0f;
         return this;
     }
 

@@ -250,6 +250,18 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_delay_set_after_the_tween_started_is_ignored()
+    {
+        using var host = new HeadlessHost();
+        var go = Box();
+        var h = Tween.Scale(go, 2f, 0.5f);
+        host.Advance(0.25f);
+        h.SetDelay(1f);
+        host.Advance(0.25f);
+        Assert.Equal(new Vector3(2f), go.Transform.LocalScale);
+    }
+
+    [Fact]
     public void Getter_tweens_read_the_start_value_and_colours_move_every_channel()
     {
         using var host = new HeadlessHost();
