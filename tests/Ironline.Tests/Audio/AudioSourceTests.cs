@@ -364,4 +364,25 @@ public class AudioSourceTests
         f.Host.Step();
         Assert.Equal(0f, f.Heard("near-other").CurrentGain); // 101 units from the first camera
     }
+
+    [Fact]
+    public void A_scene_change_stops_its_sounds_and_survivors_keep_playing()
+    {
+        using var f = new AudioFixture();
+        var local = AudioFixture.Source("local", Vector3.Zero, spatialBlend: 0f);
+        var kept = AudioFixture.Source("kept", Vector3.Zero, spatialBlend: 0f);
+        EngineObject.DontDestroyOnLoad(kept);
+        foreach (var s in new[] { local, kept })
+        {
+            s.Clip = Shot;
+            s.Loop = true;
+            s.Play();
+        }
+        f.Host.Step();
+        f.Host.Load(_ => { }, "Next");
+        f.Host.Step(30);
+        Assert.True(f.Heard("local").Stopped);
+        Assert.False(f.Heard("kept").Stopped);
+        Assert.True(kept.IsPlaying);
+    }
 }
