@@ -1,0 +1,7 @@
+namespace Ironline.Engine;
+
+/// <summary>Lays the children out left to right.</summary>
+public sealed class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    protected override int MainAxis => 0;
+}

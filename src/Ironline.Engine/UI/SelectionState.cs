@@ -1,0 +1,3 @@
+namespace Ironline.Engine;
+
+public enum SelectionState { Normal, Highlighted, Pressed, Selected, Disabled }

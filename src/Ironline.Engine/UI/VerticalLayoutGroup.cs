@@ -1,0 +1,7 @@
+namespace Ironline.Engine;
+
+/// <summary>Lays the children out top to bottom.</summary>
+public sealed class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    protected override int MainAxis => 1;
+}
