@@ -97,6 +97,10 @@ internal sealed class NavPathfinder
             {
                 int nb = m.links[baseLink + d];
                 if (nb < 0 || !m.InMask(nb, mask)) continue;
+                // A diagonal step must not clip a cell the mask leaves out.
+                if (d >= 4 && mask != NavMesh.AllAreas
+                    && (!m.InMask(m.links[baseLink + (NavMesh.Dx[d] > 0 ? 0 : 2)], mask)
+                        || !m.InMask(m.links[baseLink + (NavMesh.Dz[d] > 0 ? 1 : 3)], mask))) continue;
                 float ng = g[cur] + (d < 4 ? 1f : Diagonal);
                 if (stamp[nb] == generation)
                 {
@@ -178,39 +182,130 @@ internal sealed class NavPathfinder
     }
 
     /// <summary>
-    /// Keeps only the cells where the straight line from the last corner stops being walkable. The farthest
-    /// visible cell is found by doubling then halving, so long straight stretches cost few line checks.
+    /// Straightens the cell route: if the end is in sight the path is one segment; otherwise a funnel over the
+    /// edges between successive cells pulls the path taut round the corners, and corners whose neighbours see
+    /// each other across the mesh are dropped.
     /// </summary>
     void Smooth(Vector3 startPoint, Vector3 endPoint, int mask, List<Vector3> corners)
     {
         corners.Add(startPoint);
         int last = route.Count - 1;
-        int anchor = 0;
-        Vector3 anchorPoint = startPoint;
-        while (anchor < last)
+        if (last == 0 || m.Walk(route[0], startPoint, endPoint, mask, out int seen) && seen == route[last])
         {
-            if (Visible(anchor, anchorPoint, last, endPoint, mask)) break;
-            int lo = anchor + 1, hi = last;
-            for (int probe = anchor + 2; probe < hi; probe = anchor + 2 * (probe - anchor))
-            {
-                if (Visible(anchor, anchorPoint, probe, Center(probe), mask)) lo = probe;
-                else { hi = probe; break; }
-            }
-            while (hi - lo > 1)
-            {
-                int mid = (lo + hi) >> 1;
-                if (Visible(anchor, anchorPoint, mid, Center(mid), mask)) lo = mid;
-                else hi = mid;
-            }
-            anchor = lo;
-            anchorPoint = Center(lo);
-            corners.Add(anchorPoint);
+            corners.Add(endPoint);
+            return;
         }
-        if (Vector3.DistanceSquared(corners[^1], endPoint) > 1e-10f || corners.Count == 1) corners.Add(endPoint);
+        ExpandDiagonals();
+        BuildPortals(startPoint, endPoint);
+        Funnel();
+        // Drop corners the mesh lets us skip.
+        var from = funnel[0];
+        for (int i = 1; i < funnel.Count - 1; i++)
+        {
+            var next = funnel[i + 1];
+            if (Reaches(from.Node, from.Point, next.Point, next.Node, mask)) continue;
+            from = funnel[i];
+            corners.Add(from.Point);
+        }
+        corners.Add(endPoint);
     }
 
-    Vector3 Center(int routeIndex) => m.GetCellCenter(route[routeIndex]);
+    /// <summary>
+    /// The line is walkable and ends in the target's cell, or in a straight neighbour of it: funnel corners lie
+    /// on cell edges, so rounding may put them on either side.
+    /// </summary>
+    bool Reaches(int fromNode, Vector3 from, Vector3 to, int toNode, int mask)
+    {
+        if (!m.Walk(fromNode, from, to, mask, out int e)) return false;
+        if (e == toNode) return true;
+        for (int d = 0; d < 4; d++)
+            if (m.Link(e, d) == toNode) return true;
+        return false;
+    }
 
-    bool Visible(int fromIndex, Vector3 fromPoint, int toIndex, Vector3 toPoint, int mask) =>
-        m.Walk(route[fromIndex], fromPoint, toPoint, mask, out int end) && end == route[toIndex];
+    readonly List<(Vector3 Left, Vector3 Right, int Node)> portals = new(256);
+    readonly List<(Vector3 Point, int Node)> funnel = new(32);
+
+    /// <summary>Replaces each diagonal step by two straight ones (both exist wherever a diagonal link does).</summary>
+    void ExpandDiagonals()
+    {
+        for (int i = route.Count - 1; i > 0; i--)
+        {
+            int a = route[i - 1], b = route[i];
+            int dx = m.cellX[b] - m.cellX[a], dz = m.cellZ[b] - m.cellZ[a];
+            if (dx == 0 || dz == 0) continue;
+            int c = m.Link(a, dx > 0 ? 0 : 2);
+            route.Insert(i, c);
+        }
+    }
+
+    void BuildPortals(Vector3 startPoint, Vector3 endPoint)
+    {
+        float cs = m.cellSize, inset = cs * 0.1f;
+        portals.Clear();
+        portals.Add((startPoint, startPoint, route[0]));
+        for (int i = 1; i < route.Count; i++)
+        {
+            int a = route[i - 1], b = route[i];
+            int dx = m.cellX[b] - m.cellX[a], dz = m.cellZ[b] - m.cellZ[a];
+            float ex = m.CenterX(m.cellX[a]) + dx * cs * 0.5f, ez = m.CenterZ(m.cellZ[a]) + dz * cs * 0.5f;
+            // Edge ends: along z for an x step, along x for a z step; "left" of the direction of travel.
+            float ox = dz != 0 ? cs * 0.5f - inset : 0f, oz = dx != 0 ? cs * 0.5f - inset : 0f;
+            var p1 = new Vector3(ex - ox, 0f, ez - oz);
+            var p2 = new Vector3(ex + ox, 0f, ez + oz);
+            bool p2Left = dx * (p2.Z - ez) - dz * (p2.X - ex) > 0f;
+            var left = p2Left ? p2 : p1;
+            var right = p2Left ? p1 : p2;
+            left.Y = m.HeightAt(b, left.X, left.Z);
+            right.Y = m.HeightAt(b, right.X, right.Z);
+            portals.Add((left, right, b));
+        }
+        portals.Add((endPoint, endPoint, route[^1]));
+    }
+
+    /// <summary>Positive when <paramref name="b"/> lies left of the ray from <paramref name="apex"/> through <paramref name="a"/>.</summary>
+    static float Side(Vector3 apex, Vector3 a, Vector3 b) =>
+        (a.X - apex.X) * (b.Z - apex.Z) - (a.Z - apex.Z) * (b.X - apex.X);
+
+    static bool Same(Vector3 a, Vector3 b) => MathF.Abs(a.X - b.X) < 1e-6f && MathF.Abs(a.Z - b.Z) < 1e-6f;
+
+    void Funnel()
+    {
+        funnel.Clear();
+        var apex = portals[0].Left;
+        var left = apex;
+        var right = apex;
+        int apexAt = 0, leftAt = 0, rightAt = 0;
+        funnel.Add((apex, portals[0].Node));
+        for (int i = 1; i < portals.Count; i++)
+        {
+            var (l, r, _) = portals[i];
+            if (Side(apex, right, r) >= 0f)
+            {
+                if (Same(apex, right) || Side(apex, left, r) < 0f) { right = r; rightAt = i; }
+                else
+                {
+                    apex = left; apexAt = leftAt;
+                    funnel.Add((apex, portals[apexAt].Node));
+                    right = left = apex; rightAt = leftAt = apexAt;
+                    i = apexAt;
+                    continue;
+                }
+            }
+            if (Side(apex, left, l) <= 0f)
+            {
+                if (Same(apex, left) || Side(apex, right, l) > 0f) { left = l; leftAt = i; }
+                else
+                {
+                    apex = right; apexAt = rightAt;
+                    funnel.Add((apex, portals[apexAt].Node));
+                    right = left = apex; rightAt = leftAt = apexAt;
+                    i = apexAt;
+                    continue;
+                }
+            }
+        }
+        var end = portals[^1];
+        if (!Same(funnel[^1].Point, end.Left)) funnel.Add((end.Left, end.Node));
+    }
 }

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Ironline.Engine;
+using static Ironline.Tests.Navigation.NavScenes;
+
+namespace Ironline.Tests.Navigation;
+
+public class NavMeshPathTests
+{
+    static readonly NavSurface[] Ground = { Floor(0, 0, 10, 10) };
+
+    [Theory]
+    [InlineData(1f, 1f, 9f, 9f)]
+    [InlineData(1f, 5f, 9f, 5.3f)]
+    [InlineData(8.2f, 1.1f, 1.3f, 6.7f)]
+    public void On_open_floor_the_path_is_one_straight_segment(float ax, float az, float bx, float bz)
+    {
+        var mesh = Bake(Settings(), Ground);
+        var path = new NavMeshPath();
+        Assert.True(mesh.FindPath(new Vector3(ax, 0, az), new Vector3(bx, 0, bz), NavMesh.AllAreas, path));
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
+        Assert.Equal(2, path.CornerCount);
+        Assert.Equal(Vector3.Distance(new Vector3(ax, 0, az), new Vector3(bx, 0, bz)), path.Length, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(0.2f)]
+    [InlineData(0.05f)]
+    [InlineData(1.0f)]
+    public void The_path_goes_around_a_wall_not_through(float thickness)
+    {
+        // Wall across x = 5 from z = 0 to z = 8; the way round is the gap at z 8..10.
+        float w0 = 5 - thickness / 2, w1 = 5 + thickness / 2;
+        var mesh = Bake(Settings(), Ground, Block(w0, -1, w1, 8));
+        var path = new NavMeshPath();
+        Assert.True(mesh.FindPath(new Vector3(2, 0, 2), new Vector3(8, 0, 2), NavMesh.AllAreas, path));
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
+
+        // Never closer to the wall than the radius, less half a cell of grid error.
+        Assert.True(ClosestApproach(path, w0, -1, w1, 8) >= 0.5f - 0.125f);
+        // Smoothed: start, a few corners round the wall's (rounded) end, end.
+        Assert.InRange(path.CornerCount, 3, 5);
+        // Close to the shortest way round the wall's end, inflated by the radius.
+        var c1 = new Vector2(w0 - 0.5f, 8.5f);
+        var c2 = new Vector2(w1 + 0.5f, 8.5f);
+        float shortest = Vector2.Distance(new Vector2(2, 2), c1) + Vector2.Distance(c1, c2) + Vector2.Distance(c2, new Vector2(8, 2));
+        Assert.InRange(path.Length, shortest * 0.97f, shortest * 1.05f);
+    }
+
+    [Fact]
+    public void A_maze_path_is_continuous_on_the_mesh()
+    {
+        // Two staggered walls force an S-shaped route; every segment must run over walkable cells.
+        var mesh = Bake(Settings(), Ground, Block(3, -1, 3.3f, 7), Block(6.5f, 3, 6.8f, 11));
+        var path = new NavMeshPath();
+        Assert.True(mesh.FindPath(new Vector3(1, 0, 1), new Vector3(9, 0, 9), NavMesh.AllAreas, path));
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
+        for (int i = 1; i < path.CornerCount; i++)
+            for (int k = 0; k <= 50; k++)
+            {
+                var p = Vector3.Lerp(path.Corners[i - 1], path.Corners[i], k / 50f);
+                Assert.True(mesh.Sample(p, 0.15f, NavMesh.AllAreas, out _), $"segment {i} leaves the mesh at {p}");
+            }
+    }
+
+    [Fact]
+    public void An_unreachable_point_gives_a_partial_path_to_the_nearest_reachable_one()
+    {
+        // Two floors with a gap between them.
+        var mesh = Bake(Settings(), new[] { Floor(0, 0, 4, 10), Floor(6, 0, 10, 10) });
+        var path = new NavMeshPath();
+        Assert.True(mesh.FindPath(new Vector3(2, 0, 5), new Vector3(8, 0, 5), NavMesh.AllAreas, path));
+        Assert.Equal(NavMeshPathStatus.PathPartial, path.Status);
+        var end = path.Corners[^1];
+        Assert.Equal(3.5f, end.X, 0.05f);
+        Assert.Equal(5f, end.Z, 0.05f);
+    }
+
+    [Fact]
+    public void A_point_with_no_mesh_near_gives_no_path()
+    {
+        var mesh = Bake(Settings(), Ground);
+        var path = new NavMeshPath();
+        Assert.False(mesh.FindPath(new Vector3(2, 0, 2), new Vector3(50, 0, 50), NavMesh.AllAreas, path));
+        Assert.Equal(NavMeshPathStatus.PathInvalid, path.Status);
+        Assert.Equal(0, path.CornerCount);
+    }
+
+    [Theory]
+    [InlineData(true, NavMeshPathStatus.PathComplete)]
+    [InlineData(false, NavMeshPathStatus.PathPartial)]
+    public void The_roof_is_reached_by_its_ramp(bool withRamp, NavMeshPathStatus expected)
+    {
+        var mesh = Bake(Settings(), RoofScene.Surfaces(withRamp));
+        var path = new NavMeshPath();
+        Assert.True(mesh.FindPath(RoofScene.GroundStart, RoofScene.RoofTarget, NavMesh.AllAreas, path));
+        Assert.Equal(expected, path.Status);
+        if (withRamp) Assert.Equal(3f, path.Corners[^1].Y, 0.01f);
+        else Assert.Equal(0f, path.Corners[^1].Y, 0.01f);
+    }
+}
+
+/// <summary>Ground 30x30; a roof 8x8 with its top at 3 over the middle; a ramp from the ground up to its south edge.</summary>
+internal static class RoofScene
+{
+    public static readonly Vector3 GroundStart = new(15, 0, 2);
+    public static readonly Vector3 RoofTarget = new(15, 3, 15);
+
+    public static NavSurface[] Surfaces(bool withRamp)
+    {
+        var list = new List<NavSurface> { Floor(0, 0, 30, 30), Floor(11, 11, 19, 19, top: 3f) };
+        if (withRamp) list.Add(Ramp(new Vector3(15, 0, 3), new Vector3(15, 3, 11), 3f));
+        return list.ToArray();
+    }
+}
