@@ -1,1 +1,6 @@
-class P{static void Main(){}}
+namespace Ironline.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args) => DesktopApp.Run(args);
+}

@@ -1,0 +1,41 @@
+using Ironline.Engine;
+using Raylib_cs;
+
+namespace Ironline.Desktop;
+
+/// <summary>Everything the window owns for the engine: renderers, fonts, input and audio.</summary>
+internal sealed class DesktopDevices : IDisposable
+{
+    readonly FontSet fonts = new();
+    readonly GpuTextures textures = new();
+    readonly SceneRenderer scene;
+    readonly RaylibInputSource input = new();
+
+    public DesktopDevices(EngineRuntime runtime)
+    {
+        fonts.Load();
+        textures.Init();
+        scene = new SceneRenderer(textures, fonts);
+        scene.Init();
+        runtime.GetSystem<InputSystem>().Source = input;
+    }
+
+    public SceneRenderer Scene => scene;
+
+    /// <summary>Before the engine's frame: pointer mode requested by the game last frame.</summary>
+    public void BeforeTick() => input.ApplyCursorMode();
+
+    public void Draw(EngineRuntime runtime)
+    {
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        scene.Render(runtime.GetSystem<RenderRegistry>(), w, h);
+        textures.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        scene.Dispose();
+        textures.Dispose();
+        fonts.Dispose();
+    }
+}

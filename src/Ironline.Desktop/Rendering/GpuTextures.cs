@@ -1,0 +1,106 @@
+using Ironline.Engine;
+using Raylib_cs;
+using EngineTexture = Ironline.Engine.Texture2D;
+using RlTexture = Raylib_cs.Texture2D;
+using Image = Raylib_cs.Image;
+
+namespace Ironline.Desktop;
+
+/// <summary>
+/// Engine textures on the GPU: uploaded on first use and again only when <see cref="EngineTexture.Version"/> changes.
+/// Textures nobody drew for a while are released so downloaded pictures do not pile up.
+/// </summary>
+internal sealed unsafe class GpuTextures : IDisposable
+{
+    const int EvictAfterFrames = 1800;
+
+    sealed class Entry
+    {
+        public RlTexture Texture;
+        public int Version;
+        public int Width, Height;
+        public int LastUsed;
+        public FilterMode Filter;
+    }
+
+    readonly Dictionary<EngineTexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    readonly List<EngineTexture> evict = new();
+    int frame;
+
+    /// <summary>Raylib's 1×1 white texture, for untextured drawing.</summary>
+    public RlTexture White { get; private set; }
+
+    public void Init()
+    {
+        White = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    public RlTexture Get(EngineTexture? texture)
+    {
+        if (texture is null) return White;
+        if (!entries.TryGetValue(texture, out var e))
+        {
+            e = new Entry { Version = int.MinValue };
+            entries[texture] = e;
+        }
+        e.LastUsed = frame;
+        if (e.Version != texture.Version || e.Filter != texture.FilterMode)
+        {
+            Upload(texture, e);
+            e.Version = texture.Version;
+        }
+        return e.Texture.Id == 0 ? White : e.Texture;
+    }
+
+    static void Upload(EngineTexture source, Entry e)
+    {
+        var pixels = source.Pixels;
+        if (pixels.Length != source.Width * source.Height * 4) return;
+        fixed (byte* data = pixels)
+        {
+            if (e.Texture.Id != 0 && e.Width == source.Width && e.Height == source.Height)
+            {
+                Raylib.UpdateTexture(e.Texture, data);
+            }
+            else
+            {
+                if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
+                var image = new Image
+                {
+                    Data = data, Width = source.Width, Height = source.Height, Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                e.Texture = Raylib.LoadTextureFromImage(image);
+                e.Width = source.Width;
+                e.Height = source.Height;
+            }
+        }
+        e.Filter = source.FilterMode;
+        Raylib.SetTextureFilter(e.Texture, source.FilterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(e.Texture, TextureWrap.Repeat);
+    }
+
+    /// <summary>Once per frame: releases textures unused for a long while.</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % 600 != 0) return;
+        evict.Clear();
+        foreach (var kv in entries)
+            if (frame - kv.Value.LastUsed > EvictAfterFrames) evict.Add(kv.Key);
+        foreach (var t in evict)
+        {
+            var e = entries[t];
+            if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
+            entries.Remove(t);
+        }
+        evict.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in entries.Values)
+            if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
+        entries.Clear();
+    }
+}

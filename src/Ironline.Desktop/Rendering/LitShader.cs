@@ -1,0 +1,112 @@
+using System.Numerics;
+using Ironline.Engine;
+using Raylib_cs;
+using Color = Ironline.Engine.Color;
+
+namespace Ironline.Desktop;
+
+/// <summary>The scene shader and its uniform slots; values are sent only when they change.</summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    public Shader Shader;
+    int viewPos, ambient, lightDir, lightColor, pointCount, pointPosRange, pointColor;
+    int fogMode, fogColor, fogParams, unlit, uvTransform;
+    int lastUnlit = -1;
+    Vector4 lastUv = new(float.NaN);
+    readonly Vector4[] pointPositions = new Vector4[LitShaderSource.MaxPointLights];
+    readonly Vector3[] pointColors = new Vector3[LitShaderSource.MaxPointLights];
+
+    public bool Load()
+    {
+        Shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
+        if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            Log.Error("the scene shader did not compile; the 3D view will be unlit");
+            return false;
+        }
+        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
+        Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
+        viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        ambient = Raylib.GetShaderLocation(Shader, "ambient");
+        lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
+        lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        pointCount = Raylib.GetShaderLocation(Shader, "pointCount");
+        pointPosRange = Raylib.GetShaderLocation(Shader, "pointPosRange");
+        pointColor = Raylib.GetShaderLocation(Shader, "pointColor");
+        fogMode = Raylib.GetShaderLocation(Shader, "fogMode");
+        fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        fogParams = Raylib.GetShaderLocation(Shader, "fogParams");
+        unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        uvTransform = Raylib.GetShaderLocation(Shader, "uvTransform");
+        SetUv(Vector2.One, Vector2.Zero);
+        SetUnlit(false);
+        return true;
+    }
+
+    /// <summary>Once per camera: the light, ambient, fog and eye position.</summary>
+    public void SetFrame(RenderRegistry registry, Vector3 eye, int layerMask)
+    {
+        var s = registry.Settings;
+        Set(viewPos, eye);
+        Set(ambient, GlMath.Rgb(s.AmbientLight));
+
+        Light? sun = null;
+        int points = 0;
+        var lights = registry.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if ((l.CullingMask & layerMask) == 0) continue;
+            if (l.Type == LightType.Directional)
+            {
+                if (sun is null || l.Intensity > sun.Intensity) sun = l;
+            }
+            else if (points < LitShaderSource.MaxPointLights)
+            {
+                var p = l.Transform.Position;
+                pointPositions[points] = new Vector4(p, l.Range);
+                pointColors[points] = GlMath.Rgb(l.Color) * l.Intensity;
+                points++;
+            }
+        }
+        Set(lightDir, sun is null ? -Vector3.UnitY : Vector3.Normalize(sun.Transform.Forward));
+        Set(lightColor, sun is null ? Vector3.Zero : GlMath.Rgb(sun.Color) * sun.Intensity);
+        Set(pointCount, points);
+        if (points > 0)
+        {
+            fixed (Vector4* pp = pointPositions) Raylib.SetShaderValueV(Shader, pointPosRange, pp, ShaderUniformDataType.Vec4, points);
+            fixed (Vector3* pc = pointColors) Raylib.SetShaderValueV(Shader, pointColor, pc, ShaderUniformDataType.Vec3, points);
+        }
+
+        int mode = !s.Fog ? 0 : s.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
+        Set(fogMode, mode);
+        Set(fogColor, GlMath.Rgb(s.FogColor));
+        Set(fogParams, new Vector3(s.FogDensity, s.FogStartDistance, s.FogEndDistance));
+    }
+
+    public void SetUnlit(bool value)
+    {
+        int v = value ? 1 : 0;
+        if (v == lastUnlit) return;
+        lastUnlit = v;
+        Set(unlit, v);
+    }
+
+    public void SetUv(Vector2 scale, Vector2 offset)
+    {
+        var v = new Vector4(scale, offset.X, offset.Y);
+        if (v == lastUv) return;
+        lastUv = v;
+        Raylib.SetShaderValue(Shader, uvTransform, v, ShaderUniformDataType.Vec4);
+    }
+
+
+    void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+    void Set(int loc, int v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int);
+
+    public void Dispose()
+    {
+        if (Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(Shader);
+        Shader = default;
+    }
+}

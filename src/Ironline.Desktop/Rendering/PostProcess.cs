@@ -1,0 +1,124 @@
+using Ironline.Engine;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Ironline.Desktop;
+
+/// <summary>
+/// The full-screen passes: cameras draw into an off-screen picture when a camera carries an image effect or the
+/// screen brightness/contrast is not neutral; the picture then reaches the window through the pass shader.
+/// With nothing to do, cameras draw straight into the window.
+/// </summary>
+internal sealed class PostProcess : IDisposable
+{
+    RenderTexture2D front, back;
+    int width, height;
+    Shader shader;
+    int brightnessLoc, contrastLoc;
+    readonly HashSet<string> unknownShaders = new(StringComparer.Ordinal);
+
+    public bool Active { get; private set; }
+
+    public void Init()
+    {
+        shader = Raylib.LoadShaderFromMemory(LitShaderSource.PostVertex, LitShaderSource.PostFragment);
+        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            Log.Error("the brightness/contrast shader did not compile; the setting has no effect");
+            shader = default;
+            return;
+        }
+        brightnessLoc = Raylib.GetShaderLocation(shader, "brightness");
+        contrastLoc = Raylib.GetShaderLocation(shader, "contrast");
+    }
+
+    public static bool Needed(RenderRegistry registry)
+    {
+        var s = registry.Settings;
+        if (MathF.Abs(s.Brightness - 1f) > 1e-3f || MathF.Abs(s.Contrast - 1f) > 1e-3f) return true;
+        var effects = registry.Effects;
+        for (int i = 0; i < effects.Count; i++)
+            if (effects[i].TargetCamera is { IsActiveAndEnabled: true }) return true;
+        return false;
+    }
+
+    /// <summary>Starts drawing into the off-screen picture.</summary>
+    public void Begin(int w, int h)
+    {
+        if (shader.Id == 0) return;
+        if (w != width || h != height || front.Id == 0)
+        {
+            Release();
+            front = Raylib.LoadRenderTexture(w, h);
+            back = Raylib.LoadRenderTexture(w, h);
+            width = w;
+            height = h;
+        }
+        Raylib.BeginTextureMode(front);
+        Raylib.ClearBackground(RlColor.Black);
+        Active = true;
+    }
+
+    /// <summary>Runs the image effects of <paramref name="camera"/> over what has been drawn so far.</summary>
+    public void ApplyEffects(RenderRegistry registry, Camera camera, in CameraView view)
+    {
+        if (!Active) return;
+        var effects = registry.Effects;
+        for (int i = 0; i < effects.Count; i++)
+        {
+            var effect = effects[i];
+            if (effect.TargetCamera != camera) continue;
+            try { effect.OnRenderImage(); }
+            catch (Exception ex) { Log.Error($"{effect.Name} ({effect.GetType().Name}.OnRenderImage): {ex.Message}"); continue; }
+            var m = effect.EffectMaterial;
+            if (m.Shader != "BrightnessContrast")
+            {
+                if (unknownShaders.Add(m.Shader)) Log.Warning($"image effect shader '{m.Shader}' is not known to the desktop; the effect is skipped");
+                continue;
+            }
+            Raylib.EndTextureMode();
+            Raylib.BeginTextureMode(back);
+            Blit(front, 1f, 1f);
+            Raylib.BeginScissorMode(view.X, view.Y, view.Width, view.Height);
+            Blit(front, m.GetFloat("_Brightness", 1f), m.GetFloat("_Contrast", 1f));
+            Raylib.EndScissorMode();
+            Raylib.EndTextureMode();
+            (front, back) = (back, front);
+            Raylib.BeginTextureMode(front);
+        }
+    }
+
+    /// <summary>Puts the picture on the window with the screen's brightness and contrast.</summary>
+    public void End(RenderSettingsState settings)
+    {
+        if (!Active) return;
+        Raylib.EndTextureMode();
+        Blit(front, settings.Brightness, settings.Contrast);
+        Active = false;
+    }
+
+    void Blit(RenderTexture2D source, float brightness, float contrast)
+    {
+        Raylib.SetShaderValue(shader, brightnessLoc, brightness, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, contrastLoc, contrast, ShaderUniformDataType.Float);
+        Raylib.BeginShaderMode(shader);
+        // Render textures are stored bottom-up.
+        var src = new Rectangle(0, 0, source.Texture.Width, -source.Texture.Height);
+        Raylib.DrawTextureRec(source.Texture, src, System.Numerics.Vector2.Zero, RlColor.White);
+        Raylib.EndShaderMode();
+    }
+
+    void Release()
+    {
+        if (front.Id != 0) Raylib.UnloadRenderTexture(front);
+        if (back.Id != 0) Raylib.UnloadRenderTexture(back);
+        front = back = default;
+    }
+
+    public void Dispose()
+    {
+        Release();
+        if (shader.Id != 0) Raylib.UnloadShader(shader);
+        shader = default;
+    }
+}

@@ -1,0 +1,189 @@
+using System.Numerics;
+using Ironline.Engine;
+using Raylib_cs;
+using EngineMaterial = Ironline.Engine.Material;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Ironline.Desktop;
+
+/// <summary>
+/// Draws the scenes: every enabled camera in depth order into its viewport, with its culling mask; opaque
+/// renderers near to far, then transparent ones far to near, particles and 3D labels; image effects and the
+/// brightness/contrast pass at the end. The lists are reused, so a steady frame allocates nothing.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    const int CullFront = 0, CullBack = 1;
+
+    readonly GpuMeshes meshes = new();
+    readonly GpuTextures textures;
+    readonly LitShader lit = new();
+    readonly ParticleDrawer particles = new();
+    readonly LabelDrawer labels;
+    readonly PostProcess post = new();
+    readonly List<DrawItem> opaque = new(1024), transparent = new(256);
+    RlMaterial material;
+    bool litReady;
+
+    public SceneRenderer(GpuTextures textures, FontSet fonts)
+    {
+        this.textures = textures;
+        labels = new LabelDrawer(fonts);
+    }
+
+    /// <summary>Renderers drawn in the last frame, over all cameras.</summary>
+    public int DrawnLastFrame { get; private set; }
+
+    public void Init()
+    {
+        litReady = lit.Load();
+        material = Raylib.LoadMaterialDefault();
+        if (litReady) material.Shader = lit.Shader;
+        particles.Init();
+        post.Init();
+    }
+
+    public void Render(RenderRegistry registry, int width, int height)
+    {
+        DrawnLastFrame = 0;
+        bool usePost = PostProcess.Needed(registry);
+        if (usePost) post.Begin(width, height);
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        var cameras = registry.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            if (!CameraView.TryCreate(cam, width, height, out var view)) continue;
+            DrawCamera(registry, cam, view, height);
+            if (usePost) post.ApplyEffects(registry, cam, view);
+        }
+        if (usePost) post.End(registry.Settings);
+    }
+
+    void DrawCamera(RenderRegistry registry, Camera cam, in CameraView view, int targetHeight)
+    {
+        Clear(registry, cam, view);
+
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.Viewport(view.X, targetHeight - view.Y - view.Height, view.Width, view.Height);
+        Rlgl.SetMatrixProjection(view.Projection);
+        Rlgl.SetMatrixModelView(view.View);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        // Engine triangles are clockwise from the front; GL calls counter-clockwise "front".
+        Rlgl.SetCullFace(CullFront);
+
+        int mask = cam.CullingMask;
+        if (litReady) lit.SetFrame(registry, view.Position, mask);
+        Collect(registry, view, mask);
+        opaque.Sort(DrawItem.FrontToBack);
+        transparent.Sort(DrawItem.BackToFront);
+        DrawList(opaque);
+        Rlgl.DisableDepthMask();
+        DrawList(transparent);
+        Rlgl.SetCullFace(CullBack);
+        particles.Draw(registry, view, mask);
+        labels.Draw(registry, view, mask);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        DrawnLastFrame += opaque.Count + transparent.Count;
+        opaque.Clear();
+        transparent.Clear();
+    }
+
+    static void Clear(RenderRegistry registry, Camera cam, in CameraView view)
+    {
+        if (cam.ClearFlags == CameraClearFlags.Nothing) return;
+        Raylib.BeginScissorMode(view.X, view.Y, view.Width, view.Height);
+        switch (cam.ClearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+                var bg = GlMath.ToRaylib(cam.BackgroundColor);
+                Rlgl.ClearColor(bg.R, bg.G, bg.B, 255);
+                Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClearFlags.Skybox:
+                Rlgl.ClearScreenBuffers();
+                SkyBackground.Draw(view, registry.Settings);
+                break;
+            case CameraClearFlags.Depth:
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+        Raylib.EndScissorMode();
+    }
+
+    void Collect(RenderRegistry registry, in CameraView view, int mask)
+    {
+        var list = registry.Renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            var go = r.GameObject;
+            if ((mask & (1 << go.Layer)) == 0) continue;
+            var mesh = r.Mesh;
+            if (mesh is null) continue;
+            var t = r.Transform;
+            var position = t.Position;
+            var scale = t.LossyScale;
+            var rotation = t.Rotation;
+            var center = position + Vector3.Transform(mesh.BoundsCenter * scale, rotation);
+            float maxScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            float radius = mesh.BoundsSize.Length() * 0.5f * maxScale;
+            if (!view.SphereVisible(center, radius)) continue;
+            var gpu = meshes.Get(mesh);
+            if (gpu is null) continue;
+            var m = r.Material ?? EngineMaterial.Default;
+            var item = new DrawItem
+            {
+                Mesh = gpu,
+                Material = m,
+                Model = GlMath.Model(position, rotation, scale),
+                DistanceSquared = Vector3.DistanceSquared(center, view.Position),
+                Queue = m.RenderQueue,
+            };
+            if (m.Transparent) transparent.Add(item);
+            else opaque.Add(item);
+        }
+    }
+
+    void DrawList(List<DrawItem> items)
+    {
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            var m = item.Material;
+            if (litReady)
+            {
+                lit.SetUnlit(m.Unlit);
+                lit.SetUv(m.MainTextureScale, m.MainTextureOffset);
+            }
+            material.Maps[(int)MaterialMapIndex.Diffuse].Color = GlMath.ToRaylib(m.Color);
+            material.Maps[(int)MaterialMapIndex.Diffuse].Texture = textures.Get(m.MainTexture);
+            Raylib.DrawMesh(item.Mesh.Mesh, material, item.Model);
+        }
+    }
+
+    public void Dispose()
+    {
+        post.Dispose();
+        particles.Dispose();
+        lit.Dispose();
+        meshes.Dispose();
+        // The shader and textures belong to others; only the material's own map table goes.
+        material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        material.Maps[(int)MaterialMapIndex.Diffuse].Texture = textures.White;
+        Raylib.UnloadMaterial(material);
+        material = default;
+    }
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+
+namespace Ironline.Engine;
+
+/// <summary>
+/// Draws a <see cref="Mesh"/> with a <see cref="Material"/> at its transform. Articulated figures are simply
+/// child objects with their own renderers; whatever moves the children moves the picture.
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    bool registered;
+    Material? material;
+
+    public Mesh? Mesh { get; set; }
+
+    /// <summary>The shared material; null draws with the default white one.</summary>
+    public Material? Material { get => material; set => material = value; }
+
+    /// <summary>The same as <see cref="Material"/>: materials are always shared here.</summary>
+    public Material? SharedMaterial { get => material; set => material = value; }
+
+    public bool CastShadows { get; set; } = true;
+    public bool ReceiveShadows { get; set; } = true;
+
+    public static IReadOnlyList<MeshRenderer> AllRenderers => RenderRegistry.Current.Renderers;
+
+    /// <summary>Sets the mesh to a built-in shape.</summary>
+    public MeshRenderer SetPrimitive(PrimitiveType type)
+    {
+        Mesh = Mesh.Primitive(type);
+        return this;
+    }
+
+    /// <summary>Centre and radius of a sphere around the mesh in world space (for culling).</summary>
+    public (Vector3 Center, float Radius) WorldBoundingSphere()
+    {
+        var mesh = Mesh;
+        var t = Transform;
+        if (mesh is null) return (t.Position, 0f);
+        var scale = t.LossyScale;
+        var center = t.TransformPoint(mesh.BoundsCenter);
+        var half = mesh.BoundsSize * 0.5f;
+        float maxScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        return (center, half.Length() * maxScale);
+    }
+
+    public override void OnEnable()
+    {
+        if (registered) return;
+        RenderRegistry.Current.renderers.Add(this);
+        registered = true;
+    }
+
+    public override void OnDisable()
+    {
+        if (!registered) return;
+        // Swap-remove: order among renderers does not matter and thousands may come and go.
+        var list = RenderRegistry.Current.renderers;
+        int i = list.IndexOf(this);
+        if (i >= 0)
+        {
+            list[i] = list[^1];
+            list.RemoveAt(list.Count - 1);
+        }
+        registered = false;
+    }
+}
