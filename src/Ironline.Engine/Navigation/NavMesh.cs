@@ -126,7 +126,7 @@ public sealed class NavMesh
                 if (!InMask(n, areaMask)) continue;
                 var q = ClosestPoint(n, source);
                 float d = Vector3.Distance(q, source);
-                if (d <= best) { best = d; bestNode = n; bestPoint = q; }
+                if (d < best || (bestNode < 0 && d <= best)) { best = d; bestNode = n; bestPoint = q; }
             }
         }
     }
@@ -173,7 +173,8 @@ public sealed class NavMesh
     /// <summary>The point of the node's cell nearest to <paramref name="p"/>, on its floor.</summary>
     internal Vector3 ClosestPoint(int node, Vector3 p)
     {
-        const float Inset = 1e-3f;
+        // Keeps points on a shared edge inside this cell's column despite rounding.
+        float Inset = cellSize * 1e-4f;
         float x0 = originX + cellX[node] * cellSize, z0 = originZ + cellZ[node] * cellSize;
         float x = Math.Clamp(p.X, x0 + Inset, x0 + cellSize - Inset);
         float z = Math.Clamp(p.Z, z0 + Inset, z0 + cellSize - Inset);

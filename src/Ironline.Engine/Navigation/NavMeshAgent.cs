@@ -260,7 +260,8 @@ public sealed class NavMeshAgent : Component
         if (mesh is not null && mesh.Sample(feet, mesh.Settings.SnapDistance, NavMesh.AllAreas, out var hit))
         {
             node = hit.Node;
-            simPos = hit.Position;
+            // Already on the floor: keep the exact spot rather than its rounding.
+            simPos = hit.Distance < 1e-3f ? feet : hit.Position;
             warnedOffMesh = false;
         }
         else

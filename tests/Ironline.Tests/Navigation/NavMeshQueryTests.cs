@@ -44,13 +44,13 @@ public class NavMeshQueryTests
     }
 
     [Theory]
-    [InlineData(1 << 3, 5f, 3)]     // only the strip: found where we ask
-    [InlineData(1, 4f, 0)]          // only the default area: the strip's near edge
-    [InlineData(NavMesh.AllAreas, 5f, 3)]
+    [InlineData(1 << 3, 4.8f, 3)]   // only the strip: found where we ask
+    [InlineData(1, 4f, 0)]          // only the default area: beside the strip's nearer edge
+    [InlineData(NavMesh.AllAreas, 4.8f, 3)]
     public void Area_masks_filter_the_nearest_point(int mask, float expectedZ, int expectedArea)
     {
         var mesh = Bake(Settings(), new[] { Floor(0, 0, 10, 10), Floor(0, 4, 10, 6, area: 3) });
-        Assert.True(mesh.Sample(new Vector3(5, 0, 5), 3f, mask, out var hit));
+        Assert.True(mesh.Sample(new Vector3(5, 0, 4.8f), 3f, mask, out var hit));
         Assert.Equal(expectedArea, hit.Area);
         Assert.Equal(expectedZ, hit.Position.Z, 0.01f);
     }
