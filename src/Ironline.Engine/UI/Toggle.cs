@@ -5,11 +5,12 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 {
     bool isOn;
     ToggleGroup? group;
+    Graphic? graphic;
 
     public UiEvent<bool> OnValueChanged { get; } = new();
 
     /// <summary>The check mark, shown only while the toggle is on.</summary>
-    public Graphic? Graphic { get; set; }
+    public Graphic? Graphic { get => graphic; set { graphic = value; UpdateGraphic(); } }
 
     public ToggleGroup? Group
     {
@@ -54,7 +55,7 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 
     void UpdateGraphic()
     {
-        if (Graphic.IsAlive()) Graphic!.Enabled = isOn;
+        if (graphic.IsAlive()) graphic!.Enabled = isOn;
     }
 
     public virtual void OnPointerClick(PointerEventData eventData) => Flip();
