@@ -1,0 +1,369 @@
+using System.Diagnostics;
+using System.Numerics;
+
+namespace Ironline.Engine;
+
+/// <summary>
+/// The physics of one runtime. Colliders live in three bounding-volume trees: still solids, still triggers, and
+/// everything that moves (bodies, movers, colliders whose transform changed). Each fixed step syncs moved transforms,
+/// steps the bodies, reports new contacts and trigger overlaps, then calls the components' hooks.
+/// </summary>
+public sealed partial class PhysicsWorld : EngineSystem
+{
+    /// <summary>Slack around moving colliders' boxes so small motions leave the tree alone.</summary>
+    internal const float DynamicMargin = 0.1f;
+    /// <summary>Fixed steps without motion after which a moved collider counts as still again.</summary>
+    internal const int StillStepsToSettle = 50;
+
+    internal readonly AabbTree staticSolids = new(), staticTriggers = new(), dynamics = new();
+    readonly List<Collider> colliders = new();
+    internal readonly List<Collider> dynamicColliders = new();
+    internal readonly List<Rigidbody> bodies = new();
+    internal readonly List<CharacterMover> movers = new();
+    internal readonly List<Collider> moved = new();
+    readonly List<Collider> fresh = new();
+    readonly List<Collider> scratch = new();
+    readonly uint[] ignoredLayers = new uint[32];
+    readonly BodySolver solver;
+    internal readonly PairTracker triggers, touches;
+    internal readonly PhysicsEvents events = new();
+    int stepCount;
+    int syncedFrame = -1, syncedStep = -1;
+
+    public PhysicsWorld()
+    {
+        solver = new BodySolver(this);
+        triggers = new PairTracker(this);
+        touches = new PairTracker(this);
+    }
+
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Whether queries report triggers when they do not say otherwise.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>Sync moved transforms before every query instead of once per frame and fixed step.</summary>
+    public bool AutoSyncTransforms { get; set; }
+
+    public int ColliderCount => colliders.Count;
+    public int BodyCount => bodies.Count;
+    public int StepCount => stepCount;
+
+    /// <summary>Wall-clock cost of the last fixed step, hooks included.</summary>
+    public double LastStepMilliseconds { get; private set; }
+
+    public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
+    {
+        if ((uint)layer1 > 31 || (uint)layer2 > 31) { Log.Warning($"IgnoreLayerCollision: layers {layer1}, {layer2} are not 0..31."); return; }
+        if (ignore) { ignoredLayers[layer1] |= 1u << layer2; ignoredLayers[layer2] |= 1u << layer1; }
+        else { ignoredLayers[layer1] &= ~(1u << layer2); ignoredLayers[layer2] &= ~(1u << layer1); }
+    }
+
+    public bool GetIgnoreLayerCollision(int layer1, int layer2) =>
+        (uint)layer1 <= 31 && (uint)layer2 <= 31 && (ignoredLayers[layer1] & (1u << layer2)) != 0;
+
+    internal bool Ignores(Collider a, Collider b) => (ignoredLayers[a.Layer] & (1u << b.Layer)) != 0;
+
+    public override void FixedStep()
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        stepCount++;
+        float dt = Runtime.TimeState.FixedDelta;
+        SyncAll();
+        WakeBodiesNearMovedColliders();
+        solver.Step(dt, stepCount);
+        ProbeMovers();
+        touches.EndContactStep(stepCount, events);
+        triggers.RunTriggerPass(stepCount, events);
+        Settle();
+        foreach (var c in fresh) c.fresh = false;
+        fresh.Clear();
+        events.Dispatch();
+        LastStepMilliseconds = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    public override void Shutdown()
+    {
+        events.Clear();
+    }
+
+    /// <summary>Brings every moved collider's shape and tree entry up to date with its transform.</summary>
+    public void SyncTransforms()
+    {
+        for (int i = 0; i < colliders.Count; i++) Sync(colliders[i]);
+        syncedFrame = Runtime?.TimeState.FrameCount ?? -1;
+        syncedStep = stepCount;
+    }
+
+    void SyncAll() => SyncTransforms();
+
+    /// <summary>Queries see transforms as of the start of the frame or step unless AutoSyncTransforms is set.</summary>
+    internal void EnsureSynced()
+    {
+        if (AutoSyncTransforms || syncedStep != stepCount || Runtime is null || syncedFrame != Runtime.TimeState.FrameCount)
+            SyncTransforms();
+    }
+
+    internal void Add(Collider c)
+    {
+        if (c.world == this) return;
+        c.world?.Remove(c);
+        c.world = this;
+        c.index = colliders.Count;
+        colliders.Add(c);
+        c.body = c.FindBody();
+        c.body?.Attach(c);
+        var s = c.ComputeShape();
+        if (!s.IsFinite)
+        {
+            WarnBadShape(c);
+            s = WorldShape.Sphere(Vector3.Zero, 0f);
+        }
+        c.shape = s;
+        c.box = s.Bounds;
+        c.seenVersion = c.Transform.Version;
+        c.seenShapeVersion = c.shapeVersion;
+        c.moving = false;
+        c.stillSteps = 0;
+        if (!c.fresh) { c.fresh = true; fresh.Add(c); }
+        Place(c);
+        MarkMoved(c);
+        if (c is CharacterMover m) movers.Add(m);
+    }
+
+    internal void Remove(Collider c)
+    {
+        if (c.world != this) return;
+        var box = c.box;
+        Unplace(c);
+        int i = c.index, last = colliders.Count - 1;
+        if (i != last) { colliders[i] = colliders[last]; colliders[i].index = i; }
+        colliders.RemoveAt(last);
+        c.index = -1;
+        c.body?.Detach(c);
+        c.body = null;
+        if (c is CharacterMover m) movers.Remove(m);
+        c.world = null;
+        // Whatever rested on it has to fall.
+        WakeBodiesIn(box.Expanded(0.05f));
+    }
+
+    internal void AddBody(Rigidbody b)
+    {
+        if (b.world == this) return;
+        b.world = this;
+        bodies.Add(b);
+        b.kinematicTracked = false;
+        b.lastWrittenVersion = int.MinValue;
+        b.WakeUp();
+        // Colliders below the body that had no nearer body now move with it.
+        b.GameObject.GetComponentsInChildren(scratch, includeInactive: false);
+        foreach (var c in scratch)
+            if (c.world == this) Reattach(c);
+        scratch.Clear();
+        b.MarkMassDirty();
+    }
+
+    internal void RemoveBody(Rigidbody b)
+    {
+        if (b.world != this) return;
+        b.world = null;
+        bodies.Remove(b);
+        scratch.Clear();
+        scratch.AddRange(b.colliders);
+        foreach (var c in scratch) Reattach(c, leaving: b);
+        scratch.Clear();
+        b.colliders.Clear();
+    }
+
+    void Reattach(Collider c, Rigidbody? leaving = null)
+    {
+        var rb = c.FindBody();
+        if (rb == leaving) rb = null;
+        if (rb is not null && rb.world != this) rb = null;
+        if (rb == c.body) return;
+        c.body?.Detach(c);
+        c.body = rb;
+        rb?.Attach(c);
+        // A collider that loses its body may still be moving; it settles back into the still trees on its own.
+        if (rb is null) { c.moving = true; c.stillSteps = 0; }
+        Place(c);
+        MarkMoved(c);
+    }
+
+    internal void TriggerFlagChanged(Collider c)
+    {
+        if (c.world != this) return;
+        Place(c);
+        MarkMoved(c);
+    }
+
+    AabbTree TreeFor(Collider c) =>
+        c.body is not null || c is CharacterMover || c.moving ? dynamics : c.IsTrigger ? staticTriggers : staticSolids;
+
+    void Place(Collider c)
+    {
+        var target = TreeFor(c);
+        if (c.tree == target) return;
+        Unplace(c);
+        c.tree = target;
+        if (target == dynamics)
+        {
+            c.proxy = dynamics.Insert(c.box.Expanded(DynamicMargin), c);
+            c.dynamicIndex = dynamicColliders.Count;
+            dynamicColliders.Add(c);
+        }
+        else c.proxy = target.Insert(c.box, c);
+    }
+
+    void Unplace(Collider c)
+    {
+        if (c.tree is null) return;
+        c.tree.Remove(c.proxy);
+        c.tree = null;
+        c.proxy = -1;
+        if (c.dynamicIndex >= 0)
+        {
+            int i = c.dynamicIndex, last = dynamicColliders.Count - 1;
+            if (i != last) { dynamicColliders[i] = dynamicColliders[last]; dynamicColliders[i].dynamicIndex = i; }
+            dynamicColliders.RemoveAt(last);
+            c.dynamicIndex = -1;
+        }
+    }
+
+    /// <summary>Refreshes one collider after its transform or size changed; true when it did.</summary>
+    internal bool Sync(Collider c)
+    {
+        int v = c.Transform.Version;
+        bool poseChanged = v != c.seenVersion;
+        if (!poseChanged && c.shapeVersion == c.seenShapeVersion) return false;
+        c.seenVersion = v;
+        c.seenShapeVersion = c.shapeVersion;
+        var s = c.ComputeShape();
+        if (!s.IsFinite) { WarnBadShape(c); return false; }
+        c.shape = s;
+        c.box = s.Bounds;
+        c.stillSteps = 0;
+        if (poseChanged && !c.fresh && c.tree != dynamics)
+        {
+            // A still collider started moving: it joins the moving tree.
+            c.moving = true;
+            Place(c);
+        }
+        else if (c.tree == dynamics) dynamics.Move(c.proxy, c.box, DynamicMargin);
+        else c.tree?.Set(c.proxy, c.box);
+        MarkMoved(c);
+        return true;
+    }
+
+    void WarnBadShape(Collider c)
+    {
+        if (c.warnedBadShape) return;
+        c.warnedBadShape = true;
+        Log.Warning($"{c.Name}: collider has a non-finite position or size; it keeps its last good shape.");
+    }
+
+    internal void MarkMoved(Collider c)
+    {
+        if (c.movedFlag) return;
+        c.movedFlag = true;
+        moved.Add(c);
+    }
+
+    // Moved colliders go back to the still trees after a while without motion; clears the moved marks.
+    void Settle()
+    {
+        for (int i = dynamicColliders.Count - 1; i >= 0; i--)
+        {
+            var c = dynamicColliders[i];
+            if (!c.moving || c.body is not null || c is CharacterMover) continue;
+            if (c.movedFlag) continue;
+            if (++c.stillSteps < StillStepsToSettle) continue;
+            c.moving = false;
+            Place(c);
+        }
+        foreach (var c in moved) c.movedFlag = false;
+        moved.Clear();
+    }
+
+    void WakeBodiesNearMovedColliders()
+    {
+        bool anySleeping = false;
+        foreach (var b in bodies)
+            if (b.sleeping) { anySleeping = true; break; }
+        if (!anySleeping) return;
+        foreach (var c in moved)
+        {
+            if (c.world != this || c.IsTrigger) continue;
+            if (c.body is { IsKinematic: false }) continue;
+            WakeBodiesIn(c.box.Expanded(0.05f));
+        }
+    }
+
+    void WakeBodiesIn(in Aabb box)
+    {
+        var v = new WakeVisitor();
+        dynamics.Query(box, ref v);
+    }
+
+    struct WakeVisitor : IBoxVisitor
+    {
+        public bool Visit(Collider c)
+        {
+            if (c.body is { sleeping: true } b) b.WakeUp();
+            return true;
+        }
+    }
+
+    // Movers touching solids: contacts for OnCollisionEnter, both ways.
+    void ProbeMovers()
+    {
+        foreach (var m in movers)
+        {
+            if (m.world != this || !m.IsActiveAndEnabled) continue;
+            var probe = m.shape;
+            probe.Radius += Math.Max(m.SkinWidth, 0.001f) + 0.01f;
+            scratch.Clear();
+            CollectSolids(probe.Bounds, m, scratch);
+            foreach (var o in scratch)
+            {
+                if (!ShapeQueries.Overlaps(probe, o.shape)) continue;
+                var point = ShapeQueries.ClosestPoint(o.shape, m.shape.Center);
+                var normal = Mathf.SafeNormalize(m.shape.Center - point);
+                touches.Touch(m, o, stepCount, point, normal, VelocityOf(o) - m.Velocity);
+            }
+            scratch.Clear();
+        }
+    }
+
+    /// <summary>The velocity a collider moves with: its body's (at its centre), a mover's, or none.</summary>
+    internal static Vector3 VelocityOf(Collider c)
+    {
+        if (c.body is { } b) return b.IsKinematic ? b.kinematicVelocity : b.velocity;
+        if (c is CharacterMover m) return m.Velocity;
+        return Vector3.Zero;
+    }
+
+    /// <summary>Solid colliders around a mover, leaving out its own object and children.</summary>
+    internal void CollectSolids(in Aabb region, Collider self, List<Collider> into)
+    {
+        var v = new SolidCollector { Into = into, Self = self };
+        staticSolids.Query(region, ref v);
+        dynamics.Query(region, ref v);
+    }
+
+    struct SolidCollector : IBoxVisitor
+    {
+        public List<Collider> Into;
+        public Collider Self;
+
+        public bool Visit(Collider c)
+        {
+            if (c == Self || c.IsTrigger) return true;
+            if (c.Transform.IsChildOf(Self.Transform)) return true;
+            if (Self.world!.Ignores(Self, c)) return true;
+            Into.Add(c);
+            return true;
+        }
+    }
+}

@@ -1,0 +1,9 @@
+namespace Ironline.Engine;
+
+/// <summary>Whether a query reports trigger colliders; UseGlobal follows <see cref="Physics.QueriesHitTriggers"/>.</summary>
+public enum QueryTriggerInteraction
+{
+    UseGlobal = 0,
+    Ignore = 1,
+    Collide = 2,
+}
