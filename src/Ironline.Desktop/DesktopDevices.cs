@@ -9,6 +9,7 @@ internal sealed class DesktopDevices : IDisposable
     readonly FontSet fonts = new();
     readonly GpuTextures textures = new();
     readonly SceneRenderer scene;
+    readonly UiRenderer ui;
     readonly RaylibInputSource input = new();
 
     public DesktopDevices(EngineRuntime runtime)
@@ -17,6 +18,7 @@ internal sealed class DesktopDevices : IDisposable
         textures.Init();
         scene = new SceneRenderer(textures, fonts);
         scene.Init();
+        ui = new UiRenderer(fonts, textures);
         runtime.GetSystem<InputSystem>().Source = input;
     }
 
@@ -29,6 +31,7 @@ internal sealed class DesktopDevices : IDisposable
     {
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         scene.Render(runtime.GetSystem<RenderRegistry>(), w, h);
+        ui.Render(runtime);
         textures.EndFrame();
     }
 

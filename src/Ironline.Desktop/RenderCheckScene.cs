@@ -27,8 +27,9 @@ public static class RenderCheckScene
 
         var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         cam.AddComponent<Camera>().FieldOfView = 55f;
-        cam.Transform.Position = new Vector3(0f, 3.2f, -9f);
-        cam.Transform.LookAt(new Vector3(0f, 1.2f, 0f));
+        // Aimed left of the set's middle so the interface panel on the left does not hide it.
+        cam.Transform.Position = new Vector3(-1.6f, 3.4f, -10.5f);
+        cam.Transform.LookAt(new Vector3(-1.6f, 1.1f, 0f));
 
         var sun = new GameObject("Sun");
         var sunLight = sun.AddComponent<Light>();
