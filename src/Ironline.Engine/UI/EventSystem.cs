@@ -101,9 +101,9 @@ public sealed partial class EventSystem : EngineSystem
         }
 
         ProcessNavigation(inp);
-        RefreshSelectables();
     }
 
+    /// <summary>Layout and control tints are brought up to date once the frame's code has run, before drawing.</summary>
     public override void AfterLateUpdate()
     {
         RunLayout();

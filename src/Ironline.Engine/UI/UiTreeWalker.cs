@@ -3,51 +3,72 @@ namespace Ironline.Engine;
 /// <summary>Walks a canvas depth first, in draw order, carrying canvas-group alpha, raycast blocking and mask clipping.</summary>
 internal static class UiTreeWalker
 {
+    struct State
+    {
+        public float Alpha;
+        public bool Blocks, Clipped;
+        public Rect Clip;
+    }
+
     public static void Collect(Canvas canvas, List<UiDrawItem> into, bool forRaycast)
     {
         if (!canvas.IsActiveAndEnabled || canvas.Transform is not RectTransform) return;
-        Walk(canvas.GameObject, canvas, 1f, true, false, default, into, forRaycast);
+        var state = new State { Alpha = 1f, Blocks = true };
+        Walk(canvas.GameObject, canvas, state, into, forRaycast);
     }
 
-    static void Walk(GameObject go, Canvas canvas, float alpha, bool blocks, bool clipped, Rect clip,
-        List<UiDrawItem> into, bool forRaycast)
+    static void Walk(GameObject go, Canvas canvas, State s, List<UiDrawItem> into, bool forRaycast)
     {
         if (!go.ActiveInHierarchy) return;
         var comps = go.components;
-        for (int i = 0; i < comps.Count; i++)
+        Graphic? graphic = null;
+        int graphics = 0;
+        // Component 0 is the transform.
+        for (int i = 1; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.IsDestroyed) continue;
-            if (c is CanvasGroup g && g.Enabled)
+            if (c is Graphic g)
             {
-                alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
-                blocks = g.IgnoreParentGroups ? g.BlocksRaycasts : blocks && g.BlocksRaycasts;
+                if (g.Enabled && !g.IsDestroyed) { graphic ??= g; graphics++; }
             }
-            else if (c is RectMask2D m && m.Enabled && go.Transform is RectTransform mrt)
+            else if (c is CanvasGroup cg)
+            {
+                if (!cg.Enabled || cg.IsDestroyed) continue;
+                s.Alpha = cg.IgnoreParentGroups ? cg.Alpha : s.Alpha * cg.Alpha;
+                s.Blocks = cg.IgnoreParentGroups ? cg.BlocksRaycasts : s.Blocks && cg.BlocksRaycasts;
+            }
+            else if (c is RectMask2D m && m.Enabled && !m.IsDestroyed && go.Transform is RectTransform mrt)
             {
                 var r = mrt.GetScreenRect();
-                clip = clipped ? Rect.Intersect(clip, r) : r;
-                clipped = true;
+                s.Clip = s.Clipped ? Rect.Intersect(s.Clip, r) : r;
+                s.Clipped = true;
             }
         }
-        if (forRaycast && !blocks) return; // nothing below can catch pointers
-        if (!forRaycast && alpha <= 0f) return; // nothing below can be seen
+        if (forRaycast ? !s.Blocks : s.Alpha <= 0f) return; // nothing below can be hit, or seen
 
-        for (int i = 0; i < comps.Count; i++)
+        if (graphic is not null && go.Transform is RectTransform rt)
         {
-            if (comps[i] is not Graphic gr || !gr.Enabled || gr.IsDestroyed || go.Transform is not RectTransform rt) continue;
-            if (forRaycast && !gr.RaycastTarget) continue;
-            var color = gr.Color * gr.TintColor;
-            color.a *= alpha;
-            into.Add(new UiDrawItem
-            {
-                Graphic = gr, ScreenRect = rt.GetScreenRect(), ClipRect = clip, Clipped = clipped,
-                Color = color, SortingOrder = canvas.SortingOrder, Canvas = canvas,
-            });
+            var screen = rt.GetScreenRect();
+            if (graphics == 1) Add(graphic, screen, canvas, s, into, forRaycast);
+            else
+                for (int i = 1; i < comps.Count; i++)
+                    if (comps[i] is Graphic g && g.Enabled && !g.IsDestroyed) Add(g, screen, canvas, s, into, forRaycast);
         }
 
         var children = go.Transform.children;
         for (int i = 0; i < children.Count; i++)
-            Walk(children[i].GameObject, canvas, alpha, blocks, clipped, clip, into, forRaycast);
+            Walk(children[i].GameObject, canvas, s, into, forRaycast);
+    }
+
+    static void Add(Graphic g, Rect screen, Canvas canvas, in State s, List<UiDrawItem> into, bool forRaycast)
+    {
+        if (forRaycast && !g.RaycastTarget) return;
+        var color = g.Color * g.TintColor;
+        color.a *= s.Alpha;
+        into.Add(new UiDrawItem
+        {
+            Graphic = g, ScreenRect = screen, ClipRect = s.Clip, Clipped = s.Clipped,
+            Color = color, SortingOrder = canvas.SortingOrder, Canvas = canvas,
+        });
     }
 }
