@@ -6,10 +6,13 @@ namespace Ironline.Game;
 public static class GameBoot
 {
     /// <summary>The scene the desktop opens when no scene is asked for.</summary>
-    public static string FirstSceneName = SceneNames.Gameplay;
+    public static string FirstSceneName = SceneNames.Startup;
 
     public static void RegisterScenes(EngineRuntime runtime)
     {
+        runtime.Scenes.Register(SceneNames.Startup, SceneNames.StartupIndex, StartupScene.Build);
+        runtime.Scenes.Register(SceneNames.Intro, SceneNames.IntroIndex, IntroScene.Build);
+        runtime.Scenes.Register(SceneNames.MainMenu, SceneNames.MainMenuIndex, MainMenuScene.Build);
         runtime.Scenes.Register(SceneNames.Gameplay, SceneNames.GameplayIndex, GameplayScene.Build);
     }
 

@@ -1,0 +1,13 @@
+using Ironline.Engine;
+
+namespace Ironline.Game;
+
+/// <summary>The first scene's hand-over: opens build index 1 a few seconds after start.</summary>
+public sealed class StartupSceneController : Component
+{
+    public float delay = 5f;
+
+    public override void Start() => Invoke(nameof(openNextScene), delay);
+
+    public void openNextScene() => SceneManager.LoadScene(SceneNames.IntroIndex);
+}

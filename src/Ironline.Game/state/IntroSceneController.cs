@@ -1,0 +1,15 @@
+using Ironline.Engine;
+
+namespace Ironline.Game;
+
+/// <summary>The start button at the end of the intro.</summary>
+public sealed class IntroSceneController : Component
+{
+    public GameObject? loadingScreen;
+
+    public void startGameOnClick()
+    {
+        GameConfiguration.SetObjectStatus(loadingScreen, true);
+        SceneManager.LoadScene(SceneNames.MainMenu);
+    }
+}

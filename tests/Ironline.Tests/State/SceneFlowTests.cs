@@ -1,0 +1,69 @@
+using Ironline.Engine;
+using Ironline.Game;
+
+namespace Ironline.Tests.State;
+
+public class SceneFlowTests
+{
+    static HeadlessHost Boot()
+    {
+        var host = GameHost.Create();
+        GameBoot.RegisterScenes(host.Runtime);
+        return host;
+    }
+
+    [Fact]
+    public void Start_up_scene_opens_build_index_one_after_five_seconds()
+    {
+        using var host = Boot();
+        host.Load(SceneNames.Startup);
+        host.Advance(4.9f);
+        Assert.Equal(SceneNames.Startup, SceneManager.ActiveSceneName);
+        host.Advance(0.2f);
+        Assert.Equal(SceneNames.Intro, SceneManager.ActiveSceneName);
+        Assert.True(GameConfiguration.instance.IsAlive());
+    }
+
+    [Fact]
+    public void Intro_shows_on_the_first_run_only()
+    {
+        using var host = Boot();
+        host.Load(SceneNames.Intro);
+        host.Step(2);
+        Assert.Equal(SceneNames.Intro, SceneManager.ActiveSceneName);
+        Assert.NotNull(GameObject.Find("IntroAnimation"));
+        Assert.Equal("Played", Profile.GetString("VideoAnimation", "NotPlayed"));
+
+        GameObject.Find("IntroSceneController")!.GetComponent<IntroSceneController>()!.startGameOnClick();
+        Assert.NotNull(GameObject.Find("LoadingScreen"));
+        host.Step();
+        Assert.Equal(SceneNames.MainMenu, SceneManager.ActiveSceneName);
+
+        // The next run goes straight through.
+        host.Runtime.Scenes.LoadNow(SceneNames.Intro);
+        host.Step(2);
+        Assert.Equal(SceneNames.MainMenu, SceneManager.ActiveSceneName);
+    }
+
+    [Fact]
+    public void Play_sounds_only_when_sound_is_on()
+    {
+        using var host = GameHost.Create();
+        var backend = new RecordingAudioBackend();
+        host.Runtime.GetSystem<AudioSystem>().Backend = backend;
+        host.Load(_ => { });
+        foreach (var (stored, heard) in new[] { (1, true), (0, false) })
+        {
+            Profile.SetInt("Sound", stored);
+            backend.Clear();
+            var go = new GameObject("beeper");
+            go.SetActive(false);
+            var src = go.AddComponent<AudioSource>();
+            src.Clip = SoundBank.Get("Beep");
+            go.AddComponent<playSounds>();
+            go.SetActive(true);
+            host.Step();
+            Assert.Equal(heard, backend.Played.Any());
+        }
+    }
+}
