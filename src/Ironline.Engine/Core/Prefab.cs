@@ -18,6 +18,9 @@ public sealed class Prefab
 
     public string Name { get; }
 
+    /// <summary>Makes the root's transform; interface templates set it so their root is a rect transform.</summary>
+    public Func<Transform>? TransformFactory { get; init; }
+
     /// <summary>Optional recycler: when set, creation may hand back a pooled instance instead of building anew.</summary>
     public IPrefabPool? Pool { get; set; }
 
@@ -37,7 +40,7 @@ public sealed class Prefab
         GameObject go;
         try
         {
-            go = new GameObject(Name);
+            go = new GameObject(Name, TransformFactory?.Invoke() ?? new Transform());
             if (parent is not null) go.Transform.SetParent(parent, false);
             if (position is { } p) go.Transform.Position = p;
             if (rotation is { } r) go.Transform.Rotation = r;

@@ -35,8 +35,10 @@ public sealed class Canvas : Component
     public override void OnEnable()
     {
         RectTransform.LayoutEpoch++;
-        Input.System.GetType(); // the input system must exist before the event system reads it
+        _ = Input.System; // the input system must exist before the event system reads it
         EventSystem.Current.Register(this);
+        // Objects parented here keeping their world pose need the canvas's own pose to be current.
+        RectTransform?.Sync();
     }
 
     public override void OnDisable()

@@ -65,6 +65,8 @@ public sealed partial class EventSystem : EngineSystem
     public override void BeginFrame()
     {
         var inp = In;
+        var roots = GetCanvasesInDrawOrder();
+        for (int i = 0; i < roots.Count; i++) (roots[i].Transform as RectTransform)?.Sync();
         RunLayout();
         for (int i = 0; i < slots.Count; i++)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Ironline.Engine;
 
@@ -148,7 +149,7 @@ public class RectTransform : Transform
         var delta = world - pivotWorld;
         var parentScale = Parent is RectTransform p ? p.WorldScale : Vector2.One;
         anchoredPosition += new Vector2(SafeDiv(delta.X, parentScale.X), SafeDiv(delta.Y, parentScale.Y));
-        Changed();
+        Changed(moveOnly: true);
     }
 
     /// <summary>The canvas at the top of this element's hierarchy, if any.</summary>
@@ -167,12 +168,30 @@ public class RectTransform : Transform
     {
         Sync();
         if (field == value) return;
+        bool moveOnly = Unsafe.AreSame(ref field, ref anchoredPosition);
         field = value;
-        Changed();
+        Changed(moveOnly);
     }
 
-    /// <summary>Touching the local position bumps the version of this element and its whole subtree.</summary>
-    void Changed() => LocalPosition = LocalPosition;
+    /// <summary>
+    /// Touching the local position bumps the version of this element and its whole subtree; the transform's own
+    /// pose is written at once so world positions read through <see cref="Transform"/> stay true. A change of size,
+    /// anchors or pivot also moves the children's reference points, so they are brought up to date too.
+    /// </summary>
+    void Changed(bool moveOnly = false)
+    {
+        LocalPosition = LocalPosition;
+        if (moveOnly) Sync();
+        else SyncSubtree();
+    }
+
+    void SyncSubtree()
+    {
+        Sync();
+        var kids = children;
+        for (int i = 0; i < kids.Count; i++)
+            if (kids[i] is RectTransform c) c.SyncSubtree();
+    }
 
     Rect ParentRect() => Parent is RectTransform p ? p.Rect : default;
 

@@ -168,3 +168,46 @@ public sealed class RectTransformTests : IDisposable
         Assert.Null(rt.RootCanvas);
     }
 }
+
+public sealed class UiPrefabTests : IDisposable
+{
+    readonly UiRig rig = new();
+    public void Dispose() => rig.Dispose();
+
+    static readonly Prefab HealthBar = UiPrefab.Create("EnemyHealthBar", go =>
+    {
+        var rt = (RectTransform)go.Transform;
+        rt.SizeDelta = new System.Numerics.Vector2(80, 8);
+        var bar = new GameObject("Bar", new RectTransform());
+        bar.Transform.SetParent(go.Transform, false);
+        ((RectTransform)bar.Transform).Stretch();
+        bar.AddComponent<Image>().Type = ImageType.Filled;
+    });
+
+    [Fact]
+    public void An_interface_template_builds_a_rect_transform_root_placed_under_its_parent()
+    {
+        var bar = EngineObject.Instantiate(HealthBar, rig.Root);
+        var rt = Assert.IsType<RectTransform>(bar.Transform);
+        Assert.Equal(new Rect(920, 536, 80, 8), rt.GetScreenRect());
+        var fill = bar.Transform.Find("Bar")!.GetComponent<Image>()!;
+        Assert.Equal(new Rect(920, 536, 80, 8), fill.GetScreenRect());
+    }
+
+    [Fact]
+    public void Parenting_under_a_scaled_canvas_while_keeping_the_world_pose_keeps_the_screen_place()
+    {
+        rig.Canvas.GameObject.AddComponent<CanvasScaler>();
+        rig.Feed.SetScreenSize(1280, 720);
+        rig.Step();
+        var loose = new GameObject("loose", new RectTransform());
+        var rt = (RectTransform)loose.Transform;
+        rt.SizeDelta = new System.Numerics.Vector2(100, 100);
+        rt.AnchoredPosition = new System.Numerics.Vector2(200, 200); // world = window pixels, y up
+        rt.SetParent(rig.Root); // keeps its world pose, as in the editor
+        var r = rt.GetScreenRect();
+        Assert.Equal(150, r.X, 2);
+        Assert.Equal(720 - 250, r.Y, 2);
+        Assert.Equal(100, r.Width, 2);
+    }
+}
