@@ -22,6 +22,9 @@ public sealed class NavMesh
     internal readonly float[] height, slopeX, slopeZ;
     internal readonly byte[] area;
     internal readonly int[] cellX, cellZ, links, island;
+    // Per node, walking distances to its island's landmarks (see NavLandmarks).
+    internal float[] landmarks = Array.Empty<float>();
+    internal int landmarkCount;
     NavPathfinder? finder;
 
     internal NavMesh(NavMeshBakeSettings settings, float originX, float originZ, int width, int depth, int[] columnStart,

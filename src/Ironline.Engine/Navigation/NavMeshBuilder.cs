@@ -40,6 +40,8 @@ public static class NavMeshBuilder
         if (hf is null) return NavMesh.Empty(s);
         var (mesh, edge) = Assemble(hf, s);
         if (s.AgentRadius > 0f && Erode(mesh, edge, hf, s)) (mesh, _) = Assemble(hf, s);
+        mesh.landmarkCount = NavLandmarks.CountFor(mesh.NodeCount);
+        mesh.landmarks = NavLandmarks.Build(mesh, mesh.landmarkCount);
         return mesh;
     }
 

@@ -13,21 +13,39 @@ internal sealed class NavPathfinder
     const float TieBreak = 1.001f;
 
     readonly NavMesh m;
-    readonly float[] g, f;
-    readonly int[] parent, stamp, heapPos, heap;
+    readonly State[] state;
+    readonly Entry[] heap;
+    readonly (int X, int Z)[] cell;
+    readonly float[] goalRow = new float[8];
     readonly List<int> route = new(256);
     int heapCount, generation;
+
+    struct State
+    {
+        public float G, F;
+        public int Parent, Stamp, HeapPos; // HeapPos -1: closed
+    }
+
+    struct Entry
+    {
+        public float F;
+        public int Node;
+    }
+
+    /// <summary>Cells taken off the open list by the last search (for benches).</summary>
+    public int LastExpanded { get; private set; }
+
+    /// <summary>Cost in cell steps of the last route found, before smoothing.</summary>
+    public float LastRouteCost { get; private set; }
 
     public NavPathfinder(NavMesh mesh)
     {
         m = mesh;
         int n = mesh.NodeCount;
-        g = new float[n];
-        f = new float[n];
-        parent = new int[n];
-        stamp = new int[n];
-        heapPos = new int[n];
-        heap = new int[n];
+        state = new State[n];
+        heap = new Entry[n];
+        cell = new (int, int)[n];
+        for (int i = 0; i < n; i++) cell[i] = (mesh.cellX[i], mesh.cellZ[i]);
     }
 
     public bool Find(Vector3 from, Vector3 to, int mask, NavMeshPath path)
@@ -53,7 +71,7 @@ internal sealed class NavPathfinder
             endPoint = m.ClosestPoint(reached, to);
         }
         route.Clear();
-        for (int n = reached; n >= 0; n = parent[n]) route.Add(n);
+        for (int n = reached; n >= 0; n = state[n].Parent) route.Add(n);
         route.Reverse();
         Smooth(start.Position, endPoint, mask, path.corners);
 
@@ -80,105 +98,125 @@ internal sealed class NavPathfinder
     /// <summary>Returns the goal when reached, else the expanded cell nearest to it. Parents lead back to the start.</summary>
     int Search(int start, int goal, int mask)
     {
-        if (++generation == int.MaxValue) { Array.Clear(stamp); generation = 1; }
-        int gx = m.cellX[goal], gz = m.cellZ[goal];
+        if (++generation == int.MaxValue)
+        {
+            for (int i = 0; i < state.Length; i++) state[i].Stamp = 0;
+            generation = 1;
+        }
+        var (gx, gz) = cell[goal];
+        for (int k = 0; k < m.landmarkCount; k++) goalRow[k] = m.landmarks[goal * m.landmarkCount + k];
+        var links = m.links;
+        var st = state;
+        bool filtered = mask != NavMesh.AllAreas;
         heapCount = 0;
         Open(start, -1, 0f, H(start, gx, gz));
-        int best = start;
+        int best = start, expanded = 0;
         float bestH = float.MaxValue;
         while (heapCount > 0)
         {
             int cur = Pop();
-            if (cur == goal) return goal;
-            float hc = f[cur] - g[cur];
+            expanded++;
+            if (cur == goal) { LastExpanded = expanded; LastRouteCost = st[goal].G; return goal; }
+            float gc = st[cur].G, hc = st[cur].F - gc;
             if (hc < bestH) { bestH = hc; best = cur; }
             int baseLink = cur * 8;
             for (int d = 0; d < 8; d++)
             {
-                int nb = m.links[baseLink + d];
-                if (nb < 0 || !m.InMask(nb, mask)) continue;
-                // A diagonal step must not clip a cell the mask leaves out.
-                if (d >= 4 && mask != NavMesh.AllAreas
-                    && (!m.InMask(m.links[baseLink + (NavMesh.Dx[d] > 0 ? 0 : 2)], mask)
-                        || !m.InMask(m.links[baseLink + (NavMesh.Dz[d] > 0 ? 1 : 3)], mask))) continue;
-                float ng = g[cur] + (d < 4 ? 1f : Diagonal);
-                if (stamp[nb] == generation)
+                int nb = links[baseLink + d];
+                if (nb < 0) continue;
+                // With a mask, a diagonal step must not clip a cell the mask leaves out either.
+                if (filtered && (!m.InMask(nb, mask) || d >= 4
+                    && (!m.InMask(links[baseLink + (NavMesh.Dx[d] > 0 ? 0 : 2)], mask)
+                        || !m.InMask(links[baseLink + (NavMesh.Dz[d] > 0 ? 1 : 3)], mask)))) continue;
+                float ng = gc + (d < 4 ? 1f : Diagonal);
+                ref var s = ref st[nb];
+                if (s.Stamp == generation)
                 {
-                    if (heapPos[nb] < 0 || ng >= g[nb]) continue; // closed, or no better
-                    f[nb] -= g[nb] - ng;
-                    g[nb] = ng;
-                    parent[nb] = cur;
-                    Up(heapPos[nb]);
+                    if (s.HeapPos < 0 || ng >= s.G) continue; // closed, or no better
+                    s.F -= s.G - ng;
+                    s.G = ng;
+                    s.Parent = cur;
+                    Up(s.HeapPos, nb, s.F);
                 }
                 else Open(nb, cur, ng, ng + H(nb, gx, gz));
             }
         }
+        LastExpanded = expanded;
+        LastRouteCost = st[best].G;
         return best;
     }
 
+    /// <summary>The larger of the straight-line (octile) guess and the landmark bound; both never overestimate.</summary>
     float H(int n, int gx, int gz)
     {
-        int dx = Math.Abs(m.cellX[n] - gx), dz = Math.Abs(m.cellZ[n] - gz);
+        var (x, z) = cell[n];
+        int dx = Math.Abs(x - gx), dz = Math.Abs(z - gz);
         int lo = Math.Min(dx, dz), hi = Math.Max(dx, dz);
-        return ((hi - lo) + Diagonal * lo) * TieBreak;
+        float h = (hi - lo) + Diagonal * lo;
+        int k = m.landmarkCount;
+        if (k > 0)
+        {
+            var row = m.landmarks.AsSpan(n * k, k);
+            for (int i = 0; i < row.Length; i++)
+            {
+                float d = MathF.Abs(goalRow[i] - row[i]);
+                if (d > h) h = d;
+            }
+        }
+        return h * TieBreak;
     }
 
     void Open(int n, int from, float gn, float fn)
     {
-        stamp[n] = generation;
-        g[n] = gn;
-        f[n] = fn;
-        parent[n] = from;
-        heap[heapCount] = n;
-        heapPos[n] = heapCount;
-        Up(heapCount++);
+        ref var s = ref state[n];
+        s.Stamp = generation;
+        s.G = gn;
+        s.F = fn;
+        s.Parent = from;
+        Up(heapCount++, n, fn);
     }
 
     int Pop()
     {
-        int top = heap[0];
-        heapPos[top] = -1;
-        if (--heapCount > 0)
-        {
-            heap[0] = heap[heapCount];
-            heapPos[heap[0]] = 0;
-            Down(0);
-        }
+        int top = heap[0].Node;
+        state[top].HeapPos = -1;
+        if (--heapCount > 0) Down(heap[heapCount]);
         return top;
     }
 
-    void Up(int i)
+    /// <summary>Moves the entry for node <paramref name="n"/> up from slot <paramref name="i"/>.</summary>
+    void Up(int i, int n, float fn)
     {
-        int n = heap[i];
-        float fn = f[n];
+        var h = heap;
         while (i > 0)
         {
             int p = (i - 1) >> 1;
-            if (f[heap[p]] <= fn) break;
-            heap[i] = heap[p];
-            heapPos[heap[i]] = i;
+            if (h[p].F <= fn) break;
+            h[i] = h[p];
+            state[h[i].Node].HeapPos = i;
             i = p;
         }
-        heap[i] = n;
-        heapPos[n] = i;
+        h[i] = new Entry { F = fn, Node = n };
+        state[n].HeapPos = i;
     }
 
-    void Down(int i)
+    /// <summary>Sinks <paramref name="e"/> from the root.</summary>
+    void Down(Entry e)
     {
-        int n = heap[i];
-        float fn = f[n];
+        var h = heap;
+        int i = 0, count = heapCount;
         while (true)
         {
             int c = 2 * i + 1;
-            if (c >= heapCount) break;
-            if (c + 1 < heapCount && f[heap[c + 1]] < f[heap[c]]) c++;
-            if (f[heap[c]] >= fn) break;
-            heap[i] = heap[c];
-            heapPos[heap[i]] = i;
+            if (c >= count) break;
+            if (c + 1 < count && h[c + 1].F < h[c].F) c++;
+            if (h[c].F >= e.F) break;
+            h[i] = h[c];
+            state[h[i].Node].HeapPos = i;
             i = c;
         }
-        heap[i] = n;
-        heapPos[n] = i;
+        h[i] = e;
+        state[e.Node].HeapPos = i;
     }
 
     /// <summary>
@@ -229,15 +267,20 @@ internal sealed class NavPathfinder
     /// <summary>Replaces each diagonal step by two straight ones (both exist wherever a diagonal link does).</summary>
     void ExpandDiagonals()
     {
-        for (int i = route.Count - 1; i > 0; i--)
+        corridor.Clear();
+        corridor.Add(route[0]);
+        for (int i = 1; i < route.Count; i++)
         {
             int a = route[i - 1], b = route[i];
             int dx = m.cellX[b] - m.cellX[a], dz = m.cellZ[b] - m.cellZ[a];
-            if (dx == 0 || dz == 0) continue;
-            int c = m.Link(a, dx > 0 ? 0 : 2);
-            route.Insert(i, c);
+            if (dx != 0 && dz != 0) corridor.Add(m.Link(a, dx > 0 ? 0 : 2));
+            corridor.Add(b);
         }
+        route.Clear();
+        route.AddRange(corridor);
     }
+
+    readonly List<int> corridor = new(256);
 
     void BuildPortals(Vector3 startPoint, Vector3 endPoint)
     {

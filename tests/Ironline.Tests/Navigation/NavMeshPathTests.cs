@@ -63,6 +63,37 @@ public class NavMeshPathTests
     }
 
     [Fact]
+    public void Landmark_guidance_finds_routes_as_cheap_as_a_plain_search()
+    {
+        // A weaving maze where the straight-line guess misleads; both searches must agree on the lengths.
+        var walls = new List<NavObstacle>();
+        for (int i = 1; i <= 4; i++)
+        {
+            float z = i * 4f, gap = i % 2 == 0 ? 3f : 17f;
+            walls.Add(Block(0, z - 0.15f, gap - 1.2f, z + 0.15f));
+            walls.Add(Block(gap + 1.2f, z - 0.15f, 20, z + 0.15f));
+        }
+        var guided = Bake(Settings(), new[] { Floor(0, 0, 20, 20) }, walls.ToArray());
+        var plain = Bake(Settings(), new[] { Floor(0, 0, 20, 20) }, walls.ToArray());
+        Assert.True(guided.landmarkCount > 0);
+        plain.landmarkCount = 0;
+
+        var rng = new Random(3);
+        var a = new NavMeshPath();
+        var b = new NavMeshPath();
+        for (int i = 0; i < 40; i++)
+        {
+            var from = new Vector3((float)rng.NextDouble() * 18 + 1, 0, (float)rng.NextDouble() * 18 + 1);
+            var to = new Vector3((float)rng.NextDouble() * 18 + 1, 0, (float)rng.NextDouble() * 18 + 1);
+            Assert.Equal(plain.FindPath(from, to, NavMesh.AllAreas, a), guided.FindPath(from, to, NavMesh.AllAreas, b));
+            Assert.Equal(a.Status, b.Status);
+            Assert.Equal(plain.Finder.LastRouteCost, guided.Finder.LastRouteCost, 0.001f);
+            // Equal-cost cell routes may smooth a little differently; a wrong doorway would cost metres.
+            Assert.Equal(a.Length, b.Length, 0.03f * a.Length);
+        }
+    }
+
+    [Fact]
     public void An_unreachable_point_gives_a_partial_path_to_the_nearest_reachable_one()
     {
         // Two floors with a gap between them.
