@@ -32,6 +32,12 @@ public sealed class Canvas : Component
     /// <summary>Registration order, the tie-break between canvases of the same sorting order.</summary>
     internal int Sequence;
 
+    public override void Awake()
+    {
+        if (Transform is not Ironline.Engine.RectTransform)
+            Log.Warning($"{Name}: a canvas needs an object made with a RectTransform; nothing on it will show.");
+    }
+
     public override void OnEnable()
     {
         RectTransform.LayoutEpoch++;

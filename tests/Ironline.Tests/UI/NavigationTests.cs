@@ -98,7 +98,7 @@ public sealed class NavigationTests : IDisposable
     [Fact]
     public void Explicit_navigation_goes_where_it_is_told()
     {
-        play.Navigation = new Navigation { Mode = NavigationMode.Explicit, SelectOnRight = settings };
+        play.Navigation = new Engine.Navigation { Mode = NavigationMode.Explicit, SelectOnRight = settings };
         rig.Events.SetSelected(play.GameObject);
         Key(KeyCode.RightArrow);
         Assert.Equal(settings.GameObject, rig.Events.CurrentSelected);

@@ -27,6 +27,16 @@ public sealed class PointerEventTests : IDisposable
     }
 
     [Fact]
+    public void A_cancelled_finger_lets_go_without_clicking()
+    {
+        var probe = Probe("p", 0, 0, 100, 100);
+        rig.Down(0, 10, 10);
+        rig.Feed.CancelTouch(0);
+        rig.Step();
+        Assert.Equal(new[] { "enter:0", "down:0", "up:0", "exit:0" }, probe.Events);
+    }
+
+    [Fact]
     public void Release_on_another_button_clicks_neither()
     {
         var a = rig.MakeButton("a", rig.Root, 0, 0);
