@@ -31,6 +31,8 @@ public sealed class CompoundSegment
     public List<float[]> teamStarts = new();
     public List<float[]> route = new();
     public List<float[]> cash = new();
+    /// <summary>Spots behind cover for the soldiers that move while firing.</summary>
+    public List<float[]> cover = new();
     /// <summary>Places for the level's objective: hostages, a bomb, scripted enemies.</summary>
     public List<float[]> sites = new();
     public CompoundVolume? alertTrigger;

@@ -14,6 +14,7 @@ public sealed class GameplayPoints
     public Transform[] spawnPoints = Array.Empty<Transform>();
     public Transform[] walkPoints = Array.Empty<Transform>();
     public Transform[] cashPoints = Array.Empty<Transform>();
+    public Transform[] coverPoints = Array.Empty<Transform>();
     /// <summary>Places for the level's objective, west to east.</summary>
     public Transform[] sites = Array.Empty<Transform>();
     public readonly List<(BuiltSegment Segment, CompoundVolume Volume)> alertTriggers = new();
@@ -58,6 +59,7 @@ public sealed class GameplayPoints
 
         points.walkPoints = MakeAll(parent, "WalkPoint", inPlay, s => s.Data.route);
         points.cashPoints = MakeAll(parent, "CashPoint", inPlay, s => s.Data.cash);
+        points.coverPoints = MakeAll(parent, "CoverPoint", inPlay, s => s.Data.cover);
         points.sites = MakeAll(parent, "Site", inPlay, s => s.Data.sites);
         foreach (var s in inPlay)
             if (s.Data.alertTrigger is { } v) points.alertTriggers.Add((s, v));

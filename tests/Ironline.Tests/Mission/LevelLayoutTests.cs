@@ -65,11 +65,12 @@ public class LevelLayoutTests
         Assert.True(p.spawnPoints.Length % 2 == 1, "enemy and team halves must be equal round the unused middle point");
         Assert.NotEmpty(p.walkPoints);
         Assert.NotEmpty(p.cashPoints);
+        Assert.NotEmpty(p.coverPoints);
 
         var start = p.teamStarts[0].Position;
         var path = new NavMeshPath();
         var failures = new List<string>();
-        var all = p.teamStarts.Concat(p.walkPoints).Concat(p.cashPoints).Concat(p.sites)
+        var all = p.teamStarts.Concat(p.walkPoints).Concat(p.cashPoints).Concat(p.sites).Concat(p.coverPoints)
             .Concat(p.spawnPoints.Where((_, i) => i != p.spawnPoints.Length / 2));
         foreach (var t in all)
         {
