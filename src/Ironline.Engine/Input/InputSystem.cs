@@ -208,7 +208,7 @@ public sealed class InputSystem : EngineSystem
         if (touchCount >= touches.Length) return;
         touches[touchCount++] = new Touch
         {
-            FingerId = f.Id, Position = f.Position, RawPosition = f.Start, DeltaPosition = f.FrameDelta,
+            FingerId = f.Id, Position = f.Position, StartPosition = f.Start, DeltaPosition = f.FrameDelta,
             DeltaTime = deltaTime, Phase = f.FramePhase, TapCount = f.TapCount,
         };
         if (f.FramePhase == TouchPhase.Ended) RememberTap(f.Id, f.Position, f.TapCount, now);

@@ -12,7 +12,7 @@ public struct Touch
     /// <summary>Screen pixels, top-left origin, y down.</summary>
     public Vector2 Position;
     /// <summary>Where the finger first landed.</summary>
-    public Vector2 RawPosition;
+    public Vector2 StartPosition;
     /// <summary>Position change since the previous frame.</summary>
     public Vector2 DeltaPosition;
     /// <summary>Seconds (real time) since the touch's previous recorded change: landing or moving. 0 on the landing frame.</summary>

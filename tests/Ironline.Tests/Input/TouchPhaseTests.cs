@@ -45,7 +45,7 @@ public sealed class TouchPhaseTests : IDisposable
         Assert.Equal(TouchPhase.Moved, t.Phase);
         Assert.Equal(new Vector2(5, 0), t.DeltaPosition);
         Assert.Equal(3 * frame, t.DeltaTime, 5);
-        Assert.Equal(new Vector2(100, 200), t.RawPosition);
+        Assert.Equal(new Vector2(100, 200), t.StartPosition);
 
         feed.TouchUp(3);
         host.Step();
