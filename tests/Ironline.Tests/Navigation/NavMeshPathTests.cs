@@ -117,6 +117,29 @@ public class NavMeshPathTests
     }
 
     [Theory]
+    [InlineData(0.3f, 0.35f, NavMeshPathStatus.PathComplete)]
+    [InlineData(0.15f, 0.2f, NavMeshPathStatus.PathComplete)] // treads narrower than a cell
+    [InlineData(0.5f, 0.4f, NavMeshPathStatus.PathPartial)]   // risers above the step height
+    [InlineData(0.3f, 0.2f, NavMeshPathStatus.PathPartial)]   // 56 degrees: cells skip a tread and meet a double riser
+    public void Stairs_of_solid_steps_lead_up(float riser, float tread, NavMeshPathStatus expected)
+    {
+        // Ten solid steps climbing along +z from z = 4, then a landing 4 deep at the top.
+        var boxes = new List<NavSurface> { Floor(0, 0, 10, 4) };
+        for (int i = 1; i <= 10; i++)
+        {
+            float z0 = 4 + (i - 1) * tread, h = i * riser;
+            boxes.Add(new NavSurface(new Vector3(5, h / 2, z0 + tread / 2), new Vector3(1.5f, h / 2, tread / 2)));
+        }
+        float landing = 4 + 10 * tread;
+        boxes.Add(new NavSurface(new Vector3(5, 10 * riser / 2, landing + 2), new Vector3(1.5f, 10 * riser / 2, 2)));
+        var mesh = Bake(Settings(step: 0.4f), boxes.ToArray());
+        var path = new NavMeshPath();
+        var top = new Vector3(5, 10 * riser, landing + 2);
+        Assert.True(mesh.FindPath(new Vector3(5, 0, 1.5f), top, NavMesh.AllAreas, path));
+        Assert.Equal(expected, path.Status);
+    }
+
+    [Theory]
     [InlineData(true, NavMeshPathStatus.PathComplete)]
     [InlineData(false, NavMeshPathStatus.PathPartial)]
     public void The_roof_is_reached_by_its_ramp(bool withRamp, NavMeshPathStatus expected)
