@@ -15,6 +15,8 @@ public sealed class EngineRuntime : IDisposable
     public static EngineRuntime Current => current ??= new EngineRuntime();
 
     readonly List<EngineSystem> systems = new();
+    // Phases walk a snapshot so a system created mid-phase never shifts the others.
+    EngineSystem[] systemSnapshot = Array.Empty<EngineSystem>();
     readonly Dictionary<Type, EngineSystem> systemsByType = new();
     double fixedAccumulator;
     bool disposed;
@@ -50,6 +52,7 @@ public sealed class EngineRuntime : IDisposable
         int at = systems.FindIndex(x => x.Order > sys.Order);
         if (at < 0) systems.Add(sys);
         else systems.Insert(at, sys);
+        systemSnapshot = systems.ToArray();
         return sys;
     }
 
@@ -73,7 +76,7 @@ public sealed class EngineRuntime : IDisposable
         float gameDelta = Math.Min(realDelta, t.MaximumDelta) * t.Scale;
         t.Delta = gameDelta;
 
-        for (int i = 0; i < systems.Count; i++) Guard(systems[i], 0);
+        RunSystems(0);
         Lifecycle.FlushStarts();
 
         fixedAccumulator += gameDelta;
@@ -85,7 +88,7 @@ public sealed class EngineRuntime : IDisposable
             try
             {
                 Lifecycle.RunFixedUpdate();
-                for (int i = 0; i < systems.Count; i++) Guard(systems[i], 1);
+                RunSystems(1);
                 Routines.RunAfterFixedStep();
             }
             finally { t.InFixedStep = false; }
@@ -97,17 +100,17 @@ public sealed class EngineRuntime : IDisposable
         Lifecycle.RunUpdate();
         Invokes.Run();
         Routines.RunFrame();
-        for (int i = 0; i < systems.Count; i++) Guard(systems[i], 2);
+        RunSystems(2);
         Lifecycle.FlushStarts();
         Lifecycle.RunLateUpdate();
-        for (int i = 0; i < systems.Count; i++) Guard(systems[i], 3);
+        RunSystems(3);
         Routines.RunEndOfFrame();
 
         Lifecycle.ProcessDestroys();
         Scenes.AdvanceBackgroundLoads();
         Scenes.ApplyPending();
         Lifecycle.Compact();
-        for (int i = 0; i < systems.Count; i++) Guard(systems[i], 4);
+        RunSystems(4);
         CommitProfile();
     }
 
@@ -115,6 +118,12 @@ public sealed class EngineRuntime : IDisposable
     {
         try { Profile.Commit(); }
         catch (Exception ex) { Log.Error($"Profile commit failed: {ex.Message}"); }
+    }
+
+    void RunSystems(int phase)
+    {
+        var snapshot = systemSnapshot;
+        for (int i = 0; i < snapshot.Length; i++) Guard(snapshot[i], phase);
     }
 
     static void Guard(EngineSystem s, int phase)

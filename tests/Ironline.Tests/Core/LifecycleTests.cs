@@ -215,3 +215,33 @@ public class LifecycleTests
         Assert.Equal(1f, lidPos.Y, 4);
     }
 }
+
+public class SystemPhaseTests
+{
+    sealed class Counter : EngineSystem
+    {
+        public int Frames;
+        public override void AfterUpdate() => Frames++;
+    }
+
+    sealed class Early : EngineSystem
+    {
+        public override int Order => -100;
+    }
+
+    sealed class Creator : EngineSystem
+    {
+        public override int Order => 10;
+        public override void AfterUpdate() => Runtime.GetSystem<Early>();
+    }
+
+    [Fact]
+    public void A_system_created_during_a_phase_does_not_make_another_run_twice()
+    {
+        using var host = new HeadlessHost();
+        var counter = host.Runtime.GetSystem<Counter>();
+        host.Runtime.GetSystem<Creator>();
+        host.Step(3);
+        Assert.Equal(3, counter.Frames);
+    }
+}
