@@ -40,7 +40,11 @@ public partial class AIController
         if (AlertPoints.Length == 0 || canCrouch) return;
         runningIndex = Math.Clamp(runningIndex, 0, AlertPoints.Length - 1);
         var point = AlertPoints[runningIndex];
-        if (!DestinationDiffers(point)) return;
+        if (!DestinationDiffers(point))
+        {
+            KeepGoing();
+            return;
+        }
         GoTo(point);
         if (AdvanceCursor(ref runningIndex, AlertPoints.Length)) canCrouch = true;
     }
@@ -62,7 +66,11 @@ public partial class AIController
         if (CoverPoints.Length == 0) return;
         CurrentCoverPoint = Math.Clamp(CurrentCoverPoint, 0, CoverPoints.Length - 1);
         var point = CoverPoints[CurrentCoverPoint];
-        if (!DestinationDiffers(point)) return;
+        if (!DestinationDiffers(point))
+        {
+            KeepGoing();
+            return;
+        }
         GoTo(point);
         AdvanceCursor(ref CurrentCoverPoint, CoverPoints.Length);
     }
@@ -175,6 +183,16 @@ public partial class AIController
     {
         if (agent is null || !agent.IsActiveAndEnabled || !point.IsAlive()) return;
         agent.SetDestination(point.Position);
+    }
+
+    /// <summary>
+    /// The move to the point the agent already heads for is not issued again (nor its cursor advanced), but a
+    /// soldier that its routine stopped short of that point runs on to it rather than standing for good.
+    /// </summary>
+    void KeepGoing()
+    {
+        if (agent is null || !agent.IsActiveAndEnabled || !agent.IsStopped || !agent.HasPath) return;
+        if (agent.RemainingDistance > ArrivalDistance) RunningAnim();
     }
 
     /// <summary>Run to a point.</summary>

@@ -154,12 +154,14 @@ public partial class AIController
 
     /// <summary>
     /// The agent is within a metre of the end of its path. A soldier with no path (never sent anywhere, or
-    /// sent to a point it cannot reach) has nowhere to go, so it counts as arrived.
+    /// sent to a point it cannot reach) has nowhere to go, so it counts as arrived; so does a stopped one:
+    /// a move to the point it already heads for is skipped, and without this a soldier stopped by its routine
+    /// and then sent there again would stand for good, neither walking nor firing.
     /// </summary>
     public bool Arrived()
     {
         var a = agent;
-        if (a is null || !a.IsActiveAndEnabled || !a.HasPath) return true;
+        if (a is null || !a.IsActiveAndEnabled || !a.HasPath || a.IsStopped) return true;
         return a.RemainingDistance <= ArrivalDistance;
     }
 }

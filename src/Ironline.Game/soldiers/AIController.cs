@@ -156,6 +156,9 @@ public partial class AIController : Component
         system = EngineRuntime.Current.GetSystem<SoldierSystem>();
         system.Add(this);
 
+        // Placed at a spawn point on the floor: the agent lifts the soldier onto the mesh at hip height.
+        if (agent is not null && agent.IsActiveAndEnabled) agent.Warp(Transform.Position);
+
         AttackDamage = GameRandom.Range(5, 10);
         targetedCount = 0;
         fullHealth = Health;

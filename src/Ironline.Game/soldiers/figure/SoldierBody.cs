@@ -27,7 +27,7 @@ public static class SoldierBody
     public static Parts Build(GameObject root, SoldierLook look, bool ragdoll, Multipliers multipliers)
     {
         var p = new Parts();
-        p.Figure = Child(root.Transform, SoldierParts.Figure, Vector3.Zero);
+        p.Figure = Child(root.Transform, SoldierParts.Figure, SoldierParts.FigureOffset);
         p.Hips = Child(p.Figure, SoldierParts.Hips, SoldierParts.HipsRest);
         p.Spine = Child(p.Hips, SoldierParts.Spine, SoldierParts.SpineRest);
         p.Head = Child(p.Spine, SoldierParts.Head, SoldierParts.HeadRest);
@@ -36,10 +36,10 @@ public static class SoldierBody
         p.LeftLeg = Child(p.Hips, SoldierParts.LeftLeg, SoldierParts.LeftLegRest);
         p.RightLeg = Child(p.Hips, SoldierParts.RightLeg, SoldierParts.RightLegRest);
 
-        // Pelvis block; only the ragdoll's hips need a body of their own (the soldier's legs and torso cover them).
-        var pelvis = new Vector3(0.38f, 0.2f, 0.24f);
+        // Pelvis block; shots and sight rays aimed at a soldier's origin meet it.
+        var pelvis = new Vector3(0.38f, 0.22f, 0.26f);
         p.UniformRenderers.Add(Visual(p.Hips, "PelvisMesh", PrimitiveType.Cube, new Vector3(0f, 0.02f, 0f), pelvis, look.Uniform));
-        if (ragdoll) Box(p.Hips, "Body", new Vector3(0f, 0.02f, 0f), pelvis, ragdoll, multipliers.Body);
+        Box(p.Hips, "Body", new Vector3(0f, 0.02f, 0f), pelvis, ragdoll, multipliers.Body);
 
         // Torso with a chest rig.
         var torsoCenter = new Vector3(0f, SoldierParts.TorsoSize.Y * 0.5f, 0f);

@@ -19,6 +19,7 @@ public static class SoldierFigure
         agent.Height = 1.9f;
         agent.AngularSpeed = 360f;
         agent.Acceleration = 20f;
+        agent.BaseOffset = SoldierParts.HipHeight;
         var shots = root.AddComponent<AudioSource>();
         shots.SpatialBlend = 1f;
 

@@ -29,12 +29,18 @@ public static class SoldierParts
 
     public static readonly Vector3 TorsoSize = new(0.44f, 0.62f, 0.26f);
 
-    /// <summary>Eye height of the line-of-sight rays, a little in front of the face so they start outside the head.</summary>
-    public static readonly Vector3 EyePoint = new(0f, 1.78f, 0.32f);
+    /// <summary>
+    /// The soldier's origin sits at hip height (the navigation agent keeps it there), so rays and shots
+    /// aimed at a soldier's position meet its body rather than the floor between its feet.
+    /// </summary>
+    public static readonly Vector3 FigureOffset = new(0f, -HipHeight, 0f);
+
+    /// <summary>Eyes of the line-of-sight rays, a little in front of the face so they start outside the head.</summary>
+    public static readonly Vector3 EyePoint = new(0f, 0.83f, 0.32f);
 
     /// <summary>Where bullets leave the rifle, in front of the chest.</summary>
-    public static readonly Vector3 MuzzlePoint = new(0.14f, 1.42f, 0.95f);
+    public static readonly Vector3 MuzzlePoint = new(0.14f, 0.47f, 0.95f);
 
-    /// <summary>Height of the health bar above the soldier's feet.</summary>
-    public const float BarHeight = 2.15f;
+    /// <summary>Height of the health bar above the soldier's origin.</summary>
+    public const float BarHeight = 1.2f;
 }
