@@ -218,12 +218,6 @@ public class LifecycleTests
 
 public class SystemPhaseTests
 {
-    sealed class Counter : EngineSystem
-    {
-        public int Frames;
-        public override void AfterUpdate() => Frames++;
-    }
-
     sealed class Early : EngineSystem
     {
         public override int Order => -100;
@@ -231,17 +225,21 @@ public class SystemPhaseTests
 
     sealed class Creator : EngineSystem
     {
+        public int Frames;
         public override int Order => 10;
-        public override void AfterUpdate() => Runtime.GetSystem<Early>();
+        public override void AfterUpdate()
+        {
+            Frames++;
+            Runtime.GetSystem<Early>(); // sorts in ahead of this one
+        }
     }
 
     [Fact]
     public void A_system_created_during_a_phase_does_not_make_another_run_twice()
     {
         using var host = new HeadlessHost();
-        var counter = host.Runtime.GetSystem<Counter>();
-        host.Runtime.GetSystem<Creator>();
+        var creator = host.Runtime.GetSystem<Creator>();
         host.Step(3);
-        Assert.Equal(3, counter.Frames);
+        Assert.Equal(3, creator.Frames);
     }
 }
