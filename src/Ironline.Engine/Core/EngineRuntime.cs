@@ -47,11 +47,17 @@ public sealed class EngineRuntime : IDisposable
     public T GetSystem<T>() where T : EngineSystem, new()
     {
         if (systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
-        var sys = new T { Runtime = this };
+        return AddSystem(new T());
+    }
+
+    T AddSystem<T>(T sys) where T : EngineSystem
+    {
+        sys.Runtime = this;
         systemsByType[typeof(T)] = sys;
-        int at = systems.FindIndex(x => x.Order > sys.Order);
-        if (at < 0) systems.Add(sys);
-        else systems.Insert(at, sys);
+        int at = systems.Count;
+        for (int i = 0; i < systems.Count; i++)
+            if (systems[i].Order > sys.Order) { at = i; break; }
+        systems.Insert(at, sys);
         systemSnapshot = systems.ToArray();
         return sys;
     }
