@@ -35,6 +35,8 @@ internal sealed class BodySolver
     readonly PhysicsWorld world;
     readonly ShapeContact[] points = new ShapeContact[ShapeContacts.MaxPoints];
     readonly List<Collider> candidates = new();
+    readonly List<Rigidbody> woken = new();
+    float dt;
     Contact[] contacts = new Contact[256];
     int count;
 
@@ -42,41 +44,56 @@ internal sealed class BodySolver
 
     public int ContactCount => count;
 
+    /// <summary>Carries out MovePosition/MoveRotation and tracks kinematic motion, before sleeping bodies near moved things are woken.</summary>
+    public void ApplyScriptedMoves(float dt)
+    {
+        var bodies = world.bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            var t = b.Transform;
+            if (b.hasMoveTarget) t.Position = b.moveTarget;
+            if (b.hasRotateTarget) t.Rotation = b.rotateTarget;
+            if (b.hasMoveTarget || b.hasRotateTarget) SyncColliders(b);
+            b.hasMoveTarget = b.hasRotateTarget = false;
+            if (!b.IsKinematic) continue;
+            var p = t.Position;
+            b.kinematicVelocity = b.kinematicTracked && dt > 0f ? (p - b.lastKinematicPosition) / dt : Vector3.Zero;
+            b.lastKinematicPosition = p;
+            b.kinematicTracked = true;
+            b.lastWrittenVersion = t.Version;
+        }
+    }
+
     public void Step(float dt, int step)
     {
         var bodies = world.bodies;
-        var gravity = world.Gravity;
+        this.dt = dt;
+        woken.Clear();
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
             b.solverIndex = i;
             b.simulated = false;
+            b.contactsDone = false;
             b.displacement = b.correction = Vector3.Zero;
             b.EnsureMass();
-            if (b.IsKinematic) { StepKinematic(b, dt); continue; }
+            if (b.IsKinematic) continue;
             var t = b.Transform;
-            if (b.hasMoveTarget || b.hasRotateTarget)
-            {
-                if (b.hasMoveTarget) t.Position = b.moveTarget;
-                if (b.hasRotateTarget) t.Rotation = b.rotateTarget;
-                b.hasMoveTarget = b.hasRotateTarget = false;
-                SyncColliders(b);
-            }
             // Moved by code while asleep: wake up and fall.
             if (t.Version != b.lastWrittenVersion && b.lastWrittenVersion != int.MinValue) b.WakeUp();
             b.lastWrittenVersion = t.Version;
             if (b.sleeping) continue;
-            b.simulated = true;
-            b.position = t.Position;
-            b.rotation = t.Rotation;
-            b.com = b.position + Vector3.Transform(b.comLocal, b.rotation);
-            b.UpdateWorldInertia(b.rotation);
-            IntegrateVelocity(b, gravity, dt);
+            Begin(b);
         }
 
         count = 0;
         for (int i = 0; i < bodies.Count; i++)
             if (bodies[i].simulated) FindContacts(bodies[i], dt);
+        // Bodies woken by a hit this step join at once; their own contacts follow.
+        for (int i = 0; i < woken.Count; i++)
+            if (!woken[i].contactsDone) FindContacts(woken[i], dt);
+        woken.Clear();
 
         for (int it = 0; it < Iterations; it++)
             for (int i = 0; i < count; i++) Solve(ref contacts[i]);
@@ -106,18 +123,15 @@ internal sealed class BodySolver
         for (int i = 0; i < count; i++) contacts[i] = default;
     }
 
-    void StepKinematic(Rigidbody b, float dt)
+    void Begin(Rigidbody b)
     {
         var t = b.Transform;
-        if (b.hasMoveTarget) t.Position = b.moveTarget;
-        if (b.hasRotateTarget) t.Rotation = b.rotateTarget;
-        if (b.hasMoveTarget || b.hasRotateTarget) SyncColliders(b);
-        b.hasMoveTarget = b.hasRotateTarget = false;
-        var p = t.Position;
-        b.kinematicVelocity = b.kinematicTracked && dt > 0f ? (p - b.lastKinematicPosition) / dt : Vector3.Zero;
-        b.lastKinematicPosition = p;
-        b.kinematicTracked = true;
-        b.lastWrittenVersion = t.Version;
+        b.simulated = true;
+        b.position = t.Position;
+        b.rotation = t.Rotation;
+        b.com = b.position + Vector3.Transform(b.comLocal, b.rotation);
+        b.UpdateWorldInertia(b.rotation);
+        IntegrateVelocity(b, world.Gravity, dt);
     }
 
     void SyncColliders(Rigidbody b)
@@ -143,6 +157,7 @@ internal sealed class BodySolver
 
     void FindContacts(Rigidbody b, float dt)
     {
+        b.contactsDone = true;
         foreach (var c in b.colliders)
         {
             if (c.IsTrigger || c.world != world) continue;
@@ -159,19 +174,21 @@ internal sealed class BodySolver
                 var otherVelocity = Vector3.Zero;
                 if (ob is { IsKinematic: false })
                 {
-                    if (ob.simulated)
-                    {
-                        if (ob.solverIndex < b.solverIndex) continue; // the other body handles the pair
-                        dynamic = ob;
-                    }
+                    if (ob.contactsDone) continue; // the other body handled the pair
+                    if (ob.simulated) dynamic = ob;
                 }
                 else otherVelocity = PhysicsWorld.VelocityOf(o);
 
                 int n = ShapeContacts.Generate(c.shape, o.shape, Margin, points);
                 if (n == 0) continue;
-                // A sleeping body stays put this step unless it is hit for real.
+                // A sleeping body stays put unless it is hit for real; then it joins this step.
                 if (ob is { sleeping: true, IsKinematic: false } && (b.velocity.LengthSquared() > WakeSpeedSq || MaxDepth(n) > 2f * Slop))
+                {
                     ob.WakeUp();
+                    Begin(ob);
+                    woken.Add(ob);
+                    dynamic = ob;
+                }
                 for (int k = 0; k < n; k++) AddContact(b, dynamic, c, o, points[k], otherVelocity, dt);
             }
         }

@@ -10,6 +10,8 @@ namespace Ironline.Engine;
 public sealed class CharacterMover : Collider
 {
     const int SlideIterations = 4;
+    // Touching anything from above counts as standing on it (edges and steep ground too); the slope limit only stops climbing.
+    const float GroundNormalY = 0.05f;
 
     float height = 2f, radius = 0.5f;
     Vector3 center;
@@ -94,56 +96,33 @@ public sealed class CharacterMover : Collider
         nearby.Clear();
         world.CollectSolids(capsule.Bounds.Expanded(reach), this, nearby);
 
-        var pos = Depenetrate(start, off0, off1, r);
-        var flags = CollisionFlags.None;
+        var basePos = Depenetrate(start, off0, off1, r);
+        float feet = basePos.Y + MathF.Min(off0.Y, off1.Y) - r;
         var horizontal = new Vector3(motion.X, 0f, motion.Z);
         float vertical = motion.Y;
         bool moving = motion.LengthSquared() >= MinMoveDistance * MinMoveDistance;
-
+        var pos = basePos;
+        var flags = CollisionFlags.None;
         if (moving)
         {
-            bool stepping = wasGrounded && step > 0f && horizontal.LengthSquared() > 1e-10f && vertical <= 0f;
-            float stepUp = stepping ? step : 0f;
-            float up = stepUp + MathF.Max(vertical, 0f);
-            float raised = 0f;
-            if (up > 0f)
+            var walk = new WalkSetup(off0, off1, r, skin, cosSlope, feet, step);
+            pos = Walk(basePos, 0f, horizontal, vertical, walk, out flags, out bool blocked);
+            // Met a wall while on the ground: try again lifted by the step height, and keep that if it climbed onto something.
+            if (blocked && wasGrounded && step > 0f && vertical <= 0f)
             {
-                raised = SweepMove(ref pos, Vector3.UnitY, up, off0, off1, r, skin, out var hitUp, out _);
-                if (hitUp && vertical > 0f) flags |= CollisionFlags.Above;
-            }
-            float stepUsed = MathF.Min(raised, stepUp);
-
-            var rest = horizontal;
-            for (int i = 0; i < SlideIterations && rest.LengthSquared() > 1e-12f; i++)
-            {
-                float len = rest.Length();
-                var dir = rest / len;
-                float went = SweepMove(ref pos, dir, len, off0, off1, r, skin, out bool hit, out var n);
-                if (!hit) break;
-                bool walkable = n.Y >= cosSlope;
-                if (!walkable) flags |= CollisionFlags.Sides;
-                rest = dir * (len - went);
-                // Slide: drop the part of the motion that goes into the surface; walls do not lift us.
-                var plane = walkable ? n : Mathf.SafeNormalize(new Vector3(n.X, 0f, n.Z));
-                if (plane == Vector3.Zero) break;
-                float into = Vector3.Dot(rest, plane);
-                if (into < 0f) rest -= plane * into;
-                if (!walkable) rest.Y = 0f;
-            }
-
-            if (vertical <= 0f)
-            {
-                float down = stepUsed + MathF.Max(-vertical, 0f);
-                if (down > 0f)
+                var lifted = Walk(basePos, step, horizontal, vertical, walk, out var liftedFlags, out _);
+                var flat = new Vector2(pos.X - basePos.X, pos.Z - basePos.Z).LengthSquared();
+                var climbed = new Vector2(lifted.X - basePos.X, lifted.Z - basePos.Z).LengthSquared();
+                if (lifted.Y > basePos.Y + 1e-3f && climbed > flat + 1e-8f)
                 {
-                    SweepMove(ref pos, -Vector3.UnitY, down, off0, off1, r, skin, out bool hitDown, out var n);
-                    if (hitDown) flags |= n.Y >= cosSlope ? CollisionFlags.Below : CollisionFlags.Sides;
+                    pos = lifted;
+                    flags = liftedFlags;
                 }
             }
         }
 
         // Ground within the skin counts even without downward motion.
-        if ((flags & CollisionFlags.Below) == 0 && vertical <= 0f && Probe(pos, off0, off1, r, skin + 0.01f + skin, out var groundNormal) && groundNormal.Y >= cosSlope)
+        if ((flags & CollisionFlags.Below) == 0 && vertical <= 0f && Probe(pos, off0, off1, r, skin + 0.01f + skin, out var groundNormal) && groundNormal.Y > GroundNormalY)
             flags |= CollisionFlags.Below;
 
         t.Position = pos;
@@ -157,11 +136,60 @@ public sealed class CharacterMover : Collider
         return flags;
     }
 
-    // Sweeps the capsule as a column of spheres; moves to skin distance before the first hit.
-    float SweepMove(ref Vector3 pos, Vector3 dir, float distance, Vector3 off0, Vector3 off1, float r, float skin, out bool hit, out Vector3 normal)
+    readonly record struct WalkSetup(Vector3 Off0, Vector3 Off1, float R, float Skin, float CosSlope, float Feet, float Step);
+
+    // One try of a move: up (jump or step), along with slides, then down.
+    Vector3 Walk(Vector3 pos, float stepUp, Vector3 horizontal, float vertical, in WalkSetup w, out CollisionFlags flags, out bool blocked)
     {
-        float best = Cast(pos, dir, distance + skin, off0, off1, r, out hit, out normal);
-        float went = hit ? MathF.Max(best - skin, 0f) : distance;
+        flags = CollisionFlags.None;
+        blocked = false;
+        float up = stepUp + MathF.Max(vertical, 0f);
+        float raised = 0f;
+        if (up > 0f)
+        {
+            raised = SweepMove(ref pos, Vector3.UnitY, up, w.Off0, w.Off1, w.R, w.Skin, out var hitUp, out _, out _);
+            if (hitUp && vertical > 0f) flags |= CollisionFlags.Above;
+        }
+        float stepUsed = MathF.Min(raised, stepUp);
+
+        var rest = horizontal;
+        for (int i = 0; i < SlideIterations && rest.LengthSquared() > 1e-12f; i++)
+        {
+            float len = rest.Length();
+            var dir = rest / len;
+            float went = SweepMove(ref pos, dir, len, w.Off0, w.Off1, w.R, w.Skin, out bool hit, out var n, out var point);
+            if (!hit) break;
+            // A slope we may walk up, touched no higher than a step above the feet; anything else is a wall.
+            bool walkable = n.Y >= w.CosSlope && point.Y - w.Feet <= w.Step + 1e-3f;
+            if (!walkable) { flags |= CollisionFlags.Sides; blocked = true; }
+            rest = dir * (len - went);
+            var plane = walkable ? n : Mathf.SafeNormalize(new Vector3(n.X, 0f, n.Z));
+            if (plane == Vector3.Zero) break;
+            float into = Vector3.Dot(rest, plane);
+            if (into < 0f) rest -= plane * into;
+            if (!walkable) rest.Y = 0f;
+        }
+
+        if (vertical <= 0f)
+        {
+            float down = stepUsed + MathF.Max(-vertical, 0f);
+            if (down > 0f)
+            {
+                SweepMove(ref pos, -Vector3.UnitY, down, w.Off0, w.Off1, w.R, w.Skin, out bool hitDown, out var n, out _);
+                if (hitDown) flags |= n.Y > GroundNormalY ? CollisionFlags.Below : CollisionFlags.Sides;
+            }
+        }
+        return pos;
+    }
+
+    // Sweeps the capsule as a column of spheres; moves to skin distance before the first hit.
+    float SweepMove(ref Vector3 pos, Vector3 dir, float distance, Vector3 off0, Vector3 off1, float r, float skin,
+        out bool hit, out Vector3 normal, out Vector3 point)
+    {
+        // Look a little further than asked so we stop a skin short of the surface (measured along its normal).
+        float best = Cast(pos, dir, distance + skin * 5f, off0, off1, r, out hit, out normal, out point);
+        if (hit && best > distance + skin / MathF.Max(-Vector3.Dot(dir, normal), 0.2f)) hit = false;
+        float went = hit ? MathF.Max(best - skin / MathF.Max(-Vector3.Dot(dir, normal), 0.2f), 0f) : distance;
         went = MathF.Min(went, distance);
         pos += dir * went;
         return went;
@@ -169,14 +197,14 @@ public sealed class CharacterMover : Collider
 
     bool Probe(Vector3 pos, Vector3 off0, Vector3 off1, float r, float distance, out Vector3 normal)
     {
-        Cast(pos, -Vector3.UnitY, distance, off0, off1, r, out bool hit, out normal);
+        Cast(pos, -Vector3.UnitY, distance, off0, off1, r, out bool hit, out normal, out _);
         return hit;
     }
 
-    float Cast(Vector3 pos, Vector3 dir, float distance, Vector3 off0, Vector3 off1, float r, out bool hit, out Vector3 normal)
+    float Cast(Vector3 pos, Vector3 dir, float distance, Vector3 off0, Vector3 off1, float r, out bool hit, out Vector3 normal, out Vector3 point)
     {
         hit = false;
-        normal = Vector3.Zero;
+        normal = point = Vector3.Zero;
         float best = distance;
         float length = Vector3.Distance(off0, off1);
         int spheres = r > 0f ? Math.Max(1, (int)MathF.Ceiling(length / (r * 0.5f))) + 1 : 2;
@@ -188,9 +216,9 @@ public sealed class CharacterMover : Collider
             {
                 float f = spheres == 1 ? 0f : i / (float)(spheres - 1);
                 var origin = pos + Vector3.Lerp(off0, off1, f);
-                if (ShapeQueries.SphereCast(o.shape, origin, r, dir, best, out float t, out _, out var n, out bool overlapping))
+                if (ShapeQueries.SphereCast(o.shape, origin, r, dir, best, out float t, out var p, out var n, out bool overlapping))
                 {
-                    if (t < best) { best = t; hit = true; normal = n; }
+                    if (t < best) { best = t; hit = true; normal = n; point = p; }
                 }
                 else if (overlapping && ShapeContacts.Sphere(origin, r, o.shape, 0f, out var cp) && Vector3.Dot(dir, cp.Normal) < -1e-4f)
                 {
@@ -198,6 +226,7 @@ public sealed class CharacterMover : Collider
                     best = 0f;
                     hit = true;
                     normal = cp.Normal;
+                    point = cp.Point;
                 }
             }
         }

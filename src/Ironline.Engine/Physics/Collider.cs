@@ -21,6 +21,7 @@ public abstract class Collider : Component
     internal bool fresh, moving, movedFlag, warnedBadShape;
     internal int stillSteps;
     internal Rigidbody? body;
+    internal Transform? attachedParent;
 
     public bool IsTrigger
     {
@@ -41,7 +42,15 @@ public abstract class Collider : Component
     public float Bounciness { get => bounciness; set => bounciness = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : bounciness; }
 
     /// <summary>The rigid body this collider moves with: the nearest enabled one on this object or a parent.</summary>
-    public Rigidbody? AttachedRigidbody => world is not null ? body : FindBody();
+    public Rigidbody? AttachedRigidbody
+    {
+        get
+        {
+            if (world is null) return FindBody();
+            world.Sync(this);
+            return body;
+        }
+    }
 
     /// <summary>World-space box around the shape.</summary>
     public Bounds Bounds
@@ -79,6 +88,7 @@ public abstract class Collider : Component
     {
         shapeVersion++;
         body?.MarkMassDirty();
+        world?.MarkPending(this);
     }
 
     /// <summary>The shape from the current transform.</summary>

@@ -67,7 +67,7 @@ internal sealed class PhysicsEvents
     static void Send(in Pending p)
     {
         var self = p.Self;
-        if (self.IsDestroyed) return;
+        // A destroyed collider still tells its object (when that lives on) that the overlap ended.
         var go = self.GameObject;
         if (p.Kind == Kind.CollisionEnter)
         {

@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal readonly List<CharacterMover> movers = new();
     internal readonly List<Collider> moved = new();
     readonly List<Collider> fresh = new();
+    readonly List<Collider> pending = new(); // added or resized since the last full sync
     readonly List<Collider> scratch = new();
     readonly uint[] ignoredLayers = new uint[32];
     readonly BodySolver solver;
@@ -70,6 +71,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         stepCount++;
         float dt = Runtime.TimeState.FixedDelta;
         SyncAll();
+        solver.ApplyScriptedMoves(dt);
         WakeBodiesNearMovedColliders();
         solver.Step(dt, stepCount);
         ProbeMovers();
@@ -91,6 +93,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     public void SyncTransforms()
     {
         for (int i = 0; i < colliders.Count; i++) Sync(colliders[i]);
+        pending.Clear();
         syncedFrame = Runtime?.TimeState.FrameCount ?? -1;
         syncedStep = stepCount;
     }
@@ -101,7 +104,18 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal void EnsureSynced()
     {
         if (AutoSyncTransforms || syncedStep != stepCount || Runtime is null || syncedFrame != Runtime.TimeState.FrameCount)
+        {
             SyncTransforms();
+            return;
+        }
+        // Colliders made or resized this frame are seen at once: code sets sizes and places right after AddComponent.
+        for (int i = 0; i < pending.Count; i++)
+            if (pending[i].world == this) Sync(pending[i]);
+    }
+
+    internal void MarkPending(Collider c)
+    {
+        if (c.world == this && !pending.Contains(c)) pending.Add(c);
     }
 
     internal void Add(Collider c)
@@ -113,6 +127,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         colliders.Add(c);
         c.body = c.FindBody();
         c.body?.Attach(c);
+        c.attachedParent = c.Transform.Parent;
         var s = c.ComputeShape();
         if (!s.IsFinite)
         {
@@ -128,6 +143,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (!c.fresh) { c.fresh = true; fresh.Add(c); }
         Place(c);
         MarkMoved(c);
+        pending.Add(c);
         if (c is CharacterMover m) movers.Add(m);
     }
 
@@ -178,6 +194,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     void Reattach(Collider c, Rigidbody? leaving = null)
     {
+        c.attachedParent = c.Transform.Parent;
         var rb = c.FindBody();
         if (rb == leaving) rb = null;
         if (rb is not null && rb.world != this) rb = null;
@@ -244,6 +261,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.shape = s;
         c.box = s.Bounds;
         c.stillSteps = 0;
+        // Re-parented: it may have joined or left a body.
+        if (poseChanged && c.Transform.Parent != c.attachedParent) Reattach(c);
         if (poseChanged && !c.fresh && c.tree != dynamics)
         {
             // A still collider started moving: it joins the moving tree.

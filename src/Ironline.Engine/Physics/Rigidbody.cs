@@ -21,7 +21,7 @@ public sealed class Rigidbody : Component
     internal Vector3 invInertiaLocal;   // diagonal, body frame
     internal float invMass = 1f;
     internal float sweepRadius = 0.05f;
-    internal bool massDirty = true, sleeping, simulated;
+    internal bool massDirty = true, sleeping, simulated, contactsDone;
     internal float sleepTimer;
     internal int lastWrittenVersion = int.MinValue;
     internal int solverIndex;

@@ -41,6 +41,14 @@ internal static class ShapeQueries
         t = 0f;
         overlapping = OverlapsSphere(s, o, r, strict: true);
         if (overlapping) return false;
+        // Touching and sliding along or leaving the surface is not a hit.
+        return SphereCastFromOutside(s, o, r, d, maxT, out t, out point, out normal) && Vector3.Dot(d, normal) < -1e-6f;
+    }
+
+    static bool SphereCastFromOutside(in WorldShape s, Vector3 o, float r, Vector3 d, float maxT, out float t, out Vector3 point, out Vector3 normal)
+    {
+        point = normal = default;
+        t = 0f;
         switch (s.Kind)
         {
             case ShapeKind.Sphere:
