@@ -1,0 +1,25 @@
+using Ironline.Engine;
+
+namespace Ironline.Game;
+
+/// <summary>The scripted enemies' calls into the level, the mission controller and the player package, in one place.</summary>
+internal static class ScriptedLinks
+{
+    /// <summary>A shot hit the player: the player package's damage entry, no attacker, not melee.</summary>
+    public static void DamagePlayer(GameObject playerObject, int damage) { }
+
+    /// <summary>The level counts the kill; it may complete the mission.</summary>
+    public static void EnemyKilled(LevelController? level, Transform enemy) { }
+
+    /// <summary>The player sees the flash overlay when an enemy is blinded.</summary>
+    public static void ShowFlashEffect(LevelController? level) { }
+
+    /// <summary>The player's body, the target of an enemy back from blindness.</summary>
+    public static Transform? FpsPlayer(LevelController? level) => null;
+
+    /// <summary>The player's body once the level's match clock runs, else null.</summary>
+    public static Transform? PlayerOnceStarted(LevelController? level) => null;
+
+    /// <summary>The level activates the enemies and wakes the ones neither blinded nor dead.</summary>
+    public static void ActivateEnemies(LevelController? level, Transform player, GameObject[] enemies) { }
+}
