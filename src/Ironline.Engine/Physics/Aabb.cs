@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Ironline.Engine;
 
@@ -24,9 +25,8 @@ internal struct Aabb
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly bool Overlaps(in Aabb o) =>
-        Min.X <= o.Max.X && Max.X >= o.Min.X &&
-        Min.Y <= o.Max.Y && Max.Y >= o.Min.Y &&
-        Min.Z <= o.Max.Z && Max.Z >= o.Min.Z;
+        Vector128.LessThanOrEqualAll(Min.AsVector128(), o.Max.AsVector128()) &&
+        Vector128.LessThanOrEqualAll(o.Min.AsVector128(), Max.AsVector128());
 
     public readonly bool Contains(in Aabb o) =>
         Min.X <= o.Min.X && Min.Y <= o.Min.Y && Min.Z <= o.Min.Z &&

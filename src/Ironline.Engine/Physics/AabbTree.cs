@@ -1,5 +1,7 @@
 using System.Buffers;
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Ironline.Engine;
 
@@ -19,6 +21,7 @@ internal interface IRayVisitor
 /// Dynamic bounding-volume tree (surface-area insertion, AVL-style rotations). Leaves hold one collider each;
 /// moving leaves carry a fat box so small motions do not touch the tree.
 /// </summary>
+[System.Runtime.CompilerServices.SkipLocalsInit]
 internal sealed class AabbTree
 {
     const int Null = -1;
@@ -35,6 +38,7 @@ internal sealed class AabbTree
     }
 
     Node[] nodes = new Node[16];
+    Packed[] packed = new Packed[16];
     int root = Null;
     int freeList;
     int leafCount;
@@ -46,17 +50,59 @@ internal sealed class AabbTree
 
     public int Count => leafCount;
 
+    /// <summary>Leaves inserted or refitted since the last full rebuild.</summary>
+    public int ChangesSinceRebuild { get; private set; }
+
     public ref readonly Aabb FatBox(int proxy) => ref nodes[proxy].Box;
+
+    /// <summary>The node boxes again as SIMD pairs for the query loops; the spare lane keeps every test true.</summary>
+    struct Packed
+    {
+        public Vector128<float> Min, Max;
+    }
+
+    void SetBox(int id, in Aabb box)
+    {
+        nodes[id].Box = box;
+        packed[id] = new Packed
+        {
+            Min = Vector128.Create(box.Min.X, box.Min.Y, box.Min.Z, -1f),
+            Max = Vector128.Create(box.Max.X, box.Max.Y, box.Max.Z, 1f),
+        };
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static bool Overlaps(in Packed p, Vector128<float> qMin, Vector128<float> qMax) =>
+        Vector128.LessThanOrEqualAll(p.Min, qMax) && Vector128.LessThanOrEqualAll(qMin, p.Max);
+
+    // Slab test; the spare lane of invDir is huge so it never limits the interval.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static bool RayEnter(in Packed p, Vector128<float> origin, Vector128<float> invDir, Vector128<float> inflate, float maxT, out float tEnter)
+    {
+        var t1 = (p.Min - inflate - origin) * invDir;
+        var t2 = (p.Max + inflate - origin) * invDir;
+        var lo = Vector128.Min(t1, t2);
+        var hi = Vector128.Max(t1, t2);
+        lo = Vector128.Max(lo, Vector128.Shuffle(lo, Vector128.Create(2, 3, 0, 1)));
+        lo = Vector128.Max(lo, Vector128.Shuffle(lo, Vector128.Create(1, 0, 3, 2)));
+        hi = Vector128.Min(hi, Vector128.Shuffle(hi, Vector128.Create(2, 3, 0, 1)));
+        hi = Vector128.Min(hi, Vector128.Shuffle(hi, Vector128.Create(1, 0, 3, 2)));
+        float enter = MathF.Max(lo.ToScalar(), 0f);
+        float exit = MathF.Min(hi.ToScalar(), maxT);
+        tEnter = enter;
+        return enter <= exit;
+    }
 
     public int Insert(in Aabb box, Collider item)
     {
         int id = Allocate();
         ref var n = ref nodes[id];
-        n.Box = box;
         n.Item = item;
         n.Height = 0;
+        SetBox(id, box);
         InsertLeaf(id);
         leafCount++;
+        ChangesSinceRebuild++;
         return id;
     }
 
@@ -68,27 +114,169 @@ internal sealed class AabbTree
         leafCount--;
     }
 
-    /// <summary>Refits a leaf when its tight box left its fat box; true when the tree changed.</summary>
-    public bool Move(int proxy, in Aabb tight, float margin)
+    /// <summary>
+    /// Refits a leaf when its tight box left its fat box; true when the tree changed. The new fat box reaches ahead along
+    /// <paramref name="displacement"/> (the last motion) so a steadily moving leaf is refitted only every few steps.
+    /// </summary>
+    public bool Move(int proxy, in Aabb tight, float margin, Vector3 displacement = default)
     {
         if (nodes[proxy].Box.Contains(tight)) return false;
         RemoveLeaf(proxy);
-        nodes[proxy].Box = tight.Expanded(margin);
+        var fat = tight.Expanded(margin);
+        var ahead = displacement * PredictionSteps;
+        fat.Min += Vector3.Min(ahead, Vector3.Zero);
+        fat.Max += Vector3.Max(ahead, Vector3.Zero);
+        SetBox(proxy, fat);
         InsertLeaf(proxy);
         return true;
     }
+
+    const float PredictionSteps = 4f;
 
     /// <summary>Replaces a leaf's box outright (static leaves keep a tight box).</summary>
     public void Set(int proxy, in Aabb box)
     {
         RemoveLeaf(proxy);
-        nodes[proxy].Box = box;
+        SetBox(proxy, box);
         InsertLeaf(proxy);
+        ChangesSinceRebuild++;
     }
+
+    /// <summary>
+    /// Rebuilds the inner nodes top-down with a binned surface-area split; leaves keep their ids. Inserting one by one
+    /// makes a usable tree; a scene's worth of still colliders queries noticeably faster after this.
+    /// </summary>
+    public void Rebuild()
+    {
+        ChangesSinceRebuild = 0;
+        if (leafCount < 3) return;
+        var leaves = ArrayPool<int>.Shared.Rent(leafCount);
+        try
+        {
+            int n = 0;
+            for (int i = 0; i < nodes.Length; i++)
+            {
+                if (nodes[i].Height < 0) continue;
+                if (nodes[i].IsLeaf) leaves[n++] = i;
+                else Free(i);
+            }
+            root = Build(leaves.AsSpan(0, n), Null, 0);
+        }
+        finally
+        {
+            ArrayPool<int>.Shared.Return(leaves);
+        }
+    }
+
+    const int Bins = 12;
+
+    int Build(Span<int> ids, int parent, int depth)
+    {
+        if (ids.Length == 1)
+        {
+            nodes[ids[0]].Parent = parent;
+            return ids[0];
+        }
+        Vector3 cMin = new(float.PositiveInfinity), cMax = new(float.NegativeInfinity);
+        var all = new Aabb(cMin, cMax);
+        int largest = 0;
+        float largestCost = -1f;
+        for (int k = 0; k < ids.Length; k++)
+        {
+            int id = ids[k];
+            var c = Centre(id);
+            cMin = Vector3.Min(cMin, c);
+            cMax = Vector3.Max(cMax, c);
+            all = Aabb.Union(all, nodes[id].Box);
+            float cost = nodes[id].Box.Cost;
+            if (cost > largestCost) { largestCost = cost; largest = k; }
+        }
+        // A leaf as big as the whole group (a floor, a long wall) sits beside the rest rather than inside one half,
+        // where it would make every query walk that half.
+        if (ids.Length > 2 && largestCost > 0.5f * all.Cost)
+        {
+            (ids[0], ids[largest]) = (ids[largest], ids[0]);
+            return Join(Build(ids[..1], Null, depth + 1), Build(ids[1..], Null, depth + 1), parent);
+        }
+        var ext = cMax - cMin;
+        int axis = ext.X >= ext.Y && ext.X >= ext.Z ? 0 : ext.Y >= ext.Z ? 1 : 2;
+        float lo = Geometry.Get(cMin, axis), span = Geometry.Get(ext, axis);
+        int mid;
+        if (span < 1e-6f || depth > 48)
+        {
+            mid = ids.Length / 2; // all centres together, or too deep: just halve
+        }
+        else
+        {
+            Span<int> counts = stackalloc int[Bins];
+            Span<Aabb> boxes = stackalloc Aabb[Bins];
+            counts.Clear();
+            for (int b = 0; b < Bins; b++) boxes[b] = new Aabb(new Vector3(float.PositiveInfinity), new Vector3(float.NegativeInfinity));
+            foreach (int id in ids)
+            {
+                int b = BinOf(id, axis, lo, span);
+                counts[b]++;
+                boxes[b] = Aabb.Union(boxes[b], nodes[id].Box);
+            }
+            // Cost of each split: leaves times box area on either side.
+            Span<float> leftCost = stackalloc float[Bins];
+            var acc = new Aabb(new Vector3(float.PositiveInfinity), new Vector3(float.NegativeInfinity));
+            int accCount = 0;
+            for (int b = 0; b < Bins - 1; b++)
+            {
+                acc = Aabb.Union(acc, boxes[b]);
+                accCount += counts[b];
+                leftCost[b] = accCount == 0 ? 0f : accCount * acc.Cost;
+            }
+            acc = new Aabb(new Vector3(float.PositiveInfinity), new Vector3(float.NegativeInfinity));
+            accCount = 0;
+            float best = float.PositiveInfinity;
+            int split = Bins / 2;
+            for (int b = Bins - 1; b > 0; b--)
+            {
+                acc = Aabb.Union(acc, boxes[b]);
+                accCount += counts[b];
+                float cost = leftCost[b - 1] + (accCount == 0 ? 0f : accCount * acc.Cost);
+                if (cost < best) { best = cost; split = b; }
+            }
+            // Partition: bins below the split go left.
+            int i = 0, j = ids.Length - 1;
+            while (i <= j)
+            {
+                if (BinOf(ids[i], axis, lo, span) < split) i++;
+                else { (ids[i], ids[j]) = (ids[j], ids[i]); j--; }
+            }
+            mid = i;
+            if (mid == 0 || mid == ids.Length) mid = ids.Length / 2;
+        }
+        return Join(Build(ids[..mid], Null, depth + 1), Build(ids[mid..], Null, depth + 1), parent);
+    }
+
+    int Join(int left, int right, int parent)
+    {
+        int node = Allocate();
+        ref var n = ref nodes[node];
+        n.Parent = parent;
+        n.Item = null;
+        n.Child1 = left;
+        n.Child2 = right;
+        n.Height = 1 + Math.Max(nodes[left].Height, nodes[right].Height);
+        nodes[left].Parent = node;
+        nodes[right].Parent = node;
+        SetBox(node, Aabb.Union(nodes[left].Box, nodes[right].Box));
+        return node;
+    }
+
+    Vector3 Centre(int id) => (nodes[id].Box.Min + nodes[id].Box.Max) * 0.5f;
+
+    int BinOf(int id, int axis, float lo, float span) =>
+        Math.Clamp((int)((Geometry.Get(Centre(id), axis) - lo) / span * Bins), 0, Bins - 1);
 
     public void Query<T>(in Aabb box, ref T visitor) where T : struct, IBoxVisitor
     {
-        if (root == Null) return;
+        var qMin = Vector128.Create(box.Min.X, box.Min.Y, box.Min.Z, 0f);
+        var qMax = Vector128.Create(box.Max.X, box.Max.Y, box.Max.Z, 0f);
+        if (root == Null || !Overlaps(packed[root], qMin, qMax)) return;
         Span<int> stack = stackalloc int[StackSize];
         int[]? rented = null;
         int top = 0;
@@ -99,15 +287,15 @@ internal sealed class AabbTree
             {
                 int id = stack[--top];
                 ref var n = ref nodes[id];
-                if (!n.Box.Overlaps(box)) continue;
                 if (n.IsLeaf)
                 {
                     if (!visitor.Visit(n.Item!)) return;
                     continue;
                 }
+                // Children are tested before they go on the stack: most of them miss.
                 if (top + 2 > stack.Length) stack = Grow(stack, ref rented);
-                stack[top++] = n.Child1;
-                stack[top++] = n.Child2;
+                if (Overlaps(packed[n.Child1], qMin, qMax)) stack[top++] = n.Child1;
+                if (Overlaps(packed[n.Child2], qMin, qMax)) stack[top++] = n.Child2;
             }
         }
         finally
@@ -120,8 +308,10 @@ internal sealed class AabbTree
     public void RayCast<T>(Vector3 origin, Vector3 direction, float maxT, float inflate, ref T visitor) where T : struct, IRayVisitor
     {
         if (root == Null) return;
-        var inv = Aabb.RayInverse(direction, out var zero);
-        if (!nodes[root].Box.RayEnter(origin, inv, zero, maxT, inflate, out _)) return;
+        var o = Vector128.Create(origin.X, origin.Y, origin.Z, 0f);
+        var inv = Vector128.Create(SafeInverse(direction.X), SafeInverse(direction.Y), SafeInverse(direction.Z), 1e30f);
+        var grow = Vector128.Create(inflate, inflate, inflate, 0f);
+        if (!RayEnter(packed[root], o, inv, grow, maxT, out _)) return;
         Span<int> stack = stackalloc int[StackSize];
         int[]? rented = null;
         int top = 0;
@@ -135,12 +325,12 @@ internal sealed class AabbTree
                 if (n.IsLeaf)
                 {
                     // Re-test: maxT may have dropped since this leaf was pushed.
-                    if (!n.Box.RayEnter(origin, inv, zero, maxT, inflate, out _)) continue;
+                    if (!RayEnter(packed[id], o, inv, grow, maxT, out _)) continue;
                     if (!visitor.Visit(n.Item!, ref maxT)) return;
                     continue;
                 }
-                bool hit1 = nodes[n.Child1].Box.RayEnter(origin, inv, zero, maxT, inflate, out float t1);
-                bool hit2 = nodes[n.Child2].Box.RayEnter(origin, inv, zero, maxT, inflate, out float t2);
+                bool hit1 = RayEnter(packed[n.Child1], o, inv, grow, maxT, out float t1);
+                bool hit2 = RayEnter(packed[n.Child2], o, inv, grow, maxT, out float t2);
                 if (top + 2 > stack.Length) stack = Grow(stack, ref rented);
                 if (hit1 && hit2)
                 {
@@ -157,6 +347,9 @@ internal sealed class AabbTree
             if (rented is not null) ArrayPool<int>.Shared.Return(rented);
         }
     }
+
+    // A zero component gets a huge finite inverse: no NaN from 0 * infinity, and the slab is all or nothing.
+    static float SafeInverse(float d) => MathF.Abs(d) < 1e-20f ? (d < 0f ? -1e20f : 1e20f) : 1f / d;
 
     static Span<int> Grow(Span<int> stack, ref int[]? rented)
     {
@@ -176,6 +369,7 @@ internal sealed class AabbTree
         {
             int old = nodes.Length;
             Array.Resize(ref nodes, old * 2);
+            Array.Resize(ref packed, old * 2);
             LinkFree(old);
         }
         int id = freeList;
@@ -240,7 +434,7 @@ internal sealed class AabbTree
         ref var np = ref nodes[newParent];
         np.Parent = oldParent;
         np.Item = null;
-        np.Box = Aabb.Union(leafBox, nodes[sibling].Box);
+        SetBox(newParent, Aabb.Union(leafBox, nodes[sibling].Box));
         np.Height = nodes[sibling].Height + 1;
         np.Child1 = sibling;
         np.Child2 = leaf;
@@ -296,7 +490,7 @@ internal sealed class AabbTree
             index = Balance(index);
             ref var n = ref nodes[index];
             n.Height = 1 + Math.Max(nodes[n.Child1].Height, nodes[n.Child2].Height);
-            n.Box = Aabb.Union(nodes[n.Child1].Box, nodes[n.Child2].Box);
+            SetBox(index, Aabb.Union(nodes[n.Child1].Box, nodes[n.Child2].Box));
             index = n.Parent;
         }
     }
@@ -325,8 +519,8 @@ internal sealed class AabbTree
                 c.Child2 = iF;
                 a.Child2 = iG;
                 g.Parent = iA;
-                a.Box = Aabb.Union(b.Box, g.Box);
-                c.Box = Aabb.Union(a.Box, f.Box);
+                SetBox(iA, Aabb.Union(b.Box, g.Box));
+                SetBox(iC, Aabb.Union(a.Box, f.Box));
                 a.Height = 1 + Math.Max(b.Height, g.Height);
                 c.Height = 1 + Math.Max(a.Height, f.Height);
             }
@@ -335,8 +529,8 @@ internal sealed class AabbTree
                 c.Child2 = iG;
                 a.Child2 = iF;
                 f.Parent = iA;
-                a.Box = Aabb.Union(b.Box, f.Box);
-                c.Box = Aabb.Union(a.Box, g.Box);
+                SetBox(iA, Aabb.Union(b.Box, f.Box));
+                SetBox(iC, Aabb.Union(a.Box, g.Box));
                 a.Height = 1 + Math.Max(b.Height, f.Height);
                 c.Height = 1 + Math.Max(a.Height, g.Height);
             }
@@ -357,8 +551,8 @@ internal sealed class AabbTree
                 b.Child2 = iD;
                 a.Child1 = iE;
                 e.Parent = iA;
-                a.Box = Aabb.Union(c.Box, e.Box);
-                b.Box = Aabb.Union(a.Box, d.Box);
+                SetBox(iA, Aabb.Union(c.Box, e.Box));
+                SetBox(iB, Aabb.Union(a.Box, d.Box));
                 a.Height = 1 + Math.Max(c.Height, e.Height);
                 b.Height = 1 + Math.Max(a.Height, d.Height);
             }
@@ -367,8 +561,8 @@ internal sealed class AabbTree
                 b.Child2 = iE;
                 a.Child1 = iD;
                 d.Parent = iA;
-                a.Box = Aabb.Union(c.Box, d.Box);
-                b.Box = Aabb.Union(a.Box, e.Box);
+                SetBox(iA, Aabb.Union(c.Box, d.Box));
+                SetBox(iB, Aabb.Union(a.Box, e.Box));
                 a.Height = 1 + Math.Max(c.Height, d.Height);
                 b.Height = 1 + Math.Max(a.Height, e.Height);
             }

@@ -168,7 +168,7 @@ internal sealed class BodySolver
             world.dynamics.Query(region, ref v);
             foreach (var o in candidates)
             {
-                if (o == c || o.IsTrigger || o.body == b || world.Ignores(c, o)) continue;
+                if (o == c || o.IsTrigger || o.body == b || !o.box.Overlaps(region) || world.Ignores(c, o)) continue;
                 var ob = o.body;
                 Rigidbody? dynamic = null;
                 var otherVelocity = Vector3.Zero;

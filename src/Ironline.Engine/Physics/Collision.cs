@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Ironline.Engine;
 
-/// <summary>A contact between two solid colliders, as reported to OnCollisionEnter, seen from the receiving side.</summary>
+/// <summary>
+/// A contact between two solid colliders, as reported to OnCollisionEnter, seen from the receiving side. The object is
+/// reused for the next report unless <see cref="PhysicsWorld.ReuseCollisionCallbacks"/> is cleared: copy what you keep.
+/// </summary>
 public sealed class Collision
 {
     /// <summary>The other collider.</summary>

@@ -115,7 +115,7 @@ internal sealed class PairTracker
             world.dynamics.Query(region, ref v);
             foreach (var o in candidates)
             {
-                if (o == c || (!c.IsTrigger && !o.IsTrigger)) continue;
+                if (o == c || (!c.IsTrigger && !o.IsTrigger) || !o.box.Overlaps(region)) continue;
                 if (c.body is not null && c.body == o.body) continue;
                 // Two still colliders never report to each other.
                 if (c.tree != world.dynamics && o.tree != world.dynamics) continue;

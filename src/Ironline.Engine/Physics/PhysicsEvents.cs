@@ -49,7 +49,9 @@ internal sealed class PhysicsEvents
         count = 0;
     }
 
-    public void Dispatch()
+    readonly Collision shared = new();
+
+    public void Dispatch(bool reuseCollision)
     {
         if (count == 0) return;
         // Swap buffers: hooks never add reports, but a nested step must not see a half-sent queue.
@@ -59,12 +61,12 @@ internal sealed class PhysicsEvents
         if (queue.Length < sending.Length) queue = new Pending[sending.Length];
         for (int i = 0; i < n; i++)
         {
-            Send(sending[i]);
+            Send(sending[i], reuseCollision ? shared : null);
             sending[i] = default;
         }
     }
 
-    static void Send(in Pending p)
+    static void Send(in Pending p, Collision? reuse)
     {
         var self = p.Self;
         // A destroyed collider still tells its object (when that lives on) that the overlap ended.
@@ -73,13 +75,11 @@ internal sealed class PhysicsEvents
         {
             // An object on its way out starts no new contacts (a bullet hits one thing).
             if (go.IsDestroying || p.Other.IsDestroyed || p.Other.GameObject.IsDestroying) return;
-            var collision = new Collision
-            {
-                Collider = p.Other,
-                RelativeVelocity = p.RelativeVelocity,
-                Point = p.Point,
-                Normal = p.Normal,
-            };
+            var collision = reuse ?? new Collision();
+            collision.Collider = p.Other;
+            collision.RelativeVelocity = p.RelativeVelocity;
+            collision.Point = p.Point;
+            collision.Normal = p.Normal;
             Deliver(go, p.Kind, p.Other, collision);
             if (p.SelfBody is { } rb && rb.GameObject != go && !rb.IsDestroyed) Deliver(rb.GameObject, p.Kind, p.Other, collision);
             return;

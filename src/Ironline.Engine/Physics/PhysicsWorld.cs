@@ -53,6 +53,12 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Wall-clock cost of the last fixed step, hooks included.</summary>
     public double LastStepMilliseconds { get; private set; }
 
+    /// <summary>
+    /// When set (the default), the <see cref="Collision"/> handed to OnCollisionEnter is one reused object: read it during
+    /// the call, copy what you keep. Clear it to get a fresh object per report.
+    /// </summary>
+    public bool ReuseCollisionCallbacks { get; set; } = true;
+
     public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
     {
         if ((uint)layer1 > 31 || (uint)layer2 > 31) { Log.Warning($"IgnoreLayerCollision: layers {layer1}, {layer2} are not 0..31."); return; }
@@ -80,7 +86,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         Settle();
         foreach (var c in fresh) c.fresh = false;
         fresh.Clear();
-        events.Dispatch();
+        events.Dispatch(ReuseCollisionCallbacks);
         LastStepMilliseconds = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
 
@@ -94,11 +100,19 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         for (int i = 0; i < colliders.Count; i++) Sync(colliders[i]);
         pending.Clear();
+        RebuildIfWorn(staticSolids);
+        RebuildIfWorn(staticTriggers);
         syncedFrame = Runtime?.TimeState.FrameCount ?? -1;
         syncedStep = stepCount;
     }
 
     void SyncAll() => SyncTransforms();
+
+    // Still trees filled one insert at a time (a scene load) are rebuilt once for faster queries.
+    static void RebuildIfWorn(AabbTree tree)
+    {
+        if (tree.ChangesSinceRebuild > Math.Max(32, tree.Count / 8)) tree.Rebuild();
+    }
 
     /// <summary>Queries see transforms as of the start of the frame or step unless AutoSyncTransforms is set.</summary>
     internal void EnsureSynced()
@@ -258,6 +272,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.seenShapeVersion = c.shapeVersion;
         var s = c.ComputeShape();
         if (!s.IsFinite) { WarnBadShape(c); return false; }
+        var motion = s.Center - c.shape.Center;
         c.shape = s;
         c.box = s.Bounds;
         c.stillSteps = 0;
@@ -269,7 +284,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             c.moving = true;
             Place(c);
         }
-        else if (c.tree == dynamics) dynamics.Move(c.proxy, c.box, DynamicMargin);
+        else if (c.tree == dynamics) dynamics.Move(c.proxy, c.box, DynamicMargin, motion);
         else c.tree?.Set(c.proxy, c.box);
         MarkMoved(c);
         return true;

@@ -76,18 +76,22 @@ internal static class PhysicsFixture
         Assert.True(MathF.Abs(expected - actual) <= tolerance, $"expected {expected}, got {actual}");
 }
 
+/// <summary>What a collision report said, copied: the report object itself is reused.</summary>
+public sealed record SeenCollision(Collider Collider, GameObject GameObject, Transform Transform, Rigidbody? Rigidbody,
+    Vector3 RelativeVelocity, Vector3 Point, Vector3 Normal);
+
 /// <summary>Writes every trigger and contact report it receives into a journal.</summary>
 public sealed class ContactRecorder : Component
 {
     public readonly List<string> Journal = new();
-    public readonly List<Collision> Collisions = new();
+    public readonly List<SeenCollision> Collisions = new();
 
     public override void OnTriggerEnter(Collider other) => Journal.Add("enter " + other.Name);
     public override void OnTriggerExit(Collider other) => Journal.Add("exit " + other.Name);
 
-    public override void OnCollisionEnter(Collision collision)
+    public override void OnCollisionEnter(Collision c)
     {
-        Collisions.Add(collision);
-        Journal.Add("hit " + collision.Collider.Name);
+        Collisions.Add(new SeenCollision(c.Collider, c.GameObject, c.Transform, c.Rigidbody, c.RelativeVelocity, c.Point, c.Normal));
+        Journal.Add("hit " + c.Collider.Name);
     }
 }
