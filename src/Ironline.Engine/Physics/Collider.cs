@@ -18,7 +18,8 @@ public abstract class Collider : Component
     internal WorldShape shape;
     internal Aabb box;
     internal int seenVersion, shapeVersion, seenShapeVersion;
-    internal bool fresh, moving, movedFlag, warnedBadShape;
+    internal bool fresh, moving, movedFlag, pendingFlag, warnedBadShape;
+    internal Transform? cachedTransform;
     internal int stillSteps;
     internal Rigidbody? body;
     internal Transform? attachedParent;

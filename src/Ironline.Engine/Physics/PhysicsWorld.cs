@@ -99,6 +99,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     public void SyncTransforms()
     {
         for (int i = 0; i < colliders.Count; i++) Sync(colliders[i]);
+        foreach (var c in pending) c.pendingFlag = false;
         pending.Clear();
         RebuildIfWorn(staticSolids);
         RebuildIfWorn(staticTriggers);
@@ -129,7 +130,9 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     internal void MarkPending(Collider c)
     {
-        if (c.world == this && !pending.Contains(c)) pending.Add(c);
+        if (c.world != this || c.pendingFlag) return;
+        c.pendingFlag = true;
+        pending.Add(c);
     }
 
     internal void Add(Collider c)
@@ -137,6 +140,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (c.world == this) return;
         c.world?.Remove(c);
         c.world = this;
+        c.cachedTransform = c.Transform;
         c.index = colliders.Count;
         colliders.Add(c);
         c.body = c.FindBody();
@@ -157,7 +161,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (!c.fresh) { c.fresh = true; fresh.Add(c); }
         Place(c);
         MarkMoved(c);
-        pending.Add(c);
+        MarkPending(c);
         if (c is CharacterMover m) movers.Add(m);
     }
 
@@ -265,7 +269,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Refreshes one collider after its transform or size changed; true when it did.</summary>
     internal bool Sync(Collider c)
     {
-        int v = c.Transform.Version;
+        var t = c.cachedTransform ?? c.Transform;
+        int v = t.Version;
         bool poseChanged = v != c.seenVersion;
         if (!poseChanged && c.shapeVersion == c.seenShapeVersion) return false;
         c.seenVersion = v;
@@ -277,7 +282,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.box = s.Bounds;
         c.stillSteps = 0;
         // Re-parented: it may have joined or left a body.
-        if (poseChanged && c.Transform.Parent != c.attachedParent) Reattach(c);
+        if (poseChanged && t.Parent != c.attachedParent) Reattach(c);
         if (poseChanged && !c.fresh && c.tree != dynamics)
         {
             // A still collider started moving: it joins the moving tree.

@@ -312,4 +312,33 @@ public class RigidbodyTests
         Assert.Equal(Vector3.Zero, rb.Position);
         Assert.Equal(3, sink.Messages(LogLevel.Warning).Count());
     }
+
+    public sealed class RawRecorder : Component
+    {
+        public readonly List<Collision> Seen = new();
+        public readonly List<float> Speeds = new();
+        public override void OnCollisionEnter(Collision collision)
+        {
+            Seen.Add(collision);
+            Speeds.Add(collision.RelativeVelocity.Length());
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Collision_reports_reuse_one_object_unless_told_not_to(bool reuse)
+    {
+        using var host = Host();
+        Physics.World.ReuseCollisionCallbacks = reuse;
+        var floor = Floor();
+        var log = floor.AddComponent<RawRecorder>();
+        Body(Sphere("slow", new Vector3(0f, 1.5f, 0f), 0.5f));
+        Body(Sphere("fast", new Vector3(3f, 5.5f, 0f), 0.5f));
+        host.Step(100);
+        Assert.True(log.Seen.Count >= 2);
+        Assert.Equal(reuse, ReferenceEquals(log.Seen[0], log.Seen[1]));
+        // Each call saw its own values even when the object is shared.
+        Assert.True(log.Speeds[0] < log.Speeds[1]);
+    }
 }
