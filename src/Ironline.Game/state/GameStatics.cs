@@ -8,5 +8,6 @@ public static class GameStatics
         Globals.ResetToInitial();
         Singleton<MyGameController>.Reset();
         GameConfiguration.instance = null;
+        DiffuseBomb.diffusing = false;
     }
 }

@@ -24,7 +24,7 @@ public static class ScriptedEnemyFigure
 
     /// <summary>What the enemies' shots can hit: the world, the player and soldiers, not themselves, bullets, throwables or ragdolls.</summary>
     public const int ShootMask = Physics.DefaultRaycastLayers & ~(1 << Layer) & ~(1 << SoldierLayers.Bullet)
-        & ~(1 << SoldierLayers.Ragdoll);
+        & ~(1 << SoldierLayers.Ragdoll) & ~(1 << PlayerLayers.Throwable);
 
     public sealed class Kit
     {

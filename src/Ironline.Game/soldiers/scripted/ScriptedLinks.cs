@@ -6,7 +6,8 @@ namespace Ironline.Game;
 internal static class ScriptedLinks
 {
     /// <summary>A shot hit the player: the player package's damage entry, no attacker, not melee.</summary>
-    public static void DamagePlayer(GameObject playerObject, int damage) { }
+    public static void DamagePlayer(GameObject playerObject, int damage) =>
+        playerObject.GetComponentInParent<PlayerVitals>()?.ApplyDamage(damage);
 
     /// <summary>The level counts the kill; it may complete the mission.</summary>
     public static void EnemyKilled(LevelController? level, Transform enemy) { }
