@@ -1,0 +1,14 @@
+using Ironline.Engine;
+
+namespace Ironline.Game;
+
+/// <summary>The bomb lying in the level: the player picks it up by touching it.</summary>
+public class BombCollisionController : Component
+{
+    public override void OnCollisionEnter(Collision collision)
+    {
+        if (!collision.GameObject.CompareTag("Player")) return;
+        Transform.Parent?.GameObject.GetComponent<LevelController>()?.pickupBomb();
+        GameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,27 @@
+using Ironline.Engine;
+
+namespace Ironline.Game;
+
+/// <summary>A cash pick-up: touching it pays 100 cash and removes it.</summary>
+public class CashPickUp : Component
+{
+    public AudioClip? pickUpSound;
+    public Prefab? AfterPickUpEffect;
+    public GameController? gc;
+
+    public override void Start() => gc = MyGameController.Live?.gameController;
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag("Player")) return;
+        if (AfterPickUpEffect is not null)
+        {
+            var effect = Instantiate(AfterPickUpEffect, Transform.Position, Transform.Rotation);
+            Destroy(effect, 1f);
+        }
+        var source = GetComponent<AudioSource>();
+        if (source is not null && pickUpSound is not null) source.PlayOneShot(pickUpSound);
+        gc?.ShowCollectCashPickUp();
+        GameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,20 @@
+using Ironline.Engine;
+
+namespace Ironline.Game;
+
+/// <summary>A trigger volume that starts the match the first time the player walks into it.</summary>
+public class StartTrigger : Component
+{
+    public GameController? gc;
+    public bool started;
+    public bool triggered;
+
+    public override void Start() => gc = MyGameController.Live?.gameController;
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (started || !other.CompareTag("Player")) return;
+        gc?.StartNow();
+        started = true;
+    }
+}
