@@ -30,7 +30,14 @@ internal sealed class BodySolver
         public float MassN, MassT1, MassT2, Target, Pn, Pt1, Pt2, Friction, Depth;
         public float OtherN, OtherT1, OtherT2;                 // velocity of a non-simulated other side
         public Vector3 RelVel0;                                // other side's velocity minus A's, before solving
+        public WarmKey Key;
     }
+
+    /// <summary>A contact point across steps: the two colliders and the corner or end that made it.</summary>
+    internal readonly record struct WarmKey(int A, int B, int Feature);
+
+    // Impulses of the last step's contacts: starting from them makes stacks settle in few iterations.
+    readonly Dictionary<WarmKey, Vector3> warm = new();
 
     readonly PhysicsWorld world;
     readonly ShapeContact[] points = new ShapeContact[ShapeContacts.MaxPoints];
@@ -95,8 +102,15 @@ internal sealed class BodySolver
             if (!woken[i].contactsDone) FindContacts(woken[i], dt);
         woken.Clear();
 
+        for (int i = 0; i < count; i++) WarmStart(ref contacts[i]);
         for (int it = 0; it < Iterations; it++)
             for (int i = 0; i < count; i++) Solve(ref contacts[i]);
+        warm.Clear();
+        for (int i = 0; i < count; i++)
+        {
+            ref var k = ref contacts[i];
+            if (k.Pn > 0f) warm[k.Key] = new Vector3(k.Pn, k.Pt1, k.Pt2);
+        }
 
         for (int i = 0; i < count; i++)
         {
@@ -182,7 +196,7 @@ internal sealed class BodySolver
                 int n = ShapeContacts.Generate(c.shape, o.shape, Margin, points);
                 if (n == 0) continue;
                 // A sleeping body stays put unless it is hit for real; then it joins this step.
-                if (ob is { sleeping: true, IsKinematic: false } && (b.velocity.LengthSquared() > WakeSpeedSq || MaxDepth(n) > 2f * Slop))
+                if (ob is { sleeping: true, IsKinematic: false } && (b.velocity.LengthSquared() > WakeSpeedSq || MaxDepth(n) > 10f * Slop))
                 {
                     ob.WakeUp();
                     Begin(ob);
@@ -262,7 +276,19 @@ internal sealed class BodySolver
         // Apart: close the gap this step at most. Touching: bounce back a share of a fast approach.
         k.Target = p.Depth < 0f ? p.Depth / dt : vn < -RestitutionThreshold ? -e * vn : 0f;
         k.Friction = (ca.Friction + cb.Friction) * 0.5f;
+        k.Key = new WarmKey(ca.InstanceId, cb.InstanceId, p.Feature);
         k.Pn = k.Pt1 = k.Pt2 = 0f;
+    }
+
+    void WarmStart(ref Contact k)
+    {
+        if (!warm.TryGetValue(k.Key, out var p)) return;
+        k.Pn = p.X;
+        k.Pt1 = p.Y;
+        k.Pt2 = p.Z;
+        Apply(k.A, k.B, k.N, k.IAxN, k.IBxN, k.Pn);
+        Apply(k.A, k.B, k.T1, k.IAxT1, k.IBxT1, k.Pt1);
+        Apply(k.A, k.B, k.T2, k.IAxT2, k.IBxT2, k.Pt2);
     }
 
     static void Solve(ref Contact k)

@@ -8,6 +8,8 @@ internal struct ShapeContact
     public Vector3 Point;
     public Vector3 Normal;
     public float Depth;
+    /// <summary>Which corner or end made the point, so the solver can carry its impulse over to the next step.</summary>
+    public int Feature;
 }
 
 /// <summary>
@@ -109,9 +111,9 @@ internal static class ShapeContacts
                 nearest = Vector3.Lerp(cap.P0, cap.P1, t);
                 break;
         }
-        if (Sphere(cap.P0, cap.Radius, other, margin, out output[count])) count++;
-        if (Vector3.DistanceSquared(cap.P0, cap.P1) > 1e-8f && Sphere(cap.P1, cap.Radius, other, margin, out output[count])) count++;
-        if (t > 0.05f && t < 0.95f && Sphere(nearest, cap.Radius, other, margin, out output[count])) count++;
+        if (Sphere(cap.P0, cap.Radius, other, margin, out output[count])) output[count++].Feature = 0;
+        if (Vector3.DistanceSquared(cap.P0, cap.P1) > 1e-8f && Sphere(cap.P1, cap.Radius, other, margin, out output[count])) output[count++].Feature = 1;
+        if (t > 0.05f && t < 0.95f && Sphere(nearest, cap.Radius, other, margin, out output[count])) output[count++].Feature = 2;
         return Flip(output, count, flip);
     }
 
@@ -122,23 +124,35 @@ internal static class ShapeContacts
         return count;
     }
 
+    // Box on box: the separating-axis normal for every point (so aligned stacks get one clean normal), and as points the
+    // corners of each box that lie in or next to the other, with their depth along that normal.
     static int BoxBox(in WorldShape a, in WorldShape b, float margin, Span<ShapeContact> output)
     {
+        if (!ShapeQueries.BoxBox(a, b, margin, out var n, out float satDepth)) return 0;
+        float faceB = Vector3.Dot(b.Center, n) + ShapeQueries.Reach(b, n); // b's side facing a
+        float faceA = Vector3.Dot(a.Center, n) - ShapeQueries.Reach(a, n); // a's side facing b
         int count = 0;
         for (int i = 0; i < 8; i++)
-            if (Sphere(Corner(a, i), 0f, b, margin, out output[count])) count++;
+        {
+            var p = Corner(a, i);
+            if (!Sphere(p, 0f, b, margin, out _)) continue;
+            float depth = faceB - Vector3.Dot(p, n);
+            if (depth < -margin) continue;
+            output[count++] = new ShapeContact { Point = p, Normal = n, Depth = MathF.Min(depth, satDepth + margin), Feature = i };
+        }
         for (int i = 0; i < 8; i++)
         {
-            if (!Sphere(Corner(b, i), 0f, a, margin, out output[count])) continue;
-            output[count].Normal = -output[count].Normal;
-            count++;
+            var q = Corner(b, i);
+            if (!Sphere(q, 0f, a, margin, out _)) continue;
+            float depth = Vector3.Dot(q, n) - faceA;
+            if (depth < -margin) continue;
+            output[count++] = new ShapeContact { Point = q, Normal = n, Depth = MathF.Min(depth, satDepth + margin), Feature = 8 + i };
         }
         if (count > 0) return count;
-        // Edge across edge: no corner inside either box; one contact on the axis of least overlap.
-        if (!ShapeQueries.BoxBox(a, b, out var axis, out float depth)) return 0;
+        // Edge across edge: no corner near the other box; one point between them.
         var pa = ShapeQueries.ClosestPoint(a, b.Center);
         var pb = ShapeQueries.ClosestPoint(b, a.Center);
-        output[0] = new ShapeContact { Point = (pa + pb) * 0.5f, Normal = axis, Depth = depth };
+        output[0] = new ShapeContact { Point = (pa + pb) * 0.5f, Normal = n, Depth = satDepth, Feature = 16 };
         return 1;
     }
 

@@ -159,34 +159,45 @@ internal static class ShapeQueries
         Geometry.SegmentBoxDistanceSq(box.ToLocal(cap.P0), box.ToLocal(cap.P1), box.Half, out _) <= cap.Radius * cap.Radius;
 
     /// <summary>Separating-axis test of two boxes; on overlap gives the axis of least penetration (pointing from b to a) and its depth.</summary>
-    public static bool BoxBox(in WorldShape a, in WorldShape b, out Vector3 axis, out float depth)
+    public static bool BoxBox(in WorldShape a, in WorldShape b, out Vector3 axis, out float depth) => BoxBox(a, b, 0f, out axis, out depth);
+
+    /// <summary>
+    /// Separating-axis test that also accepts boxes up to <paramref name="margin"/> apart (depth is then negative).
+    /// Face axes win near ties: edge axes of almost parallel edges are unreliable.
+    /// </summary>
+    public static bool BoxBox(in WorldShape a, in WorldShape b, float margin, out Vector3 axis, out float depth)
     {
         var tv = b.Center - a.Center;
         axis = Vector3.UnitY;
         depth = float.PositiveInfinity;
         for (int i = 0; i < 3; i++)
         {
-            if (!TestAxis(a, b, a.Axis(i), tv, ref axis, ref depth)) return false;
-            if (!TestAxis(a, b, b.Axis(i), tv, ref axis, ref depth)) return false;
+            if (!TestAxis(a, b, a.Axis(i), tv, margin, ref axis, ref depth)) return false;
+            if (!TestAxis(a, b, b.Axis(i), tv, margin, ref axis, ref depth)) return false;
         }
+        var faceAxis = axis;
+        float faceDepth = depth;
         for (int i = 0; i < 3; i++)
         for (int j = 0; j < 3; j++)
         {
             var l = Vector3.Cross(a.Axis(i), b.Axis(j));
             float len2 = l.LengthSquared();
-            if (len2 < 1e-8f) continue; // parallel edges: the face axes already decide
-            if (!TestAxis(a, b, l / MathF.Sqrt(len2), tv, ref axis, ref depth)) return false;
+            if (len2 < 1e-6f) continue; // parallel edges: the face axes already decide
+            if (!TestAxis(a, b, l / MathF.Sqrt(len2), tv, margin, ref axis, ref depth)) return false;
+        }
+        if (depth > faceDepth * 0.95f - 0.005f)
+        {
+            axis = faceAxis;
+            depth = faceDepth;
         }
         return true;
     }
 
-    static bool TestAxis(in WorldShape a, in WorldShape b, Vector3 l, Vector3 tv, ref Vector3 bestAxis, ref float bestDepth)
+    static bool TestAxis(in WorldShape a, in WorldShape b, Vector3 l, Vector3 tv, float margin, ref Vector3 bestAxis, ref float bestDepth)
     {
-        float ra = a.Half.X * MathF.Abs(Vector3.Dot(a.AxisX, l)) + a.Half.Y * MathF.Abs(Vector3.Dot(a.AxisY, l)) + a.Half.Z * MathF.Abs(Vector3.Dot(a.AxisZ, l));
-        float rb = b.Half.X * MathF.Abs(Vector3.Dot(b.AxisX, l)) + b.Half.Y * MathF.Abs(Vector3.Dot(b.AxisY, l)) + b.Half.Z * MathF.Abs(Vector3.Dot(b.AxisZ, l));
         float dist = Vector3.Dot(tv, l);
-        float overlap = ra + rb - MathF.Abs(dist);
-        if (overlap < 0f) return false;
+        float overlap = Reach(a, l) + Reach(b, l) - MathF.Abs(dist);
+        if (overlap < -margin) return false;
         if (overlap < bestDepth)
         {
             bestDepth = overlap;
@@ -194,6 +205,10 @@ internal static class ShapeQueries
         }
         return true;
     }
+
+    /// <summary>Half the box's extent along a unit direction.</summary>
+    public static float Reach(in WorldShape box, Vector3 l) =>
+        box.Half.X * MathF.Abs(Vector3.Dot(box.AxisX, l)) + box.Half.Y * MathF.Abs(Vector3.Dot(box.AxisY, l)) + box.Half.Z * MathF.Abs(Vector3.Dot(box.AxisZ, l));
 
     /// <summary>The point of the shape nearest to <paramref name="p"/>; <paramref name="p"/> itself when inside.</summary>
     public static Vector3 ClosestPoint(in WorldShape s, Vector3 p)

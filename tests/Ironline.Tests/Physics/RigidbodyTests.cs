@@ -341,4 +341,49 @@ public class RigidbodyTests
         // Each call saw its own values even when the object is shared.
         Assert.True(log.Speeds[0] < log.Speeds[1]);
     }
+
+    [Fact]
+    public void A_stack_of_boxes_settles_without_sinking_into_or_floating_over_each_other()
+    {
+        using var host = Host();
+        Floor();
+        var boxes = new List<Rigidbody>();
+        for (int i = 0; i < 4; i++)
+            boxes.Add(Body(Box("box" + i, new Vector3(0f, 0.5f + i * 1.05f, 0f), Vector3.One)));
+        host.Step(300);
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            Assert.True(boxes[i].IsSleeping, $"box {i} still moving at {boxes[i].Velocity}");
+            Near(new Vector3(0f, 0.5f + i, 0f), boxes[i].Position, 0.02f);
+        }
+    }
+
+    [Fact]
+    public void A_pile_of_mixed_bodies_stays_inside_its_walls_and_mostly_sleeps()
+    {
+        using var host = Host();
+        Floor();
+        foreach (var (x, z) in new[] { (3f, 0f), (-3f, 0f), (0f, 3f), (0f, -3f) })
+            Box("wall", new Vector3(x, 2f, z), new Vector3(x == 0f ? 6f : 0.2f, 4f, z == 0f ? 6f : 0.2f));
+        var random = new Random(1);
+        var bodies = new List<Rigidbody>();
+        for (int i = 0; i < 40; i++)
+        {
+            var at = new Vector3(random.NextSingle() * 4f - 2f, 1f + i * 0.4f, random.NextSingle() * 4f - 2f);
+            GameObject go = (i % 3) switch
+            {
+                0 => Box("crate" + i, at, new Vector3(0.4f, 0.3f, 0.5f), Rotations.Euler(random.NextSingle() * 90f, random.NextSingle() * 90f, 0f)),
+                1 => Sphere("ball" + i, at, 0.2f + random.NextSingle() * 0.2f),
+                _ => Capsule("capsule" + i, at, 0.15f, 0.8f, i % 3, Rotations.Euler(0f, random.NextSingle() * 90f, 0f)),
+            };
+            bodies.Add(Body(go));
+        }
+        host.Step(750);
+        Assert.All(bodies, b =>
+        {
+            var p = b.Position;
+            Assert.True(p.Y > 0f && MathF.Abs(p.X) < 2.9f && MathF.Abs(p.Z) < 2.9f, $"{b.Name} escaped to {p}");
+        });
+        Assert.True(bodies.Count(b => b.IsSleeping) >= 30, $"{bodies.Count(b => b.IsSleeping)} of 40 asleep");
+    }
 }
