@@ -49,13 +49,22 @@ internal static class PlayerLinks
     public static void MapEnemyKilled(Transform enemy) { }
 
     /// <summary>Whether the object is a scripted mission enemy or one of its parts.</summary>
-    public static bool IsScripted(GameObject part) => false;
+    public static bool IsScripted(GameObject part) => part.GetComponentInParent<EnemyBase>() is not null;
 
-    /// <summary>A bullet on a scripted mission enemy.</summary>
-    public static void HitScripted(GameObject part, int damage, Vector3 direction) { }
+    /// <summary>A bullet on a scripted mission enemy: its <c>takeHit</c> with the part hit and the shot's direction.</summary>
+    public static void HitScripted(GameObject part, int damage, Vector3 direction) =>
+        part.GetComponentInParent<EnemyBase>()?.takeHit(damage, part, direction);
 
     /// <summary>Every scripted mission enemy within <paramref name="radius"/> of a blast: grenade damage or the flash reaction.</summary>
-    public static void BlastScripted(Vector3 position, float radius, bool flash) { }
+    public static void BlastScripted(Vector3 position, float radius, bool flash, float damage = 0f)
+    {
+        foreach (var enemy in EngineObject.FindObjectsOfType<EnemyBase>())
+        {
+            if (enemy.isDead || Vector3.Distance(enemy.Transform.Position, position) > radius) continue;
+            if (flash) enemy.hitByFlash(position);
+            else enemy.hitByGrenade(damage, position);
+        }
+    }
 
     // Desktop keys onto the controllers' own operations; false when no controller took the call.
 

@@ -64,7 +64,7 @@ public sealed class ThrownGrenade : Component
             if (share <= 0f) continue;
             enemy.ApplyDamage(damage * share, Mathf.SafeNormalize(centre - at), at, thrower, true, true);
         }
-        PlayerLinks.BlastScripted(at, radius, flash: false);
+        PlayerLinks.BlastScripted(at, radius, flash: false, damage);
         Push(at);
     }
 
