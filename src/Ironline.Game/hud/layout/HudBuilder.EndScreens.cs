@@ -34,7 +34,7 @@ public static partial class HudBuilder
         var buttons = HudKit.Group(t, "ButtonParent");
         ui.buttonParent = buttons;
         var b = buttons.Transform;
-        var twice = HudKit.Button(b, "DoubleRewardBtn", "DOUBLE REWARD", V(0, -300), V(520, 100), Call(ui, "doubleRewardOnClick"), HudStyle.AccentDark, 38);
+        var twice = HudKit.Button(b, "DoubleRewardBtn", "DOUBLE REWARD", V(0, -300), V(520, 100), Call(ui, static gc => gc.doubleRewardOnClick()), HudStyle.AccentDark, 38);
         // No advert provider in this build: the video that pays the double never becomes available.
         twice.Interactable = false;
         ui.doubleRewardBtn = twice;

@@ -22,7 +22,7 @@ public static partial class HudBuilder
         ui.playerTeamDeathsCountText = TeamCount(hud, "SquadDown", "SQUAD DOWN", V(300, -62), HudStyle.Enemy);
 
         // Pause and health, top left.
-        var pause = HudKit.RoundButton(hud, "PauseButton", "", V(74, -74), 100, Call(ui, "pauseGameOnClick"), HudKit.TopLeft, HudStyle.Panel);
+        var pause = HudKit.RoundButton(hud, "PauseButton", "", V(74, -74), 100, Call(ui, static gc => gc.pauseGameOnClick()), HudKit.TopLeft, HudStyle.Panel);
         var pauseIcon = UiKit.Panel(pause.Transform, "Icon", Vector2.Zero, V(52, 52), Color.White);
         pauseIcon.Sprite = HudIcons.Pause;
         pauseIcon.RaycastTarget = false;
@@ -36,15 +36,15 @@ public static partial class HudBuilder
         HudKit.Text(hud, "AmmoCaption", "AMMO", 26, V(-330, -58), V(140, 40), HudStyle.Muted, TextAnchor.MiddleLeft, HudKit.TopRight);
         ui.ammoText = HudKit.Text(hud, "AmmoText", "0/0", 56, V(-196, -66), V(300, 70), Color.White, TextAnchor.MiddleRight, HudKit.TopRight, bold: true);
         ui.ammoFillImage = HudKit.FillBar(hud, "AmmoBar", V(-222, -122), V(336, 12), HudStyle.Accent, HudKit.TopRight);
-        var sw = HudKit.RoundButton(hud, "SwitchWeaponButton", "SWITCH", V(-480, -82), 110, Call(ui, "SwitchWeapon"), HudKit.TopRight, HudStyle.Panel, 22);
+        var sw = HudKit.RoundButton(hud, "SwitchWeaponButton", "SWITCH", V(-480, -82), 110, Call(ui, static gc => gc.SwitchWeapon()), HudKit.TopRight, HudStyle.Panel, 22);
         ui.switchButton = sw.GameObject;
         Hide(ui.switchButton);
 
         // Throwables, right edge; each counter on a badge.
-        ui.grenadeBtn = Throwable(hud, "GrenadeButton", "GRENADE", V(-92, 720), Call(ui, "selectBomb", 1), out ui.grenadeCountText);
-        ui.flashbangBtn = Throwable(hud, "FlashbangButton", "FLASH", V(-92, 580), Call(ui, "selectBomb", 2), out ui.flashbangCountText);
+        ui.grenadeBtn = Throwable(hud, "GrenadeButton", "GRENADE", V(-92, 720), Call(ui, static gc => gc.selectBomb(1)), out ui.grenadeCountText);
+        ui.flashbangBtn = Throwable(hud, "FlashbangButton", "FLASH", V(-92, 580), Call(ui, static gc => gc.selectBomb(2)), out ui.flashbangCountText);
 
-        HudKit.RoundButton(hud, "MainGunButton", "GUN", V(-92, 860), 100, Call(ui, "selectMainGun"), HudKit.BottomRight, HudStyle.Panel, 24);
+        HudKit.RoundButton(hud, "MainGunButton", "GUN", V(-92, 860), 100, Call(ui, static gc => gc.selectMainGun()), HudKit.BottomRight, HudStyle.Panel, 24);
 
         var bomb = HudKit.RoundButton(hud, "BombButton", "BOMB", V(-660, 300), 140, null, HudKit.BottomRight, new Color(0.95f, 0.64f, 0.14f, 0.55f), 30);
         ui.bombBtn = bomb;

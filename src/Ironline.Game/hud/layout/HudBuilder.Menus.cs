@@ -17,7 +17,7 @@ public static partial class HudBuilder
         HudKit.Text(t, "Title", "PAUSED", HudStyle.Title, V(0, 300), V(800, 110), HudStyle.Accent, bold: true);
         HudKit.Divider(t, "Line", V(0, 236), 760);
 
-        HudKit.Button(t, "ResumeButton", "RESUME", V(0, 150), V(560, 110), Call(ui, "resumeGameOnclick"), HudStyle.AccentDark, 44);
+        HudKit.Button(t, "ResumeButton", "RESUME", V(0, 150), V(560, 110), Call(ui, static gc => gc.resumeGameOnclick()), HudStyle.AccentDark, 44);
 
         // Sound switch: the icon shows the stored state.
         HudKit.Text(t, "SoundCaption", "SOUND", 36, V(-160, 25), V(300, 70), Color.White, TextAnchor.MiddleLeft, bold: true);

@@ -22,6 +22,10 @@ public static partial class HudBuilder
         var timer = HudKit.Rounded(root, "TimerObj", V(0, -200), V(760, 84), new Color(0.45f, 0.06f, 0.05f, 0.85f), HudKit.TopCenter);
         timer.RaycastTarget = false;
         var timerText = HudKit.Text(timer.Transform, "TimerText", "30 sec", 46, Vector2.Zero, V(740, 84), Color.White, bold: true);
+        var countdown = timer.GameObject.AddComponent<TimerController>();
+        countdown.timerText = timerText;
+        countdown.gc = inputs.Controller;
+        parts.Timer = countdown;
         ui.timerObj = timer.GameObject;
         parts.TimerObject = timer.GameObject;
         parts.TimerText = timerText;
@@ -37,7 +41,7 @@ public static partial class HudBuilder
     {
         var menu = HudKit.Group(root, "HintMenuParent", active: false);
         ui.hintMenuParent = menu;
-        var hintBtn = HudKit.Button(menu.Transform, "HintButton", "SHOW HINT", V(0, -110), V(420, 110), Call(ui, "showHintOnClick"),
+        var hintBtn = HudKit.Button(menu.Transform, "HintButton", "SHOW HINT", V(0, -110), V(420, 110), Call(ui, static gc => gc.showHintOnClick()),
             HudStyle.AccentDark, 40);
         ui.hintBtnObj = hintBtn.GameObject;
 
@@ -48,7 +52,7 @@ public static partial class HudBuilder
         var text = HudKit.Text(panel.Transform, "HintDetailText", "", 38, V(0, 10), V(940, 220), Color.White);
         text.Wrap = true;
         ui.hintDetailText = text;
-        HudKit.Button(panel.Transform, "GotIt", "GOT IT", V(0, -180), V(360, 100), Call(ui, "hintGotItOnClick"), HudStyle.ButtonLight, 40);
+        HudKit.Button(panel.Transform, "GotIt", "GOT IT", V(0, -180), V(360, 100), Call(ui, static gc => gc.hintGotItOnClick()), HudStyle.ButtonLight, 40);
         ui.hintDeatilObj = detail;
     }
 
@@ -69,7 +73,7 @@ public static partial class HudBuilder
         HudKit.Text(t, "ObjectiveCaption", "OBJECTIVE", 26, V(0, -8), V(1020, 40), HudStyle.Accent, bold: true);
         var objective = HudKit.Text(t, "Objective", inputs.ObjectiveText, 34, V(0, -82), V(1020, 110), Color.White);
         objective.Wrap = true;
-        var start = HudKit.Button(t, "StartMissionBtn", "START MISSION", V(0, -250), V(520, 120), Call(ui, "startMissionOnClick"),
+        var start = HudKit.Button(t, "StartMissionBtn", "START MISSION", V(0, -250), V(520, 120), Call(ui, static gc => gc.startMissionOnClick()),
             HudStyle.AccentDark, 46);
         ui.startMissionBtn = start.GameObject;
     }

@@ -111,7 +111,7 @@ public static partial class HudBuilder
         var models = new GameObject?[catalog.Count];
         for (int i = 0; i < catalog.Count; i++)
         {
-            var m = StoreWeaponModels.Build(catalog.weapons[i].Gun, root.Transform, StoreModelLayer);
+            var m = StoreWeaponModels.Build(catalog.weapons[i].ParseGun(), root.Transform, StoreModelLayer);
             m.AddComponent<ModelTurntable>();
             m.Transform.LocalRotation = Rotations.Euler(0f, 200f, 0f);
             m.SetActive(false);

@@ -36,8 +36,8 @@ public static partial class HudBuilder
         HudKit.HoldButton(group, "RunButton", "RUN", V(560, 115), 120, touch.runBtnPressed, touch.runBtnUnPressed, HudKit.BottomLeft);
 
         var fire = HudKit.HoldButton(group, "FireButton", "FIRE", V(-230, 260), 230,
-            Call(ui, "onFireBtnDown"), Call(ui, "onFireBtnUp"), HudKit.BottomRight, FireColor, 40);
-        var reload = HudKit.RoundButton(group, "ReloadButton", "RELOAD", V(-452, 180), 130, Call(ui, "reloadWeapon"), HudKit.BottomRight, fontSize: 24);
+            Call(ui, static gc => gc.onFireBtnDown()), Call(ui, static gc => gc.onFireBtnUp()), HudKit.BottomRight, FireColor, 40);
+        var reload = HudKit.RoundButton(group, "ReloadButton", "RELOAD", V(-452, 180), 130, Call(ui, static gc => gc.reloadWeapon()), HudKit.BottomRight, fontSize: 24);
         var zoom = HudKit.RoundButton(group, "ZoomButton", "ZOOM", V(-452, 342), 130, touch.zoomBtnOnClick, HudKit.BottomRight, fontSize: 26);
         var crouch = HudKit.HoldButton(group, "CrouchButton", "CROUCH", V(-342, 470), 130,
             () => input?.Crouch(true), () => input?.Crouch(false), HudKit.BottomRight, fontSize: 22);

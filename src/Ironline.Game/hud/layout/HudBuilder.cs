@@ -58,10 +58,10 @@ public static partial class HudBuilder
     }
 
     /// <summary>A button binding to an operation of the HUD's mission controller, looked up when pressed.</summary>
-    static Action Call(BaseUIController ui, string operation, object? argument = null) => () =>
+    static Action Call(BaseUIController ui, Action<GameController> operation) => () =>
     {
         var gc = ui.gc;
-        if (gc.IsAlive()) gc!.GameObject.SendMessage(operation, argument);
+        if (gc.IsAlive()) operation(gc!);
         else Log.Warning($"{ui.Name}: a button needs the mission controller, and the HUD has none.");
     };
 

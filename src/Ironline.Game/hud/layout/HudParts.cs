@@ -21,6 +21,8 @@ public sealed class HudParts
     public GameObject TimerObject = null!;
     public Text TimerText = null!;
 
+    /// <summary>The countdown on <see cref="TimerObject"/>; the level sets its length (and its controller if not given).</summary>
+    public TimerController Timer = null!;
 
     /// <summary>The parts of the bomb panel the defusal works with.</summary>
     public BombPanelParts Bomb = null!;

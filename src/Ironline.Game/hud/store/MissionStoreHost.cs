@@ -1,19 +1,39 @@
+using Ironline.Engine;
+
 namespace Ironline.Game;
 
 /// <summary>The mission controller as the weapon store sees it.</summary>
 internal sealed class MissionStoreHost : IStoreHost
 {
-    readonly List<int> owned = new();
+    readonly GameController gc;
 
-    public MissionStoreHost(GameController gc) { }
+    public MissionStoreHost(GameController gc) => this.gc = gc;
 
-    public int WeaponCount => 0;
-    public StoreWeaponStats Stats(int index) => default;
-    public List<int> purchasedWeapon => owned;
-    public int mainGunIndex { get; set; }
-    public bool fromGamePlay => false;
-    public void SelectWeapon(int number) { }
-    public void StartGamePlay() { }
-    public void updateAmmoInfo() { }
-    public void ShowHud() { }
+    public int WeaponCount => gc.weapons.Length;
+
+    public StoreWeaponStats Stats(int index)
+    {
+        var w = gc.weapons[index];
+        return w.IsAlive() ? new StoreWeaponStats(w.bulletsPerClip, w.damage, w.spread, w.fireRate) : default;
+    }
+
+    public List<int> purchasedWeapon => gc.purchasedWeapon;
+
+    public int mainGunIndex
+    {
+        get => gc.mainGunIndex;
+        set => gc.mainGunIndex = value;
+    }
+
+    public bool fromGamePlay => gc.fromGamePlay;
+
+    public void SelectWeapon(int number)
+    {
+        var inventory = gc.playerWeapons;
+        if (inventory.IsAlive()) inventory!.StartCoroutine(inventory.SelectWeapon(number, false, false));
+    }
+
+    public void StartGamePlay() => gc.StartGamePlay();
+    public void updateAmmoInfo() => gc.updateAmmoInfo();
+    public void ShowHud() => gc.ui?.showHud();
 }

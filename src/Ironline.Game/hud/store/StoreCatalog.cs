@@ -10,7 +10,7 @@ public sealed class StoreWeaponEntry
     public string name = "";
     public int price;
 
-    public GunName Gun => Enum.TryParse<GunName>(gun, ignoreCase: false, out var g) ? g : GunName.none;
+    public GunName ParseGun() => Enum.TryParse<GunName>(gun, ignoreCase: false, out var g) ? g : GunName.none;
 }
 
 /// <summary>The six weapons of the in-match store and their prices, in <see cref="GunName"/> order.</summary>

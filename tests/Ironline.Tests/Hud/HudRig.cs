@@ -1,0 +1,46 @@
+using Ironline.Engine;
+using Ironline.Game;
+
+namespace Ironline.Tests.Hud;
+
+/// <summary>A scene with the registry, a mission controller, a player input state and the built HUD.</summary>
+public sealed class HudRig : IDisposable
+{
+    public readonly HeadlessHost Host;
+    public readonly ScriptedInput Feed = new();
+    public GameController Gc = null!;
+    public PlayerInputState Input = null!;
+    public HudParts Parts = null!;
+
+    public HudRig(float frameSeconds = 0.02f, Action<GameController>? configure = null)
+    {
+        Host = GameHost.Create(frameSeconds: frameSeconds);
+        Host.Runtime.GetSystem<InputSystem>().Source = Feed;
+        Feed.SetScreenSize(1920, 1080);
+        Engine.Input.SetScreenSize(1920, 1080);
+        using var log = new CapturingLogSink();
+        Host.Load(scene =>
+        {
+            new GameObject("Registry").AddComponent<MyGameController>();
+            Input = new GameObject("Player").AddComponent<PlayerInputState>();
+            Gc = new GameObject("GameController").AddComponent<GameController>();
+            configure?.Invoke(Gc);
+            Parts = HudBuilder.Build(scene, new HudInputs { Controller = Gc, PlayerInput = Input });
+            Gc.ui = Parts.Ui;
+            Gc.input = Parts.TouchInput;
+        }, "Gameplay");
+        if (Parts is null) throw new InvalidOperationException("the HUD did not build: " + string.Join("\n", log.Lines));
+        Host.Runtime.Scenes.Register("Gameplay", 90, _ => { });
+        Host.Runtime.Scenes.Register(SceneNames.MainMenu, 91, _ => { });
+    }
+
+    public BaseUIController Ui => Parts.Ui;
+
+    public void Step(int frames = 1) => Host.Step(frames);
+    public void Advance(float seconds) => Host.Advance(seconds);
+
+    /// <summary>Runs a routine the way the mission controller does, on the controller.</summary>
+    public Coroutine Run(System.Collections.IEnumerator routine) => Gc.StartCoroutine(routine);
+
+    public void Dispose() => Host.Dispose();
+}
