@@ -106,14 +106,15 @@ public sealed class CharacterMover : Collider
         if (moving)
         {
             var walk = new WalkSetup(off0, off1, r, skin, cosSlope, feet, step);
-            pos = Walk(basePos, 0f, horizontal, vertical, walk, out flags, out bool blocked);
-            // Met a wall while on the ground: try again lifted by the step height, and keep that if it climbed onto something.
+            pos = Walk(basePos, 0f, horizontal, vertical, walk, out flags, out bool blocked, out _);
+            // Met a wall while on the ground: try again lifted by the step height, and keep that if it climbed onto a step.
             if (blocked && wasGrounded && step > 0f && vertical <= 0f)
             {
-                var lifted = Walk(basePos, step, horizontal, vertical, walk, out var liftedFlags, out _);
+                var lifted = Walk(basePos, step, horizontal, vertical, walk, out var liftedFlags, out _, out bool onWalkable);
                 var flat = new Vector2(pos.X - basePos.X, pos.Z - basePos.Z).LengthSquared();
                 var climbed = new Vector2(lifted.X - basePos.X, lifted.Z - basePos.Z).LengthSquared();
-                if (lifted.Y > basePos.Y + 1e-3f && climbed > flat + 1e-8f)
+                // Only a real step: ended higher, got further, and stands on ground flat enough to walk (not up a steep ramp).
+                if (onWalkable && lifted.Y > basePos.Y + 1e-3f && climbed > flat + 1e-8f)
                 {
                     pos = lifted;
                     flags = liftedFlags;
@@ -139,10 +140,11 @@ public sealed class CharacterMover : Collider
     readonly record struct WalkSetup(Vector3 Off0, Vector3 Off1, float R, float Skin, float CosSlope, float Feet, float Step);
 
     // One try of a move: up (jump or step), along with slides, then down.
-    Vector3 Walk(Vector3 pos, float stepUp, Vector3 horizontal, float vertical, in WalkSetup w, out CollisionFlags flags, out bool blocked)
+    Vector3 Walk(Vector3 pos, float stepUp, Vector3 horizontal, float vertical, in WalkSetup w, out CollisionFlags flags, out bool blocked, out bool landedOnWalkable)
     {
         flags = CollisionFlags.None;
         blocked = false;
+        landedOnWalkable = false;
         float up = stepUp + MathF.Max(vertical, 0f);
         float raised = 0f;
         if (up > 0f)
@@ -157,10 +159,10 @@ public sealed class CharacterMover : Collider
         {
             float len = rest.Length();
             var dir = rest / len;
-            float went = SweepMove(ref pos, dir, len, w.Off0, w.Off1, w.R, w.Skin, out bool hit, out var n, out var point);
+            float went = SweepMove(ref pos, dir, len, w.Off0, w.Off1, w.R, w.Skin, out bool hit, out var n, out var point, out var surface);
             if (!hit) break;
             // A slope we may walk up, touched no higher than a step above the feet; anything else is a wall.
-            bool walkable = n.Y >= w.CosSlope && point.Y - w.Feet <= w.Step + 1e-3f;
+            bool walkable = surface.Y >= w.CosSlope && point.Y - w.Feet <= w.Step + 1e-3f;
             if (!walkable) { flags |= CollisionFlags.Sides; blocked = true; }
             rest = dir * (len - went);
             var plane = walkable ? n : Mathf.SafeNormalize(new Vector3(n.X, 0f, n.Z));
@@ -175,8 +177,9 @@ public sealed class CharacterMover : Collider
             float down = stepUsed + MathF.Max(-vertical, 0f);
             if (down > 0f)
             {
-                SweepMove(ref pos, -Vector3.UnitY, down, w.Off0, w.Off1, w.R, w.Skin, out bool hitDown, out var n, out _);
+                SweepMove(ref pos, -Vector3.UnitY, down, w.Off0, w.Off1, w.R, w.Skin, out bool hitDown, out var n, out _, out var surface);
                 if (hitDown) flags |= n.Y > GroundNormalY ? CollisionFlags.Below : CollisionFlags.Sides;
+                landedOnWalkable = hitDown && surface.Y >= w.CosSlope;
             }
         }
         return pos;
@@ -184,10 +187,14 @@ public sealed class CharacterMover : Collider
 
     // Sweeps the capsule as a column of spheres; moves to skin distance before the first hit.
     float SweepMove(ref Vector3 pos, Vector3 dir, float distance, Vector3 off0, Vector3 off1, float r, float skin,
-        out bool hit, out Vector3 normal, out Vector3 point)
+        out bool hit, out Vector3 normal, out Vector3 point) => SweepMove(ref pos, dir, distance, off0, off1, r, skin, out hit, out normal, out point, out _);
+
+    float SweepMove(ref Vector3 pos, Vector3 dir, float distance, Vector3 off0, Vector3 off1, float r, float skin,
+        out bool hit, out Vector3 normal, out Vector3 point, out Vector3 surface)
     {
         // Look a little further than asked so we stop a skin short of the surface (measured along its normal).
         float best = Cast(pos, dir, distance + skin * 5f, off0, off1, r, out hit, out normal, out point);
+        surface = lastSurface;
         if (hit && best > distance + skin / MathF.Max(-Vector3.Dot(dir, normal), 0.2f)) hit = false;
         float went = hit ? MathF.Max(best - skin / MathF.Max(-Vector3.Dot(dir, normal), 0.2f), 0f) : distance;
         went = MathF.Min(went, distance);
@@ -205,6 +212,7 @@ public sealed class CharacterMover : Collider
     {
         hit = false;
         normal = point = Vector3.Zero;
+        lastSurface = Vector3.Zero;
         float best = distance;
         float length = Vector3.Distance(off0, off1);
         int spheres = r > 0f ? Math.Max(1, (int)MathF.Ceiling(length / (r * 0.5f))) + 1 : 2;
@@ -218,7 +226,7 @@ public sealed class CharacterMover : Collider
                 var origin = pos + Vector3.Lerp(off0, off1, f);
                 if (ShapeQueries.SphereCast(o.shape, origin, r, dir, best, out float t, out var p, out var n, out bool overlapping))
                 {
-                    if (t < best) { best = t; hit = true; normal = n; point = p; }
+                    if (t < best) { best = t; hit = true; normal = n; point = p; lastSurface = SurfaceNormal(o.shape, p, n); }
                 }
                 else if (overlapping && ShapeContacts.Sphere(origin, r, o.shape, 0f, out var cp) && Vector3.Dot(dir, cp.Normal) < -1e-4f)
                 {
@@ -227,8 +235,31 @@ public sealed class CharacterMover : Collider
                     hit = true;
                     normal = cp.Normal;
                     point = cp.Point;
+                    lastSurface = SurfaceNormal(o.shape, cp.Point, cp.Normal);
                 }
             }
+        }
+        return best;
+    }
+
+    Vector3 lastSurface; // face normal of the last cast's hit
+
+    /// <summary>
+    /// The normal of the face that was touched: on a box edge or corner the contact normal leans over, but whether
+    /// we can stand there depends on the face (the top of a step is flat even where its edge is round to us).
+    /// </summary>
+    static Vector3 SurfaceNormal(in WorldShape s, Vector3 point, Vector3 contactNormal)
+    {
+        if (s.Kind != ShapeKind.Box) return contactNormal;
+        var l = s.ToLocal(point);
+        var best = contactNormal;
+        float bestUp = float.NegativeInfinity;
+        for (int i = 0; i < 3; i++)
+        {
+            float v = Geometry.Get(l, i), h = Geometry.Get(s.Half, i);
+            if (MathF.Abs(v) < h - 1e-3f) continue;
+            var face = s.Axis(i) * (v >= 0f ? 1f : -1f);
+            if (face.Y > bestUp) { bestUp = face.Y; best = face; }
         }
         return best;
     }

@@ -133,6 +133,36 @@ public class CharacterMoverTests
         Assert.True(mover.IsGrounded);
     }
 
+    [Theory]
+    [InlineData(25f, true)]
+    [InlineData(40f, true)]
+    [InlineData(50f, false)] // steeper than the 45 degree slope limit
+    [InlineData(65f, false)]
+    public void Ramps_are_walked_up_only_below_the_slope_limit(float angle, bool climbs)
+    {
+        using var host = Host();
+        Floor();
+        // An 8 m plank rising toward +x from x = 2.
+        float a = angle * Mathf.Deg2Rad;
+        Box("ramp", new Vector3(2f + MathF.Cos(a) * 4f, MathF.Sin(a) * 4f - 0.05f, 0f), new Vector3(8f, 0.1f, 4f), Rotations.Euler(0f, 0f, angle));
+        var mover = Mover("player", Vector3.Zero);
+        var walker = mover.GameObject.AddComponent<Walker>();
+        host.Step(5);
+        walker.Speed = new Vector3(3f, 0f, 0f);
+        host.Step(75); // 1.5 s: about 4.5 m of walking
+        var p = mover.Transform.Position;
+        if (climbs)
+        {
+            Assert.True(p.Y > 1f, $"did not climb: {p}");
+            Assert.True(mover.IsGrounded);
+        }
+        else
+        {
+            Assert.True(p.X < 2f && p.Y < 0.2f, $"climbed a steep ramp to {p}");
+            Assert.True((mover.CollisionFlags & CollisionFlags.Sides) != 0);
+        }
+    }
+
     [Fact]
     public void Crouching_lowers_the_capsule_so_it_fits_under_a_low_ceiling()
     {
