@@ -61,10 +61,10 @@ public sealed class LookController : Component
         sensitivity = float.IsFinite(s) ? s : DefaultSensitivity;
     }
 
-    /// <summary>Mouse movement of this frame in pixels (y down), added on top of the touch inputs.</summary>
+    /// <summary>Mouse movement of this frame in pixels (y down), added on top of the touch inputs; like a drag, a tenth is kept.</summary>
     public void AddMouseDelta(Vector2 pixels)
     {
-        if (float.IsFinite(pixels.X) && float.IsFinite(pixels.Y)) mouse += pixels;
+        if (float.IsFinite(pixels.X) && float.IsFinite(pixels.Y)) mouse += pixels * PointerShare;
     }
 
     /// <summary>A kick of the view by a shot: up by <paramref name="up"/> degrees, sideways by <paramref name="side"/>.</summary>

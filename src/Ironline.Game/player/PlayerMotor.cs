@@ -143,14 +143,17 @@ public sealed class PlayerMotor : Component
         ApplyHeight();
     }
 
-    // Standing up needs the space above the crouched head to be clear.
+    // Standing up needs the space above the crouched head to be clear: a sphere from the middle of the
+    // crouched capsule up to where the standing head would be.
     bool Headroom()
     {
-        var top = Transform.Position + Vector3.UnitY * (-standHeight * 0.5f + height);
-        float r = mover?.Radius ?? 0.4f;
-        float need = standHeight - height;
-        return !Physics.SphereCast(top - Vector3.UnitY * 0.05f, r * 0.9f, Vector3.UnitY, out _, need + 0.05f,
-            ~(1 << PlayerLayers.Player) & Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore);
+        float r = (mover?.Radius ?? 0.4f) * 0.9f;
+        var origin = Transform.Position;
+        var centre = origin - Vector3.UnitY * ((standHeight - height) * 0.5f);
+        float reach = origin.Y + standHeight * 0.5f - r - centre.Y;
+        if (reach <= 0f) return true;
+        return !Physics.SphereCast(centre, r, Vector3.UnitY, out _, reach,
+            Physics.DefaultRaycastLayers & ~(1 << PlayerLayers.Player), QueryTriggerInteraction.Ignore);
     }
 
     void ApplyHeight()

@@ -63,6 +63,9 @@ public sealed class WeaponState : Component
 
     /// <summary>Shots fired since the scene started (for the HUD and tests).</summary>
     public int shotsFired;
+    /// <summary>Where the last ray of the last shot landed, and whether it landed at all.</summary>
+    public Vector3 lastHitPoint;
+    public bool lastShotHit;
 
     float nextShotTime = float.NegativeInfinity;
     float nextEmptyClick;
@@ -136,12 +139,15 @@ public sealed class WeaponState : Component
         bool zoomed = input is not null && input.zoom;
         float s = spread * (zoomed ? zoomSpreadFactor : 1f);
         int rays = Math.Max(1, pellets);
+        lastShotHit = false;
         for (int i = 0; i < rays; i++)
         {
             var offset = GameRandom.InsideUnitCircle * s;
             var dir = Vector3.Normalize(forward + right * offset.X + up * offset.Y);
             if (Physics.Raycast(origin, dir, out var hit, range, hitMask, QueryTriggerInteraction.Ignore))
             {
+                lastShotHit = true;
+                lastHitPoint = hit.Point;
                 var kind = ShotDispatch.Deliver(hit, damage, dir, origin, owner);
                 effects?.Play(kind == ShotDispatch.Target.Nothing || kind == ShotDispatch.Target.Pipe ? ImpactEffects.Kind.Dust : ImpactEffects.Kind.Flesh,
                     hit.Point, hit.Normal);
