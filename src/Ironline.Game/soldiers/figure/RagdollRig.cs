@@ -16,15 +16,20 @@ public sealed class RagdollRig : Component
     /// <summary>Gaps smaller than this are left alone so resting ragdolls can sleep.</summary>
     const float Slack = 0.01f;
 
+    /// <summary>Seconds after which a fallen body is frozen where it lies, so corpses cost the physics nothing more.</summary>
+    public float settleSeconds = 3f;
+
     public Rigidbody[] parts = Array.Empty<Rigidbody>();
     /// <summary>Index into <see cref="parts"/> of each part's parent part, -1 for the root part.</summary>
     public int[] parentPart = Array.Empty<int>();
 
     Transform[] homes = Array.Empty<Transform>();
     Vector3[] anchors = Array.Empty<Vector3>();
-    bool rigged;
+    bool rigged, settled;
+    float riggedAt;
 
     public bool Rigged => rigged;
+    public bool Settled => settled;
 
     public void Define(Rigidbody[] bodies, int[] parents)
     {
@@ -42,6 +47,12 @@ public sealed class RagdollRig : Component
         if (!rigged)
         {
             Rig();
+            return;
+        }
+        if (settled) return;
+        if (Time.GameTime - riggedAt >= settleSeconds)
+        {
+            Settle();
             return;
         }
         float dt = Time.DeltaTime;
@@ -70,6 +81,29 @@ public sealed class RagdollRig : Component
         }
         for (int i = 0; i < parts.Length; i++) parts[i].Transform.SetParent(null, true);
         rigged = true;
+        settled = false;
+        riggedAt = Time.GameTime;
+    }
+
+    void Settle()
+    {
+        for (int i = 0; i < parts.Length; i++)
+        {
+            parts[i].IsKinematic = true;
+            SetColliders(parts[i], false);
+        }
+        settled = true;
+    }
+
+    // A settled body leaves the physics world altogether: bullets and sight pass ragdolls anyway.
+    readonly List<Collider> scratch = new(2);
+
+    void SetColliders(Rigidbody body, bool on)
+    {
+        scratch.Clear();
+        body.GameObject.GetComponents(scratch);
+        for (int i = 0; i < scratch.Count; i++) scratch[i].Enabled = on;
+        scratch.Clear();
     }
 
     /// <summary>Puts the parts back under their parents so the ragdoll leaves play (or is reused) as one object.</summary>
@@ -81,10 +115,13 @@ public sealed class RagdollRig : Component
             var body = parts[i];
             if (!body.IsAlive() || !homes[i].IsAlive()) continue;
             body.Transform.SetParent(homes[i], true);
+            body.IsKinematic = false;
+            SetColliders(body, true);
             body.Velocity = Vector3.Zero;
             body.AngularVelocity = Vector3.Zero;
         }
         rigged = false;
+        settled = false;
     }
 
     public override void OnDestroy()

@@ -10,17 +10,38 @@ internal static class ScriptedLinks
         playerObject.GetComponentInParent<PlayerVitals>()?.ApplyDamage(damage);
 
     /// <summary>The level counts the kill; it may complete the mission.</summary>
-    public static void EnemyKilled(LevelController? level, Transform enemy) { }
+    public static void EnemyKilled(LevelController? level, Transform enemy)
+    {
+        if (level.IsAlive()) level!.EnemyKilled(enemy);
+    }
 
     /// <summary>The player sees the flash overlay when an enemy is blinded.</summary>
-    public static void ShowFlashEffect(LevelController? level) { }
+    public static void ShowFlashEffect(LevelController? level)
+    {
+        var gc = Mission(level);
+        gc?.showFlashEffect();
+    }
 
     /// <summary>The player's body, the target of an enemy back from blindness.</summary>
-    public static Transform? FpsPlayer(LevelController? level) => null;
+    public static Transform? FpsPlayer(LevelController? level) => Mission(level)?.fpsPlayer;
 
     /// <summary>The player's body once the level's match clock runs, else null.</summary>
-    public static Transform? PlayerOnceStarted(LevelController? level) => null;
+    public static Transform? PlayerOnceStarted(LevelController? level)
+    {
+        var gc = Mission(level);
+        return gc is not null && gc.isGameStarted ? gc.fpsPlayer : null;
+    }
 
     /// <summary>The level activates the enemies and wakes the ones neither blinded nor dead.</summary>
-    public static void ActivateEnemies(LevelController? level, Transform player, GameObject[] enemies) { }
+    public static void ActivateEnemies(LevelController? level, Transform player, GameObject[] enemies)
+    {
+        if (level.IsAlive()) level!.activateCertainEnemies(player, enemies);
+        else Log.Warning("Scripted enemies cannot be woken: their level controller is missing.");
+    }
+
+    static GameController? Mission(LevelController? level)
+    {
+        var gc = level.IsAlive() ? level!.gc : null;
+        return gc.IsAlive() ? gc : null;
+    }
 }
