@@ -192,7 +192,7 @@ public sealed class HudCounterTests
     {
         using var rig = new HudRig();
         rig.Ui.showBombTimer();
-        var timer = rig.Parts.Timer;
+        var timer = rig.Timer;
         Assert.True(rig.Ui.timerObj!.ActiveSelf);
         Assert.True(timer.detonateBomb);
         Assert.Equal(15, timer.totalTime);

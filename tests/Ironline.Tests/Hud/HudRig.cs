@@ -11,6 +11,7 @@ public sealed class HudRig : IDisposable
     public GameController Gc = null!;
     public PlayerInputState Input = null!;
     public HudParts Parts = null!;
+    public TimerController Timer = null!;
 
     public HudRig(float frameSeconds = 0.02f, Action<GameController>? configure = null)
     {
@@ -26,6 +27,9 @@ public sealed class HudRig : IDisposable
             Gc = new GameObject("GameController").AddComponent<GameController>();
             configure?.Invoke(Gc);
             Parts = HudBuilder.Build(scene, new HudInputs { Controller = Gc, PlayerInput = Input });
+            Timer = Parts.TimerObject.AddComponent<TimerController>();
+            Timer.timerText = Parts.TimerText;
+            Timer.gc = Gc;
             Gc.ui = Parts.Ui;
             Gc.input = Parts.TouchInput;
         }, "Gameplay");

@@ -22,10 +22,6 @@ public static partial class HudBuilder
         var timer = HudKit.Rounded(root, "TimerObj", V(0, -200), V(760, 84), new Color(0.45f, 0.06f, 0.05f, 0.85f), HudKit.TopCenter);
         timer.RaycastTarget = false;
         var timerText = HudKit.Text(timer.Transform, "TimerText", "30 sec", 46, Vector2.Zero, V(740, 84), Color.White, bold: true);
-        var countdown = timer.GameObject.AddComponent<TimerController>();
-        countdown.timerText = timerText;
-        countdown.gc = inputs.Controller;
-        parts.Timer = countdown;
         ui.timerObj = timer.GameObject;
         parts.TimerObject = timer.GameObject;
         parts.TimerText = timerText;

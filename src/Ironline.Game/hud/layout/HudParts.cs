@@ -17,12 +17,9 @@ public sealed class HudParts
     /// <summary>The notice shown when cash is picked up (the mission controller's <c>cashPackUI</c>).</summary>
     public GameObject CashNotice = null!;
 
-    /// <summary>The countdown of the hint menu and the bomb (<c>timerObj</c>) and its text.</summary>
+    /// <summary>The object of the hint menu's and the bomb's countdown (<c>timerObj</c>) and its text; the scene puts the countdown on it.</summary>
     public GameObject TimerObject = null!;
     public Text TimerText = null!;
-
-    /// <summary>The countdown on <see cref="TimerObject"/>; the level sets its length (and its controller if not given).</summary>
-    public TimerController Timer = null!;
 
     /// <summary>The parts of the bomb panel the defusal works with.</summary>
     public BombPanelParts Bomb = null!;
