@@ -32,6 +32,7 @@ public class DiffuseBomb : Component
     public bool BombDiffused;
 
     Coroutine? routine;
+    bool cancelPending;
 
     public override void Start()
     {
@@ -133,14 +134,24 @@ public class DiffuseBomb : Component
             if (remainingTimeText is not null)
                 remainingTimeText.Value = (TotalBombTime < 10f ? "00:0" : "00:") + Whole(TotalBombTime);
         }
-        // A routine cannot wait a frame on a hidden panel (leaving the zone hides it): restore at once then.
+        // The restore waits a frame; a panel hidden meanwhile (the player left the zone) restores at once.
+        cancelPending = true;
         if (GameObject.ActiveInHierarchy) StartCoroutine(CancelledNextFrame());
-        else Cancelled();
+        else RunPendingCancel();
     }
+
+    public override void OnDisable() => RunPendingCancel();
 
     IEnumerator CancelledNextFrame()
     {
         yield return null;
+        RunPendingCancel();
+    }
+
+    void RunPendingCancel()
+    {
+        if (!cancelPending) return;
+        cancelPending = false;
         Cancelled();
     }
 

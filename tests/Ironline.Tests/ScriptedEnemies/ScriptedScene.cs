@@ -1,0 +1,82 @@
+using System.Numerics;
+using Ironline.Engine;
+using Ironline.Game;
+
+namespace Ironline.Tests.ScriptedEnemies;
+
+/// <summary>
+/// A mission controller, a level with its kill target, the player (a body tagged "Player" with its vitals,
+/// feet at <c>playerAt</c>) and scripted enemies built from data with points in world coordinates.
+/// </summary>
+internal sealed class ScriptedScene
+{
+    public GameController Gc = null!;
+    public LevelController Level = null!;
+    public GameObject Player = null!;
+    public PlayerVitals Vitals = null!;
+    public GameObject FlashOverlay = null!;
+    public readonly List<EnemyBase> Enemies = new();
+    public RecordingAudioBackend Sounds = null!;
+
+    public EnemyBase Enemy => Enemies[0];
+
+    public static ScriptedScene Build(HeadlessHost host, Vector3 playerAt, int totalEnemies, params ScriptedEnemyData[] enemies) =>
+        Build(host, playerAt, totalEnemies, null, enemies);
+
+    public static ScriptedScene Build(HeadlessHost host, Vector3 playerAt, int totalEnemies, Action<ScriptedScene>? extra, params ScriptedEnemyData[] enemies)
+    {
+        var s = new ScriptedScene { Sounds = new RecordingAudioBackend() };
+        host.Runtime.GetSystem<AudioSystem>().Backend = s.Sounds;
+        host.Load(scene =>
+        {
+            s.Gc = new GameObject("GameController").AddComponent<GameController>();
+            s.FlashOverlay = new GameObject("FlashOverlay");
+            s.FlashOverlay.SetActive(false);
+            s.Gc.falseEffectObj = s.FlashOverlay;
+
+            var levelObject = new GameObject("Level");
+            s.Level = levelObject.AddComponent<LevelController>();
+            s.Level.gc = s.Gc;
+            s.Level.totalEnemies = totalEnemies;
+            s.Gc.level = s.Level;
+
+            s.Player = new GameObject("Player") { Tag = "Player", Layer = PlayerLayers.Player };
+            s.Player.Transform.Position = playerAt;
+            var body = s.Player.AddComponent<BoxCollider>();
+            body.Center = new Vector3(0f, 0.9f, 0f);
+            body.Size = new Vector3(0.8f, 1.8f, 0.8f);
+            s.Vitals = s.Player.AddComponent<PlayerVitals>();
+            s.Gc.fpsPlayer = s.Player.Transform;
+            s.Gc.mainPlayer = s.Player.Transform;
+
+            var kit = ScriptedEnemyFigure.Kit.Create();
+            foreach (var data in enemies)
+                s.Enemies.Add(ScriptedEnemyFigure.Create(data, levelObject.Transform, p => new Vector3(p[0], p[1], p[2]), kit));
+            extra?.Invoke(s);
+        });
+        return s;
+    }
+
+    /// <summary>The level wakes every enemy with the player as target.</summary>
+    public void WakeAll() => Level.activateCertainEnemies(Player.Transform, Enemies.Select(e => e.GameObject).ToArray());
+
+    public float PlayerHealth => Vitals.hitPoints;
+
+    public static ScriptedEnemyData Data(string manner, float x = 0f, float z = 0f, float facing = 270f) => new()
+    {
+        name = manner + " enemy",
+        manner = manner,
+        at = new[] { x, 0f, z },
+        facing = facing,
+        fireSpeed = 2f,
+        fireStrength = 5,
+    };
+
+    /// <summary>A wall between two points on the floor, 3 units high.</summary>
+    public static void Wall(Vector3 center, Vector3 size)
+    {
+        var wall = new GameObject("Wall");
+        wall.Transform.Position = center;
+        wall.AddComponent<BoxCollider>().Size = size;
+    }
+}
