@@ -89,7 +89,7 @@ public static class PlayerBuilder
         camera.FieldOfView = CameraFieldOfView;
         camera.NearClipPlane = 0.03f;
         camera.FarClipPlane = 1000f;
-        camera.CullingMask = ~(1 << PlayerLayers.MiniMap);
+        camera.CullingMask = ~(1 << PlayerLayers.MiniMap) & ~(1 << HudBuilder.StoreModelLayer);
         camObject.AddComponent<AudioListener>();
 
         var effects = ImpactEffects.Create();

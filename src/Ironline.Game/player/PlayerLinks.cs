@@ -26,22 +26,39 @@ internal static class PlayerLinks
         }
     }
 
-    public static void TakePlayerDamage(GameController gc, int damage) { }
+    /// <summary>The mission HUD: the controller's, else the registry's.</summary>
+    public static BaseUIController? Hud
+    {
+        get
+        {
+            var ui = Mission?.ui;
+            if (ui.IsAlive()) return ui;
+            ui = MyGameController.Live?.uIController;
+            return ui.IsAlive() ? ui : null;
+        }
+    }
 
-    public static void HitEnemy(GameController gc, int damage, GameObject part, Vector3 direction) { }
+    public static void TakePlayerDamage(GameController gc, int damage) => gc.takePlayerDamage(damage);
 
-    public static void HitPipe(GameController gc) { }
+    public static void HitEnemy(GameController gc, int damage, GameObject part, Vector3 direction) => gc.hitEnemy(damage, part, direction);
 
-    public static void UpdateAmmoInfo() { }
+    public static void HitPipe(GameController gc) => gc.hitPipe();
 
-    /// <summary>The weapon number the mission controller wants in hand after a respawn; 0 when there is no controller.</summary>
-    public static int MainGunNumber(GameController gc) => 0;
+    public static void UpdateAmmoInfo() => Mission?.updateAmmoInfo();
+
+    /// <summary>The weapon number the mission controller wants in hand after a respawn.</summary>
+    public static int MainGunNumber(GameController gc) => gc.mainGunIndex + 1;
 
     /// <summary>The restart is over: the HUD and the controller see a living player with full health.</summary>
-    public static void PlayerBackInPlay(GameController gc, int health) { }
+    public static void PlayerBackInPlay(GameController gc, int health)
+    {
+        Hud?.updateHealth(health);
+        gc.playerHP = health;
+        gc.zeroHealth = false;
+    }
 
     /// <summary>The HUD counts one death for the player's team.</summary>
-    public static void CountPlayerTeamDeath() { }
+    public static void CountPlayerTeamDeath() => Hud?.UpdateKillCount("Player");
 
     public static void MapGameOver(GameControllerLevels gc1) { }
 
@@ -69,19 +86,45 @@ internal static class PlayerLinks
     // Desktop keys onto the controllers' own operations; false when no controller took the call.
 
     /// <summary>Whether the match is in play (clock running, nothing over the HUD); null without a match controller.</summary>
-    public static bool? InPlay() => null;
+    public static bool? InPlay()
+    {
+        var gc = Mission;
+        if (gc is null) return null;
+        if (!gc.isGameStarted || gc.isGameOver || gc.isGameCompleted || Time.TimeScale <= 0f) return false;
+        var ui = Hud;
+        if (ui is null) return true;
+        if (ui.hudParent.IsAlive() && !ui.hudParent!.ActiveInHierarchy) return false;
+        return !Showing(ui.pauseMenuParent) && !Showing(ui.hintMenuParent) && !Showing(ui.weaponStorePanel)
+            && !Showing(ui.levelStartParent) && !Showing(ui.loadingScreen) && !Showing(ui.firstLoadingScreen);
+    }
 
-    public static bool FireDown() => false;
+    static bool Showing(GameObject? panel) => panel.IsAlive() && panel!.ActiveInHierarchy;
 
-    public static bool FireUp() => false;
+    public static bool FireDown() => Call(static gc => gc.onFireBtnDown());
 
-    public static bool Reload() => false;
+    public static bool FireUp() => Call(static gc => gc.onFireBtnUp());
 
-    public static bool SwitchWeapon() => false;
+    public static bool Reload() => Call(static gc => gc.reloadWeapon());
 
-    public static bool SelectBomb(int index) => false;
+    public static bool SwitchWeapon() => Call(static gc => gc.SwitchWeapon());
 
-    public static bool Pause() => false;
+    public static bool SelectBomb(int index)
+    {
+        var gc = Mission;
+        if (gc is null) return false;
+        gc.selectBomb(index);
+        return true;
+    }
 
-    public static bool Resume() => false;
+    public static bool Pause() => Call(static gc => gc.pauseGameOnClick());
+
+    public static bool Resume() => Call(static gc => gc.resumeGameOnclick());
+
+    static bool Call(Action<GameController> call)
+    {
+        var gc = Mission;
+        if (gc is null) return false;
+        call(gc);
+        return true;
+    }
 }
