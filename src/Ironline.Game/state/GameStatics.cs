@@ -9,5 +9,6 @@ public static class GameStatics
         Singleton<MyGameController>.Reset();
         GameConfiguration.instance = null;
         DiffuseBomb.diffusing = false;
+        GameplayScene.Last = null;
     }
 }
