@@ -17,7 +17,9 @@ public static class ScriptedEnemyFigure
     public const float ChestHeight = 1.35f;
 
     static readonly Vector3 FigureOffset = new(0f, -ChestHeight, 0f);
-    static readonly Vector3 GunPoint = new(0.14f, 0f, 0.75f);
+    // Level shots run 1.1 units above the floor, low enough to meet a crouching player; the flash shows at the rifle.
+    static readonly Vector3 GunPoint = new(0.14f, 1.1f - ChestHeight, 0.75f);
+    static readonly Vector3 FlashAtRifle = new(0f, ChestHeight - 1.1f - 0.03f, 0.05f);
     static readonly Vector3 CenterPoint = new(0f, 0f, 0.6f);
     static readonly Vector3 HitBoxCenter = new(0f, 0.9f - ChestHeight, 0f);
     static readonly Vector3 HitBoxSize = new(0.6f, 1.8f, 0.45f);
@@ -234,6 +236,7 @@ public static class ScriptedEnemyFigure
     {
         var go = new GameObject("Muzzle");
         go.Transform.SetParent(gun, false);
+        go.Transform.LocalPosition = FlashAtRifle;
         go.Transform.LocalScale = new Vector3(0.3f, 0.3f, 0.3f);
         var quad = go.AddComponent<MeshRenderer>();
         quad.SetPrimitive(PrimitiveType.Quad);
