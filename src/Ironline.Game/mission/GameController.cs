@@ -116,6 +116,7 @@ public partial class GameController : Component
     {
         if (!isGameStarted)
         {
+            PrepareClockTexts();
             isGameStarted = true;
             startTime = Time.GameTime;
         }

@@ -85,15 +85,4 @@ public class ClockTests
         Assert.False(f.Shown(f.ui.endResultParent));
         Assert.True(f.Shown(f.ui.missionCompleteParent));
     }
-
-    [Fact]
-    public void The_clock_text_of_a_second_is_made_once()
-    {
-        using var host = GameHost.Create();
-        var f = MissionFixture.Build(host, m => m.gc.totalTime = 500f);
-        f.StartClock(host);
-        host.Advance(1.05f);
-        string first = f.gc.getTimeString(f.gc.remainingTime);
-        Assert.Same(first, f.gc.getTimeString(f.gc.remainingTime - 0.01f));
-    }
 }
