@@ -16,6 +16,16 @@ public static class GameBoot
         runtime.Scenes.Register(SceneNames.Gameplay, SceneNames.GameplayIndex, GameplayScene.Build);
     }
 
+    /// <summary>
+    /// Reads the designers' data files of the mission scene once, so that a broken one stops start-up with
+    /// a <see cref="ContentException"/> naming the file and the line instead of failing inside a scene.
+    /// </summary>
+    public static void CheckContent()
+    {
+        LevelTable.Load();
+        CompoundLayout.Load();
+    }
+
     /// <summary>A level asked for on the command line; the scene plays the nearest configured level if it is not in the table.</summary>
     public static void ApplyLaunchOptions(int? level)
     {
