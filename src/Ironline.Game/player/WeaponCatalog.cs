@@ -13,7 +13,16 @@ public static class WeaponCatalog
             Log.Warning($"{PlayerBuilder.WeaponsFile}: {file.weapons.Count} guns listed; the missing ones use built-in numbers.");
         if (file.throwables.Count < 2)
             Log.Warning($"{PlayerBuilder.WeaponsFile}: {file.throwables.Count} throwables listed; built-in ones are used.");
+        if (File.Exists(ContentFiles.PathOf(StoreCatalog.FileName))) TakeStoreNames(file, StoreCatalog.Load());
         return file;
+    }
+
+    /// <summary>The store's weapon names are the ones the player sees; a gun the store lists under another name takes it.</summary>
+    public static void TakeStoreNames(PlayerWeaponsFile file, StoreCatalog store)
+    {
+        foreach (var w in file.weapons)
+            foreach (var entry in store.weapons)
+                if (entry.gun == w.gun && !string.IsNullOrWhiteSpace(entry.name)) w.name = entry.name;
     }
 
     /// <summary>Built-in numbers, used where the file leaves a gap.</summary>

@@ -100,3 +100,38 @@ public class WeaponStateTests
         Assert.Equal(0, p.weapons[0].shotsFired);
     }
 }
+
+public class WeaponCatalogTests
+{
+    [Fact]
+    public void The_content_file_gives_six_guns_in_store_order_and_two_throwables()
+    {
+        using var host = GameHost.Create();
+        var file = WeaponCatalog.Load();
+        Assert.Equal(new[] { "m1911", "ak47", "m4", "mp5", "shotgun", "sniper" }, file.weapons.Select(w => w.gun));
+        Assert.Equal(2, file.throwables.Count);
+        Assert.False(file.throwables[0].flash);
+        Assert.True(file.throwables[1].flash);
+        Assert.All(file.weapons, w => Assert.True(w.bulletsPerClip > 0 && w.damage > 0 && w.fireRate > 0f));
+        // The store names the guns the player sees.
+        var store = StoreCatalog.Load();
+        for (int i = 0; i < 6; i++) Assert.Equal(store.weapons[i].name, file.weapons[i].name);
+    }
+
+    [Fact]
+    public void Bad_numbers_are_brought_into_bounds()
+    {
+        using var host = GameHost.Create();
+        using var log = new CapturingLogSink();
+        var w = new GameObject("Gun").AddComponent<WeaponState>();
+        WeaponCatalog.Apply(new WeaponStats { bulletsPerClip = 0, reserve = -5, fireRate = float.NaN, pellets = 0, damage = -3, zoomFieldOfView = 500f }, w);
+        Assert.Equal(1, w.bulletsPerClip);
+        Assert.Equal(1, w.bulletsLeft);
+        Assert.Equal(0, w.bulletsToReload);
+        Assert.Equal(1f, w.fireRate);
+        Assert.Equal(1, w.pellets);
+        Assert.Equal(0, w.damage);
+        Assert.Equal(120f, w.zoomFieldOfView);
+        Assert.True(log.Contains("magazine size"));
+    }
+}
