@@ -25,7 +25,7 @@ public sealed class DesktopControls : Component
     public bool firing;
     public bool pausedHere;
 
-    float nextJoystickSearch;
+    bool searchedJoystick;
     bool reloadPulse;
 
     public override void Awake()
@@ -103,15 +103,17 @@ public sealed class DesktopControls : Component
         input.sprint = run && v.Y > 0f;
     }
 
+    // The stick is built with the scene: look for it once at the start, and again only if the one found went away.
     MoveJoystick? Joystick()
     {
         if (joystick.IsAlive()) return joystick;
-        joystick = null;
-        if (Time.UnscaledTime < nextJoystickSearch) return null;
-        nextJoystickSearch = Time.UnscaledTime + 1f;
+        if (searchedJoystick && joystick is null) return null;
+        searchedJoystick = true;
         joystick = FindObjectOfType<MoveJoystick>();
         return joystick;
     }
+
+    public override void Start() => Joystick();
 
     void Fire()
     {
