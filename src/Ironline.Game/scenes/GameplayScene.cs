@@ -25,6 +25,7 @@ public static class GameplayScene
         var gc = parts.Controller = Controller(row, world);
         gc.setUpEnvoirment();
         world.Finish(layout);
+        gc.cashPackPoints = world.Points.cashPoints;
 
         var level = parts.LevelController = Level(row, gc, world);
         var player = parts.Player = PlayerBuilder.Build(new PlayerOptions
@@ -104,7 +105,6 @@ public static class GameplayScene
         gc.subsegments = world.SubsegmentObjects;
         gc.deathClips = new[] { SoundBank.Get("Death_1")!, SoundBank.Get("Death_2")!, SoundBank.Get("Death_3")! };
         gc.cashPack = GameplayProps.CashPack();
-        gc.cashPackPoints = world.Points.cashPoints;
         return gc;
     }
 

@@ -33,6 +33,10 @@ public class LevelSmokeTests
             case LevelObjective.KillTarget: Assert.True(parts.ScriptedEnemies.Count >= parts.LevelController.totalEnemies); break;
         }
 
+        var cash = EngineObject.FindObjectsOfType<CashPickUp>();
+        Assert.InRange(cash.Count, 1, 5);
+        Assert.All(cash, c => Assert.Contains(parts.Controller.cashPackPoints, p => p.Position == c.Transform.Position));
+
         host.Advance(2.5f);
         parts.Hud.Store.Exit();
         host.Advance(3.5f);
