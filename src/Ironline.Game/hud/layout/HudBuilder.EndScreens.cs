@@ -58,20 +58,20 @@ public static partial class HudBuilder
         var details = HudKit.Text(t, "ResultTextDetails", "", 34, V(0, 298), V(1080, 50), HudStyle.Muted);
         ui.ResultTextDetails = details;
 
-        ui.yourScoreParent = ScoreBox(t, "YourScoreParent", "YOUR TEAM", V(-270, 150), HudStyle.Friend, out ui.yourScoreText);
-        ui.opponentScoreParent = ScoreBox(t, "OpponentScoreParent", "TERRORISTS", V(270, 150), HudStyle.Enemy, out ui.opponentScoreText);
-        HudKit.Text(t, "Versus", "VS", 48, V(0, 150), V(120, 80), HudStyle.Muted, bold: true);
+        ui.yourScoreParent = ScoreBox(t, "YourScoreParent", "YOUR TEAM", V(-270, 128), HudStyle.Friend, out ui.yourScoreText);
+        ui.opponentScoreParent = ScoreBox(t, "OpponentScoreParent", "TERRORISTS", V(270, 128), HudStyle.Enemy, out ui.opponentScoreText);
+        HudKit.Text(t, "Versus", "VS", 48, V(0, 128), V(120, 80), HudStyle.Muted, bold: true);
 
-        var total = Total(t, "YourTotalRewardParent", V(0, -50), out ui.yourTotalReward);
+        var total = Total(t, "YourTotalRewardParent", V(0, -58), out ui.yourTotalReward);
         ui.yourTotalRewardParent = total;
-        ColumnHeads(t, V(0, -132));
-        ui.yourEnemiesKillCountRow = Row(t, "YourEnemiesKillCountRow", "ENEMIES KILLED", V(0, -190), out ui.yourEnemiesKillScore, out ui.yourEnemiesKillScoreBonus);
-        ui.yourHeadShotsRow = Row(t, "YourHeadShotsRow", "HEAD SHOTS", V(0, -285), out ui.yourHeadShots, out ui.yourHeadShotBonus);
+        ColumnHeads(t, V(0, -166));
+        ui.yourEnemiesKillCountRow = Row(t, "YourEnemiesKillCountRow", "ENEMIES KILLED", V(0, -214), out ui.yourEnemiesKillScore, out ui.yourEnemiesKillScoreBonus);
+        ui.yourHeadShotsRow = Row(t, "YourHeadShotsRow", "HEAD SHOTS", V(0, -302), out ui.yourHeadShots, out ui.yourHeadShotBonus);
 
         var buttons = HudKit.Group(t, "ResultButtonParent");
         ui.resultButtonParent = buttons;
-        HudKit.Button(buttons.Transform, "RestartButton", "PLAY AGAIN", V(-300, -400), V(320, 96), ui.restartLevel, HudStyle.AccentDark, 36);
-        HudKit.Button(buttons.Transform, "MainMenuButton", "MAIN MENU", V(300, -400), V(320, 96), ui.loadMainMenu, HudStyle.Button, 36);
+        HudKit.Button(buttons.Transform, "RestartButton", "PLAY AGAIN", V(-300, -404), V(320, 96), ui.restartLevel, HudStyle.AccentDark, 36);
+        HudKit.Button(buttons.Transform, "MainMenuButton", "MAIN MENU", V(300, -404), V(320, 96), ui.loadMainMenu, HudStyle.Button, 36);
 
         foreach (var go in new[] { ui.yourScoreParent, ui.opponentScoreParent, total, ui.yourEnemiesKillCountRow, ui.yourHeadShotsRow, buttons })
             Hide(go);
@@ -96,8 +96,8 @@ public static partial class HudBuilder
         var group = UiKit.Rect(parent, name, pos, V(900, 150)).GameObject;
         var g = group.Transform;
         HudKit.Text(g, "Caption", "TOTAL REWARD", 30, V(0, 50), V(900, 44), HudStyle.Muted, bold: true);
-        HudKit.Text(g, "Currency", "$", 80, V(-150, -22), V(90, 100), HudStyle.Good, TextAnchor.MiddleRight, bold: true);
-        value = HudKit.Text(g, "Value", "0", 88, V(70, -22), V(400, 110), Color.White, TextAnchor.MiddleLeft, bold: true);
+        HudKit.Text(g, "Currency", "$", 80, V(-52, -22), V(60, 100), HudStyle.Good, TextAnchor.MiddleRight, bold: true);
+        value = HudKit.Text(g, "Value", "0", 88, V(190, -22), V(400, 110), Color.White, TextAnchor.MiddleLeft, bold: true);
         return group;
     }
 
@@ -110,7 +110,7 @@ public static partial class HudBuilder
     /// <summary>One reward row: a caption, the count and the reward.</summary>
     static GameObject Row(Transform parent, string name, string caption, Vector2 pos, out Text? count, out Text? reward)
     {
-        var row = HudKit.Rounded(parent, name, pos, V(1040, 84), new Color(1f, 1f, 1f, 0.06f));
+        var row = HudKit.Rounded(parent, name, pos, V(1040, 80), new Color(1f, 1f, 1f, 0.06f));
         row.RaycastTarget = false;
         var r = row.Transform;
         HudKit.Text(r, "Caption", caption, 36, V(-290, 0), V(420, 84), Color.White, TextAnchor.MiddleLeft, bold: true);

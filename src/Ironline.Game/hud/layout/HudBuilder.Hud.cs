@@ -14,7 +14,9 @@ public static partial class HudBuilder
 
         // Clock between the two team counts.
         Info(hud, "ClockPanel", V(0, -62), V(300, 92), HudKit.TopCenter);
-        ui.timeText = HudKit.Text(hud, "TimeText", " 00 : 00", 54, V(0, -62), V(300, 92), Color.White, anchor: HudKit.TopCenter, bold: true);
+        var gc = ui.gc;
+        string clock = gc is not null ? gc.getTimeString(gc.totalTime) : "";
+        ui.timeText = HudKit.Text(hud, "TimeText", clock, 54, V(0, -62), V(300, 92), Color.White, anchor: HudKit.TopCenter, bold: true);
         ui.timeIsShortText = HudKit.Text(hud, "TimeIsShortText", "HURRY UP! TIME IS RUNNING OUT", 30, V(0, -136), V(700, 44),
             Color.White, anchor: HudKit.TopCenter, bold: true);
         Hide(ui.timeIsShortText.GameObject);
@@ -29,22 +31,27 @@ public static partial class HudBuilder
         Info(hud, "HealthPanel", V(300, -74), V(300, 100), HudKit.TopLeft);
         HudKit.Text(hud, "HealthIcon", "+", 76, V(200, -70), V(80, 100), HudStyle.Enemy, anchor: HudKit.TopLeft, bold: true);
         ui.HPText = HudKit.Text(hud, "HPText", "100", 60, V(312, -74), V(140, 100), Color.White, TextAnchor.MiddleRight, HudKit.TopLeft, bold: true);
-        HudKit.Text(hud, "HPCaption", "HP", 28, V(410, -82), V(60, 60), HudStyle.Muted, TextAnchor.MiddleLeft, HudKit.TopLeft);
+        HudKit.Text(hud, "HPCaption", "HP", 28, V(424, -84), V(60, 60), HudStyle.Muted, TextAnchor.MiddleLeft, HudKit.TopLeft);
 
         // Ammunition, top right: rounds / reserve over a fill bar.
         Info(hud, "AmmoPanel", V(-222, -82), V(380, 124), HudKit.TopRight);
         HudKit.Text(hud, "AmmoCaption", "AMMO", 26, V(-330, -58), V(140, 40), HudStyle.Muted, TextAnchor.MiddleLeft, HudKit.TopRight);
         ui.ammoText = HudKit.Text(hud, "AmmoText", "0/0", 56, V(-196, -66), V(300, 70), Color.White, TextAnchor.MiddleRight, HudKit.TopRight, bold: true);
         ui.ammoFillImage = HudKit.FillBar(hud, "AmmoBar", V(-222, -122), V(336, 12), HudStyle.Accent, HudKit.TopRight);
-        var sw = HudKit.RoundButton(hud, "SwitchWeaponButton", "SWITCH", V(-480, -82), 110, Call(ui, static gc => gc.SwitchWeapon()), HudKit.TopRight, HudStyle.Panel, 22);
+        var sw = HudKit.RoundButton(hud, "SwitchWeaponButton", "SWITCH", V(-340, -200), 100, Call(ui, static gc => gc.SwitchWeapon()), HudKit.TopRight, HudStyle.Panel, 22);
         ui.switchButton = sw.GameObject;
         Hide(ui.switchButton);
 
         // Throwables, right edge; each counter on a badge.
-        ui.grenadeBtn = Throwable(hud, "GrenadeButton", "GRENADE", V(-92, 720), Call(ui, static gc => gc.selectBomb(1)), out ui.grenadeCountText);
-        ui.flashbangBtn = Throwable(hud, "FlashbangButton", "FLASH", V(-92, 580), Call(ui, static gc => gc.selectBomb(2)), out ui.flashbangCountText);
+        ui.grenadeBtn = Throwable(hud, "GrenadeButton", "GRENADE", V(-92, 780), Call(ui, static gc => gc.selectBomb(1)), out ui.grenadeCountText);
+        ui.flashbangBtn = Throwable(hud, "FlashbangButton", "FLASH", V(-92, 650), Call(ui, static gc => gc.selectBomb(2)), out ui.flashbangCountText);
+        if (gc is not null)
+        {
+            ui.updateGrenadeCounter(gc.grenadeCount);
+            ui.updateFlashCounter(gc.flashCount);
+        }
 
-        HudKit.RoundButton(hud, "MainGunButton", "GUN", V(-92, 860), 100, Call(ui, static gc => gc.selectMainGun()), HudKit.BottomRight, HudStyle.Panel, 24);
+        HudKit.RoundButton(hud, "MainGunButton", "GUN", V(-225, 715), 100, Call(ui, static gc => gc.selectMainGun()), HudKit.BottomRight, HudStyle.Panel, 24);
 
         var bomb = HudKit.RoundButton(hud, "BombButton", "BOMB", V(-660, 300), 140, null, HudKit.BottomRight, new Color(0.95f, 0.64f, 0.14f, 0.55f), 30);
         ui.bombBtn = bomb;

@@ -45,10 +45,9 @@ public static partial class HudBuilder
         var fill = UiKit.Fill(fillArea, "Fill");
         var fillImg = fill.GameObject.AddComponent<Image>();
         fillImg.Color = HudStyle.Accent;
-        fillImg.Sprite = HudIcons.Rounded;
         fillImg.RaycastTarget = false;
         var handleArea = UiKit.Fill(back.Transform, "Handle Slide Area");
-        var handle = UiKit.Rect(handleArea, "Handle", Vector2.Zero, V(64, 64));
+        var handle = UiKit.Rect(handleArea, "Handle", Vector2.Zero, V(60, 20));   // anchored to the full height: 60 × 60
         var handleImg = handle.GameObject.AddComponent<Image>();
         handleImg.Sprite = HudIcons.Disc;
         handleImg.Color = Color.White;
@@ -72,7 +71,7 @@ public static partial class HudBuilder
     {
         var screen = HudKit.Screen(root, name, new Color(0.03f, 0.04f, 0.05f, 1f));
         var t = screen.Transform;
-        HudKit.Text(t, "Title", "IRONLINE", 140, V(0, 120), V(1400, 180), HudStyle.Accent, bold: true);
+        HudKit.Text(t, "Title", "IRONLINE", 140, V(0, 120), V(1400, 180), HudStyle.Accent);
         HudKit.Divider(t, "Line", V(0, 20), 700, HudStyle.Accent);
         HudKit.Text(t, "Loading", "LOADING...", 44, V(0, -50), V(800, 70), Color.White, bold: true);
         if (tip.Length > 0) HudKit.Text(t, "Tip", tip, 32, V(0, -380), V(1400, 60), HudStyle.Muted);

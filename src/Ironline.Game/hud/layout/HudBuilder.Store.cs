@@ -35,9 +35,9 @@ public static partial class HudBuilder
         HudKit.Text(bar.Transform, "Title", "WEAPON STORE", 60, V(-640, 0), V(600, 90), HudStyle.Accent, TextAnchor.MiddleLeft, bold: true);
         HudKit.Text(bar.Transform, "TimeCaption", "BUY TIME", 24, V(0, 36), V(300, 34), HudStyle.Muted, bold: true);
         store.timeText = HudKit.Text(bar.Transform, "TimeText", catalog.buyTime.ToString(), 60, V(0, -14), V(300, 80), Color.White, bold: true);
-        HudKit.Text(bar.Transform, "CashCaption", "CASH", 24, V(700, 36), V(400, 34), HudStyle.Muted, TextAnchor.MiddleRight, bold: true);
-        store.cash = HudKit.Text(bar.Transform, "Cash", "0", 58, V(700, -14), V(400, 80), HudStyle.Good, TextAnchor.MiddleRight, bold: true);
-        HudKit.Text(bar.Transform, "CashSign", "$", 58, V(420, -14), V(60, 80), HudStyle.Good, TextAnchor.MiddleRight, bold: true);
+        HudKit.Text(bar.Transform, "CashCaption", "CASH", 24, V(720, 36), V(360, 34), HudStyle.Muted, TextAnchor.MiddleLeft, bold: true);
+        HudKit.Text(bar.Transform, "CashSign", "$", 58, V(560, -14), V(40, 80), HudStyle.Good, TextAnchor.MiddleLeft, bold: true);
+        store.cash = HudKit.Text(bar.Transform, "Cash", "0", 58, V(760, -14), V(360, 80), HudStyle.Good, TextAnchor.MiddleLeft, bold: true);
 
         // Weapon list.
         HudKit.Rounded(p, "ListPanel", V(330, -585), V(600, 830), HudStyle.PanelSolid, HudKit.TopLeft);
@@ -56,10 +56,10 @@ public static partial class HudBuilder
         store.currentWeaponName = HudKit.Text(d, "CurrentWeaponName", "", 56, V(0, 350), V(540, 80), Color.White, bold: true);
         HudKit.Divider(d, "Line", V(0, 300), 500, HudStyle.Accent);
         HudKit.Text(d, "PriceCaption", "PRICE", 28, V(-120, 250), V(260, 50), HudStyle.Muted, TextAnchor.MiddleLeft, bold: true);
-        HudKit.Text(d, "PriceSign", "$", 40, V(60, 250), V(40, 60), HudStyle.Accent, TextAnchor.MiddleRight, bold: true);
-        store.currentCostText = HudKit.Text(d, "CurrentCostText", "", 40, V(160, 250), V(180, 60), HudStyle.Accent, TextAnchor.MiddleLeft, bold: true);
+        HudKit.Text(d, "PriceSign", "$", 40, V(50, 250), V(40, 60), HudStyle.Accent, TextAnchor.MiddleRight, bold: true);
+        store.currentCostText = HudKit.Text(d, "CurrentCostText", "", 40, V(164, 250), V(180, 60), HudStyle.Accent, TextAnchor.MiddleLeft, bold: true);
         HudKit.Text(d, "ClipCaption", "MAGAZINE", 28, V(-120, 190), V(260, 50), HudStyle.Muted, TextAnchor.MiddleLeft, bold: true);
-        store.bulletPerClipText = HudKit.Text(d, "BulletPerClipText", "", 40, V(140, 190), V(220, 60), Color.White, TextAnchor.MiddleLeft, bold: true);
+        store.bulletPerClipText = HudKit.Text(d, "BulletPerClipText", "", 40, V(164, 190), V(180, 60), Color.White, TextAnchor.MiddleLeft, bold: true);
         store.currentFirePower = Stat(d, "DAMAGE", "CurrentFirePower", V(0, 110), 0f, StoreDamageMax);
         store.currentFireRate = Stat(d, "FIRE RATE", "CurrentFireRate", V(0, 20), 0f, StoreFireRateMax);
         store.currentAccuracy = Stat(d, "ACCURACY", "CurrentAccuracy", V(0, -70), 0f, StoreAccuracyMax);
@@ -125,7 +125,7 @@ public static partial class HudBuilder
         var light = lightGo.AddComponent<Light>();
         light.Type = LightType.Point;
         light.Range = 6f;
-        light.Intensity = 1.4f;
+        light.Intensity = 2f;
         light.CullingMask = 1 << StoreModelLayer;
 
         var camGo = new GameObject("WeaponsCamera");

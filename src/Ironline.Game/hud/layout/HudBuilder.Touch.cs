@@ -5,7 +5,7 @@ namespace Ironline.Game;
 
 public static partial class HudBuilder
 {
-    static readonly Color FireColor = new(1f, 0.32f, 0.25f, 0.34f);
+    static readonly Color FireColor = new(0.78f, 0.16f, 0.12f, 0.55f);
 
     /// <summary>
     /// The touch-control group: the look-drag area under everything, the movement joystick bottom left, and the

@@ -13,7 +13,7 @@ public static class HudIcons
 
     public static Sprite Disc => Get("Disc", 128, static (x, y, s) => Circle(x, y, s, 0.5f));
     public static Sprite Ring => Get("Ring", 256, static (x, y, s) => MathF.Min(Circle(x, y, s, 0.5f), 1f - Circle(x, y, s, 0.42f)));
-    public static Sprite Rounded => Get("Rounded", 96, static (x, y, s) => RoundedRect(x, y, s, 0.22f));
+    public static Sprite ThinRing => Get("ThinRing", 256, static (x, y, s) => MathF.Min(Circle(x, y, s, 0.5f), 1f - Circle(x, y, s, 0.475f)));
     public static Sprite Pause => Get("Pause", 96, static (x, y, s) =>
         MathF.Max(Box(x, y, s, 0.28f, 0.2f, 0.42f, 0.8f), Box(x, y, s, 0.58f, 0.2f, 0.72f, 0.8f)));
     public static Sprite Crosshair => Get("Crosshair", 64, static (x, y, s) =>
@@ -21,6 +21,37 @@ public static class HudIcons
                   MathF.Max(Box(x, y, s, 0.05f, 0.46f, 0.36f, 0.54f), Box(x, y, s, 0.64f, 0.46f, 0.95f, 0.54f))));
     public static Sprite SoundOn => Get("SoundOn", 112, static (x, y, s) => MathF.Max(Speaker(x, y, s), Waves(x, y, s)));
     public static Sprite SoundOff => Get("SoundOff", 112, static (x, y, s) => MathF.Max(Speaker(x, y, s), Cross(x, y, s)));
+
+    /// <summary>
+    /// A rounded rectangle drawn for one size (at half the reference resolution, which is smooth once scaled),
+    /// so its corners stay round however wide the panel is.
+    /// </summary>
+    public static Sprite RoundedBox(Vector2 size, float radius = 22f)
+    {
+        int w = Math.Clamp((int)MathF.Round(size.X * 0.5f), 4, 1024), h = Math.Clamp((int)MathF.Round(size.Y * 0.5f), 4, 1024);
+        float r = MathF.Min(radius * 0.5f, MathF.Min(w, h) * 0.5f);
+        string name = $"Rounded{w}x{h}r{r:0.#}";
+        lock (made)
+        {
+            if (made.TryGetValue(name, out var hit)) return hit;
+            var tex = new Texture2D(w, h, name);
+            var px = tex.Pixels;
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    float qx = MathF.Abs(x + 0.5f - w * 0.5f) - (w * 0.5f - r), qy = MathF.Abs(y + 0.5f - h * 0.5f) - (h * 0.5f - r);
+                    float d = new Vector2(MathF.Max(qx, 0f), MathF.Max(qy, 0f)).Length() + MathF.Min(MathF.Max(qx, qy), 0f) - r;
+                    int i = (y * w + x) * 4;
+                    px[i] = px[i + 1] = px[i + 2] = 255;
+                    px[i + 3] = (byte)(Edge(d) * 255f + 0.5f);
+                }
+            tex.Apply();
+            var sprite = Sprite.Create(tex);
+            sprite.Name = name;
+            made[name] = sprite;
+            return sprite;
+        }
+    }
 
     /// <summary>Coverage 0..1 of the pixel (x, y) of an s×s icon, y down.</summary>
     delegate float Shape(float x, float y, float s);
@@ -61,14 +92,6 @@ public static class HudIcons
     {
         float dx = MathF.Max(x0 * s - x, x - x1 * s), dy = MathF.Max(y0 * s - y, y - y1 * s);
         return Edge(MathF.Max(dx, dy));
-    }
-
-    static float RoundedRect(float x, float y, float s, float radius)
-    {
-        float r = radius * s, h = s * 0.5f;
-        float qx = MathF.Abs(x - h) - (h - r), qy = MathF.Abs(y - h) - (h - r);
-        float outside = new Vector2(MathF.Max(qx, 0f), MathF.Max(qy, 0f)).Length();
-        return Edge(outside + MathF.Min(MathF.Max(qx, qy), 0f) - r);
     }
 
     static float Speaker(float x, float y, float s)

@@ -28,7 +28,7 @@ public static class HudKit
     public static Image Rounded(Transform parent, string name, Vector2 pos, Vector2 size, Color color, Vector2? anchor = null)
     {
         var img = UiKit.Panel(parent, name, pos, size, color, anchor);
-        img.Sprite = HudIcons.Rounded;
+        img.Sprite = HudIcons.RoundedBox(size);
         return img;
     }
 
@@ -45,7 +45,7 @@ public static class HudKit
         Color? color = null, int fontSize = 38, Vector2? anchor = null)
     {
         var b = UiKit.Button(parent, name, "", pos, size, onClick, color ?? HudStyle.Button, fontSize, anchor);
-        ((Image)b.TargetGraphic!).Sprite = HudIcons.Rounded;
+        ((Image)b.TargetGraphic!).Sprite = HudIcons.RoundedBox(size);
         if (label.Length > 0) Text(b.Transform, "Text", label, fontSize, Vector2.Zero, size, Color.White, bold: true);
         return b;
     }
@@ -56,6 +56,7 @@ public static class HudKit
     {
         var b = UiKit.Button(parent, name, "", pos, new Vector2(diameter), onClick, color ?? HudStyle.TouchButton, fontSize, anchor);
         ((Image)b.TargetGraphic!).Sprite = HudIcons.Disc;
+        Rim(b.Transform, diameter);
         if (label.Length > 0) Text(b.Transform, "Text", label, fontSize, Vector2.Zero, new Vector2(diameter), Color.White, bold: true);
         return b;
     }
@@ -69,8 +70,17 @@ public static class HudKit
         var relay = img.GameObject.AddComponent<PressRelay>();
         relay.onDown = down;
         relay.onUp = up;
+        Rim(img.Transform, diameter);
         if (label.Length > 0) Text(img.Transform, "Text", label, fontSize, Vector2.Zero, new Vector2(diameter), Color.White, bold: true);
         return relay;
+    }
+
+    /// <summary>A thin light ring around a round button, so it reads on bright and dark ground alike.</summary>
+    static void Rim(Transform button, float diameter)
+    {
+        var ring = UiKit.Panel(button, "Rim", Vector2.Zero, new Vector2(diameter), HudStyle.TouchRing);
+        ring.Sprite = HudIcons.ThinRing;
+        ring.RaycastTarget = false;
     }
 
     /// <summary>A horizontal bar whose fill amount shows a share; returns the fill image.</summary>

@@ -16,7 +16,8 @@ public static class HudStyle
     public static readonly Color Muted = new(0.68f, 0.72f, 0.76f, 1f);
     public static readonly Color Button = new(0.17f, 0.24f, 0.3f, 0.95f);
     public static readonly Color ButtonLight = new(0.26f, 0.36f, 0.44f, 0.95f);
-    public static readonly Color TouchButton = new(1f, 1f, 1f, 0.22f);
+    public static readonly Color TouchButton = new(0.04f, 0.06f, 0.08f, 0.42f);
+    public static readonly Color TouchRing = new(1f, 1f, 1f, 0.55f);
     public static readonly Color Line = new(1f, 1f, 1f, 0.18f);
     public static readonly Color Clear = new(0f, 0f, 0f, 0f);
 

@@ -23,7 +23,7 @@ public static class StoreWeaponModels
         switch (gun)
         {
             case GunName.m1911:
-                b.LocalScale = new Vector3(2.3f);
+                b.LocalScale = new Vector3(1.7f);
                 Box(b, layer, Steel, new(0.02f, 0.045f, 0f), new(0.3f, 0.07f, 0.045f));
                 Box(b, layer, Black, new(-0.085f, -0.06f, 0f), new(0.07f, 0.16f, 0.042f), 12f);
                 Box(b, layer, Metal, new(0.0f, -0.005f, 0f), new(0.22f, 0.04f, 0.04f));
