@@ -14,7 +14,7 @@ public sealed class DesktopControls : Component
     public PlayerInputState? input;
     public LookController? look;
     public WeaponInventory? inventory;
-    /// <summary>The on-screen stick; found in the scene when not set. Without one the keys write the move axes.</summary>
+    /// <summary>The on-screen stick (the one the touch controls read); found in the scene when not set. Without one the keys write the move axes.</summary>
     public MoveJoystick? joystick;
 
     /// <summary>Stick deflection of a walking key press; Shift gives full deflection (a run).</summary>
@@ -109,7 +109,9 @@ public sealed class DesktopControls : Component
         if (joystick.IsAlive()) return joystick;
         if (searchedJoystick && joystick is null) return null;
         searchedJoystick = true;
-        joystick = FindObjectOfType<MoveJoystick>();
+        // The stick the touch controls read, hidden or not; else any stick in the scene.
+        var touch = FindObjectOfType<TouchInputController>(includeInactive: true);
+        joystick = touch?.walker ?? FindObjectOfType<MoveJoystick>(includeInactive: true);
         return joystick;
     }
 

@@ -195,4 +195,21 @@ public class MissionPlayerTests
         Assert.Equal(before - body.damageMultiplier * gun.damage, soldier.Health, 3);
         Assert.Equal(0, rig.Gc.headShots);
     }
+
+    [Fact]
+    public void WASD_drive_the_HUDs_stick_even_though_it_was_hidden_when_the_scene_started()
+    {
+        using var rig = new MissionPlayerRig(desktop: true);
+        Assert.False(rig.Hud.Joystick.GameObject.ActiveInHierarchy);
+        rig.StartClock();
+        var start = rig.P.mainPlayer.Position;
+        rig.Keys.Press(KeyCode.W);
+        rig.Host.Advance(1f);
+        Assert.Equal(0.5f, rig.Hud.Joystick.Vertical, 3);
+        Assert.Equal(0.5f, rig.P.input.moveForward, 3);
+        Assert.True(rig.P.mainPlayer.Position.Z - start.Z > 3.5f, $"{rig.P.mainPlayer.Position}");
+        rig.Keys.Press(KeyCode.LeftShift);
+        rig.Host.Step(2);
+        Assert.True(rig.P.input.sprint);
+    }
 }
