@@ -49,6 +49,12 @@ internal static class PlayerLinks
     /// <summary>The weapon number the mission controller wants in hand after a respawn.</summary>
     public static int MainGunNumber(GameController gc) => gc.mainGunIndex + 1;
 
+    public static void SetMainGunNumber(GameController gc, int number)
+    {
+        gc.mainGunIndex = number - 1;
+        gc.updateAmmoInfo();
+    }
+
     /// <summary>The restart is over: the HUD and the controller see a living player with full health.</summary>
     public static void PlayerBackInPlay(GameController gc, int health)
     {

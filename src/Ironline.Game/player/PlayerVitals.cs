@@ -131,6 +131,12 @@ public sealed class PlayerVitals : Component
         {
             PlayerLinks.PlayerBackInPlay(gc, (int)maxHitPoints);
             number = PlayerLinks.MainGunNumber(gc);
+            // Killed with the weapons away (during a defusal): come back with a gun, and tell the controller which.
+            if (number < 1 || number > (inventory?.WeaponCount ?? 0) || (inventory?.IsThrowable(number) ?? false))
+            {
+                number = inventory is null ? 0 : Math.Clamp(inventory.firstWeapon, 1, Math.Max(1, inventory.WeaponCount));
+                PlayerLinks.SetMainGunNumber(gc, number);
+            }
         }
         else number = inventory?.currentWeapon ?? 0;
         if (inventory is not null && inventory.GameObject.ActiveInHierarchy)

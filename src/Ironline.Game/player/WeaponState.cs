@@ -211,7 +211,8 @@ public sealed class WeaponState : Component
         float dt = Time.DeltaTime;
         kick = MathF.Max(0f, kick - dt * 12f);
         float dip = isReloading ? 0.12f : 0f;
-        model.LocalPosition = modelRest + new Vector3(0f, -dip, -0.06f * kick);
+        var pose = modelRest + new Vector3(0f, -dip, -0.06f * kick);
+        if (model.LocalPosition != pose) model.LocalPosition = pose;
     }
 
     void Play(AudioClip? clip)

@@ -212,4 +212,20 @@ public class MissionPlayerTests
         rig.Host.Step(2);
         Assert.True(rig.P.input.sprint);
     }
+
+    [Fact]
+    public void A_player_killed_with_the_weapons_away_comes_back_with_the_starting_gun()
+    {
+        using var rig = new MissionPlayerRig();
+        rig.StartClock(300f);
+        var inv = rig.P.playerWeapons;
+        // A defusal puts the weapons away (number 0); the respawn would then ask for weapon number 0.
+        inv.StartCoroutine(inv.SelectWeapon(0));
+        rig.Host.Advance(0.5f);
+        rig.P.vitals.ApplyDamage(100f);
+        rig.Host.Advance(2.1f + rig.P.vitals.fadeOutTime + rig.P.vitals.fadeInTime + 0.6f);
+        Assert.Equal(inv.firstWeapon - 1, rig.Gc.mainGunIndex);
+        Assert.Equal(inv.firstWeapon, inv.currentWeapon);
+        Assert.True(inv.currentWeaponState!.ready);
+    }
 }
