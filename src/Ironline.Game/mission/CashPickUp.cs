@@ -19,8 +19,9 @@ public class CashPickUp : Component
             var effect = Instantiate(AfterPickUpEffect, Transform.Position, Transform.Rotation);
             Destroy(effect, 1f);
         }
-        var source = GetComponent<AudioSource>();
-        if (source is not null && pickUpSound is not null) source.PlayOneShot(pickUpSound);
+        // The pick-up switches itself off at once, which would cut a sound of its own source: the sound
+        // plays from a free source at the same spot.
+        if (pickUpSound is not null) AudioSource.PlayClipAtPoint(pickUpSound, Transform.Position);
         gc?.ShowCollectCashPickUp();
         GameObject.SetActive(false);
     }

@@ -31,8 +31,6 @@ public static class GameplayProps
             trigger.IsTrigger = true;
             trigger.Center = new Vector3(0f, 0.6f, 0f);
             trigger.Size = new Vector3(1.2f, 1.2f, 1.2f);
-            var source = go.AddComponent<AudioSource>();
-            source.SpatialBlend = 0f;
             var pick = go.AddComponent<CashPickUp>();
             pick.pickUpSound = SoundBank.Get("Cash");
             pick.AfterPickUpEffect = sparkle;

@@ -9,7 +9,6 @@ public class CashPickUpTests
     static Prefab CashPack() => new("CashPack", go =>
     {
         go.AddComponent<BoxCollider>().IsTrigger = true;
-        go.AddComponent<AudioSource>();
         var pick = go.AddComponent<CashPickUp>();
         pick.pickUpSound = SoundBank.Get("Cash");
     });
@@ -65,6 +64,9 @@ public class CashPickUpTests
         Assert.Equal(350, Profile.GetInt("Dollars", 0));
         Assert.False(pick.GameObject.ActiveSelf);
         Assert.True(f.gc.cashPackUI!.ActiveSelf);
+        var sound = EngineObject.FindObjectsOfType<AudioSource>().Single(s => s.Name == "One shot audio");
+        Assert.Equal("Cash", sound.Clip!.Name);
+        Assert.True(sound.IsPlaying);
         host.Advance(1.05f);
         Assert.False(f.gc.cashPackUI.ActiveSelf);
 
