@@ -56,6 +56,28 @@ public class ScriptedDamageTests
     }
 
     [Fact]
+    public void A_shot_enemy_with_a_ragdoll_collapses_onto_the_floor()
+    {
+        using var host = GameHost.Create();
+        var data = ScriptedScene.Data("Stationary");
+        data.hasRagdoll = true;
+        var s = ScriptedScene.Build(host, new Vector3(-10f, 0f, 0f), 3, _ =>
+        {
+            var floor = new GameObject("Floor");
+            floor.Transform.Position = new Vector3(0f, -0.25f, 0f);
+            floor.AddComponent<BoxCollider>().Size = new Vector3(60f, 0.5f, 60f);
+        }, data);
+        host.Step();
+        var head = s.Enemy.Transform.FindDeep(SoldierParts.Head)!;
+        var hips = s.Enemy.Transform.FindDeep(SoldierParts.Hips)!;
+        s.Enemy.takeHit(100, head.GameObject, Vector3.UnitX);
+        host.Advance(3f);
+        Assert.InRange(hips.Position.Y, 0f, 0.4f);
+        Assert.InRange(head.Position.Y, 0f, 1.2f);
+        Assert.True(Vector3.Distance(hips.Position, Vector3.Zero) < 2f);
+    }
+
+    [Fact]
     public void Killing_the_third_of_three_completes_the_mission()
     {
         using var host = GameHost.Create();

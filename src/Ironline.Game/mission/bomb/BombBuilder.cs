@@ -59,11 +59,12 @@ public static partial class BombBuilder
         var charge = Mat("BombCharge", Charge);
         for (int i = 0; i < 3; i++)
         {
-            var stick = Visual(root.Transform, "Charge" + i, PrimitiveType.Cylinder, new Vector3(-0.15f + 0.15f * i, 0.36f, -0.05f),
-                new Vector3(0.11f, 0.06f, 0.11f), charge);
-            stick.Transform.LocalRotation = Rotations.Euler(0f, 0f, 90f);
+            // Three sticks side by side, lying front to back on the case.
+            var stick = Visual(root.Transform, "Charge" + i, PrimitiveType.Cylinder, new Vector3(-0.14f + 0.14f * i, 0.36f, -0.04f),
+                new Vector3(0.11f, 0.15f, 0.11f), charge);
+            stick.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
         }
-        Box(root.Transform, "Timer", new Vector3(0f, 0.31f, 0.12f), new Vector3(0.26f, 0.03f, 0.12f), Mat("BombScreen", Screen));
+        Box(root.Transform, "Timer", new Vector3(0f, 0.31f, 0.15f), new Vector3(0.26f, 0.03f, 0.12f), Mat("BombScreen", Screen));
 
         var lightObject = new GameObject("Light");
         lightObject.Transform.SetParent(root.Transform, false);

@@ -107,7 +107,9 @@ public class EnemyBase : Component
         {
             if (animator is not null) animator.Enabled = false;
             FreeBodies();
+            // A hit on a part without a body (the hit box) pushes the chest, so the body does not stay balanced upright.
             var body = hitObject.IsAlive() ? hitObject.GetComponent<Rigidbody>() : null;
+            body ??= Transform.FindDeep(SoldierParts.Spine)?.GameObject.GetComponent<Rigidbody>();
             body?.AddForce(direction * 5f, ForceMode.Impulse);
         }
         ScriptedLinks.EnemyKilled(levelController, Transform);

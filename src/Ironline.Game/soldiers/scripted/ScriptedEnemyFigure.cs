@@ -50,6 +50,8 @@ public static class ScriptedEnemyFigure
     /// </summary>
     public static EnemyBase Create(ScriptedEnemyData data, Transform parent, Func<float[], Vector3> toFloor, Kit kit)
     {
+        // Fallen parts lie against each other without pushing apart.
+        Physics.IgnoreLayerCollision(SoldierLayers.Ragdoll, SoldierLayers.Ragdoll);
         var floor = toFloor(data.at);
         float heading = data.facing;
         var root = new GameObject(string.IsNullOrWhiteSpace(data.name) ? "ScriptedEnemy" : data.name) { Layer = Layer };
@@ -197,16 +199,32 @@ public static class ScriptedEnemyFigure
         Part(head, Vector3.Zero, new Vector3(d, d, d), 1.5f);
         Part(leftArm, armMid, new Vector3(0.15f, SoldierParts.ArmLength, 0.15f), 2f);
         Part(rightArm, armMid, new Vector3(0.15f, SoldierParts.ArmLength, 0.15f), 2f);
-        Part(leftLeg, legMid, new Vector3(0.19f, SoldierParts.LegLength, 0.19f), 2.5f);
-        Part(rightLeg, legMid, new Vector3(0.19f, SoldierParts.LegLength, 0.19f), 2.5f);
+        // Rounded legs: a freed body does not stay balanced on flat feet.
+        Limb(leftLeg, legMid, 0.095f, SoldierParts.LegLength, 2.5f);
+        Limb(rightLeg, legMid, 0.095f, SoldierParts.LegLength, 2.5f);
     }
 
     static void Part(Transform part, Vector3 center, Vector3 size, float mass)
     {
-        part.GameObject.Layer = Layer;
         var c = part.GameObject.AddComponent<BoxCollider>();
         c.Center = center;
         c.Size = size;
+        Body(part, mass);
+    }
+
+    static void Limb(Transform part, Vector3 center, float radius, float height, float mass)
+    {
+        var c = part.GameObject.AddComponent<CapsuleCollider>();
+        c.Center = center;
+        c.Radius = radius;
+        c.Height = height;
+        c.Direction = 1;
+        Body(part, mass);
+    }
+
+    static void Body(Transform part, float mass)
+    {
+        part.GameObject.Layer = Layer;
         var body = part.GameObject.AddComponent<Rigidbody>();
         body.Mass = mass;
         body.IsKinematic = true;
