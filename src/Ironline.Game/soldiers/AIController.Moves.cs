@@ -75,12 +75,18 @@ public partial class AIController
         AdvanceCursor(ref CurrentCoverPoint, CoverPoints.Length);
     }
 
+    /// <summary>A chase re-plans only once its target has moved this far from the point it heads for.</summary>
+    const float ChaseReplan = 0.25f;
+
     /// <summary>Head for the target when it is more than 20 units away; speed and pose stay as they are.</summary>
     public void FollowPlayer()
     {
         if (dead || agent is null || target is null || !agent.IsActiveAndEnabled) return;
         var tp = target.Transform.Position;
-        if (Vector3.Distance(Transform.Position, tp) > FollowDistance) agent.SetDestination(tp);
+        if (Vector3.Distance(Transform.Position, tp) <= FollowDistance) return;
+        // Chasing soldiers call this every physics step; the same path is not planned again and again.
+        if (agent.HasPath && Vector3.DistanceSquared(agent.Destination, tp) < ChaseReplan * ChaseReplan) return;
+        agent.SetDestination(tp);
     }
 
     /// <summary>Walk to the next patrol point; the patrol always wraps.</summary>

@@ -31,22 +31,26 @@ public static class SoldierArena
         }
 
         // Enemies spawn on the west side, the player's team on the east; the middle point is never used.
+        // One point per soldier keeps big crowds from piling up on a few spots.
         float lane = half * 0.55f;
         var spawns = new List<Transform>();
-        int perTeam = Math.Max(3, Math.Min(perSide, 24));
-        for (int i = 0; i < perTeam; i++) spawns.Add(Point("Spawn_NPC_" + i, new Vector3(-lane, 0f, Spread(i, perTeam, half)), 90f));
+        int perTeam = Math.Max(3, perSide);
+        int rows = Math.Max(1, (int)MathF.Ceiling(perTeam / 40f));
+        for (int i = 0; i < perTeam; i++) spawns.Add(Point("Spawn_NPC_" + i, new Vector3(-lane - 2f * (i % rows), 0f, Spread(i / rows, (perTeam + rows - 1) / rows, half)), 90f));
         spawns.Add(Point("Spawn_Unused", new Vector3(0f, 0f, half * 0.9f), 180f));
-        for (int i = 0; i < perTeam; i++) spawns.Add(Point("Spawn_Friend_" + i, new Vector3(lane, 0f, Spread(i, perTeam, half)), -90f));
+        for (int i = 0; i < perTeam; i++) spawns.Add(Point("Spawn_Friend_" + i, new Vector3(lane + 2f * (i % rows), 0f, Spread(i / rows, (perTeam + rows - 1) / rows, half)), -90f));
         var starts = new Transform[Math.Max(2, Math.Min(perSide, 12))];
         for (int i = 0; i < starts.Length; i++) starts[i] = Point("TeamStart_" + i, new Vector3(lane + 3f, 0f, Spread(i, starts.Length, half)), -90f);
 
-        // One loop through the middle of the field; the cover points sit beside the crates.
-        var walk = new Transform[8];
+        // The route every soldier shares: a loop through the middle of the field, with more points for bigger crowds.
+        var walk = new Transform[8 + perSide / 10];
         for (int i = 0; i < walk.Length; i++)
         {
             float a = i * MathF.Tau / walk.Length;
-            walk[i] = Point("Walk_" + i, new Vector3(MathF.Cos(a) * half * 0.22f, 0f, MathF.Sin(a) * half * 0.5f), 0f);
+            float r = walk.Length > 8 && i % 2 == 1 ? 0.35f : 0.22f;
+            walk[i] = Point("Walk_" + i, new Vector3(MathF.Cos(a) * half * r, 0f, MathF.Sin(a) * half * 0.55f), 0f);
         }
+        // Cover points beside the crates.
         var cover = new Transform[6];
         for (int i = 0; i < cover.Length; i++)
         {
@@ -80,9 +84,10 @@ public static class SoldierArena
     public static void SpawnAll(Arena arena)
     {
         var registry = arena.Soldiers.Registry;
+        // Past the start phase, so the player's team spreads over its spawn points too.
+        registry.InStartSpawning = false;
         for (int i = 0; i < arena.Soldiers.Enemies.Length; i++) registry.SpawnNew(NPCController.EnemyTag);
         for (int i = 0; i < arena.Soldiers.Friends.Length; i++) registry.SpawnNew(NPCController.FriendTag);
-        registry.InStartSpawning = false;
     }
 
     static SoldierContent Repeat(SoldierContent source, int perSide)

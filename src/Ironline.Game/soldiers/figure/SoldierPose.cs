@@ -83,20 +83,21 @@ public sealed class SoldierPose : Component
         float pitch = Math.Clamp(a.GetFloat(hVerAim), -30f, 30f) * 0.3f;
 
         // Legs: swing while moving, fold into a kneel while crouched.
-        leftLeg.LocalRotation = Rotations.Euler(swing * (1f - crouch) - 75f * crouch, 0f, 0f);
-        rightLeg.LocalRotation = Rotations.Euler(-swing * (1f - crouch) + 15f * crouch, 0f, 0f);
-        hips.LocalPosition = new Vector3(0f, SoldierParts.HipHeight - 0.42f * crouch, 0f);
-        hips.LocalRotation = Rotations.Euler(0f, 0f, 0f);
+        Set(leftLeg, Rotations.Euler(swing * (1f - crouch) - 75f * crouch, 0f, 0f));
+        Set(rightLeg, Rotations.Euler(-swing * (1f - crouch) + 15f * crouch, 0f, 0f));
+        var hipsAt = new Vector3(0f, SoldierParts.HipHeight - 0.42f * crouch, 0f);
+        if (Vector3.DistanceSquared(hips.LocalPosition, hipsAt) > 1e-8f) hips.LocalPosition = hipsAt;
+        Set(hips, Quaternion.Identity);
 
         // Torso: lean out of cover, turn with the aim, flinch back when hit, lean forward when running.
-        spine.LocalRotation = Rotations.Euler(8f * moving + 10f * crouch - 18f * hit, yaw, 22f * lean);
+        Set(spine, Rotations.Euler(8f * moving + 10f * crouch - 18f * hit, yaw, 22f * lean));
 
         // Arms: hang and swing when relaxed, hold the rifle up when ready; the reload works the magazine.
         float relaxedRight = -30f - swing * 0.4f;
         float aimedRight = -86f - pitch;
         float right = relaxedRight + (aimedRight - relaxedRight) * raise;
         if (reloading) right = -45f;
-        rightArm.LocalRotation = Rotations.Euler(right, 0f, 0f);
+        Set(rightArm, Rotations.Euler(right, 0f, 0f));
 
         float relaxedLeft = swing * 0.6f - 10f;
         float aimedLeft = -70f - pitch;
@@ -107,12 +108,22 @@ public sealed class SoldierPose : Component
             left = -50f + 18f * MathF.Sin(MathF.Tau * reloadInfo.NormalizedTime);
             leftYaw = 38f;
         }
-        leftArm.LocalRotation = Rotations.Euler(left, leftYaw, 0f);
+        Set(leftArm, Rotations.Euler(left, leftYaw, 0f));
 
-        if (head is not null) head.LocalRotation = Rotations.Euler(-pitch * 0.5f + 10f * hit, -yaw * 0.5f, 0f);
+        if (head is not null) Set(head, Rotations.Euler(-pitch * 0.5f + 10f * hit, -yaw * 0.5f, 0f));
 
         // "IsDead": the whole figure tips over backwards.
-        Transform.LocalRotation = fall > 0f ? Rotations.Euler(-85f * fall, 0f, 0f) : Quaternion.Identity;
+        Set(Transform, fall > 0f ? Rotations.Euler(-85f * fall, 0f, 0f) : Quaternion.Identity);
+    }
+
+    /// <summary>
+    /// Writes a part's rotation only when it changed visibly: a still soldier then leaves its colliders
+    /// where they are, and the physics has fewer moved shapes to bring up to date.
+    /// </summary>
+    static void Set(Transform t, Quaternion q)
+    {
+        if (MathF.Abs(Quaternion.Dot(t.LocalRotation, q)) > 0.9999995f) return;
+        t.LocalRotation = q;
     }
 
     static float Smooth(float from, float to, float x)

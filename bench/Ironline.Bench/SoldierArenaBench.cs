@@ -1,0 +1,33 @@
+using Ironline.Engine;
+using Ironline.Game;
+
+namespace Ironline.Bench;
+
+/// <summary>
+/// Two teams fighting in the headless arena: simulated cost per frame (p50, p99) and bytes allocated per
+/// frame once the fight has settled (targets chosen, pools of bullets, ragdolls and bars warmed up).
+/// </summary>
+public static class SoldierArenaBench
+{
+    public static IEnumerable<(string, double, string, long)> Run()
+    {
+        foreach (int total in new[] { 10, 100, 500 })
+        {
+            GameStatics.ResetAll();
+            using var host = new HeadlessHost(seed: 7);
+            SoldierArena.Arena arena = null!;
+            host.Load(scene => arena = SoldierArena.Build(scene, total / 2));
+            SoldierArena.SpawnAll(arena);
+            // Let every soldier find a target and the pools fill with enough instances.
+            host.Advance(30f);
+            int kills0 = Profile.GetInt("TotalKills", 0);
+            const int warmup = 120, samples = 600;
+            var r = Measure.Samples(samples, () => host.Step(), warmup);
+            int kills = Profile.GetInt("TotalKills", 0) - kills0;
+            float simulatedMinutes = (warmup + samples) / 60f / 60f;
+            yield return ($"soldier arena, {total} soldiers, frame (p50)", r.P50Ms, "ms", r.BytesPerRun);
+            yield return ($"soldier arena, {total} soldiers, frame (p99)", r.P99Ms, "ms", r.BytesPerRun);
+            yield return ($"soldier arena, {total} soldiers, deaths", kills / simulatedMinutes, "per min", 0);
+        }
+    }
+}
