@@ -11,6 +11,7 @@ internal sealed class DesktopDevices : IDisposable
     readonly SceneRenderer scene;
     readonly UiRenderer ui;
     readonly RaylibInputSource input = new();
+    readonly RaylibAudioBackend? audio;
 
     public DesktopDevices(EngineRuntime runtime)
     {
@@ -20,6 +21,8 @@ internal sealed class DesktopDevices : IDisposable
         scene.Init();
         ui = new UiRenderer(fonts, textures);
         runtime.GetSystem<InputSystem>().Source = input;
+        audio = RaylibAudioBackend.TryOpen();
+        if (audio is not null) runtime.GetSystem<AudioSystem>().Backend = audio;
     }
 
     public SceneRenderer Scene => scene;
@@ -33,10 +36,12 @@ internal sealed class DesktopDevices : IDisposable
         scene.Render(runtime.GetSystem<RenderRegistry>(), w, h);
         ui.Render(runtime);
         textures.EndFrame();
+        audio?.Pump();
     }
 
     public void Dispose()
     {
+        audio?.Dispose();
         scene.Dispose();
         textures.Dispose();
         fonts.Dispose();

@@ -35,6 +35,9 @@ public static class LaunchOptions
     /// <summary>Frame-rate cap in frames per second; 0 leaves it to vsync.</summary>
     public static int FrameCap { get; private set; }
     public static bool VSync { get; private set; } = true;
+    /// <summary>Screen brightness and contrast forced on every scene (1 = as the scene sets it).</summary>
+    public static float? Brightness { get; private set; }
+    public static float? Contrast { get; private set; }
 
     public static bool Automated => ScreenshotPath is not null || FrameReport > 0;
 
@@ -55,6 +58,8 @@ public static class LaunchOptions
           --extra-primitives N    the RenderCheck scene adds N more primitives
           --fps N                 cap the frame rate at N frames per second (0: no cap)
           --no-vsync              do not wait for the display's refresh
+          --brightness B          screen brightness for every scene (1 = unchanged, 0..4)
+          --contrast C            screen contrast for every scene (1 = unchanged, 0..4)
           --help                  show this text
         """;
 
@@ -98,6 +103,12 @@ public static class LaunchOptions
                 case "--extra-primitives":
                     if (Number(args, ref i, a, 0) is { } extra) ExtraPrimitives = Math.Min(extra, 20000);
                     break;
+                case "--brightness":
+                    if (Fraction(args, ref i, a) is { } b) Brightness = b;
+                    break;
+                case "--contrast":
+                    if (Fraction(args, ref i, a) is { } c) Contrast = c;
+                    break;
                 case "--fps":
                     if (Number(args, ref i, a, 0) is { } fps) FrameCap = fps;
                     break;
@@ -114,6 +125,7 @@ public static class LaunchOptions
         VSync = true;
         Scene = ProfileArgument = ScreenshotPath = null;
         Seed = Level = null;
+        Brightness = Contrast = null;
         Width = DefaultWidth;
         Height = DefaultHeight;
         Frames = DefaultScreenshotFrames;
@@ -136,6 +148,15 @@ public static class LaunchOptions
         if (text is null) return null;
         if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n >= min) return n;
         Log.Warning($"{flag} needs a whole number{(min > int.MinValue ? $" of at least {min}" : "")}, not '{text}'; ignored");
+        return null;
+    }
+
+    static float? Fraction(string[] args, ref int i, string flag)
+    {
+        string? text = Value(args, ref i, flag);
+        if (text is null) return null;
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && v >= 0f && v <= 4f) return v;
+        Log.Warning($"{flag} needs a number from 0 to 4, not '{text}'; ignored");
         return null;
     }
 

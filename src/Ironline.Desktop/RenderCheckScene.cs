@@ -23,7 +23,6 @@ public static class RenderCheckScene
         RenderSettings.FogStartDistance = 25f;
         RenderSettings.FogEndDistance = 140f;
         RenderSettings.FogColor = RenderSettings.HorizonColor;
-        RenderSettings.Contrast = 1.05f;
 
         var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         cam.AddComponent<Camera>().FieldOfView = 55f;

@@ -10,8 +10,8 @@ internal sealed unsafe class LitShader : IDisposable
 {
     public Shader Shader;
     int viewPos, ambient, lightDir, lightColor, pointCount, pointPosRange, pointColor;
-    int fogMode, fogColor, fogParams, unlit, uvTransform;
-    int lastUnlit = -1;
+    int fogMode, fogColor, fogParams, unlit, textured, uvTransform;
+    int lastUnlit = -1, lastTextured = -1;
     Vector4 lastUv = new(float.NaN);
     readonly Vector4[] pointPositions = new Vector4[LitShaderSource.MaxPointLights];
     readonly Vector3[] pointColors = new Vector3[LitShaderSource.MaxPointLights];
@@ -37,9 +37,11 @@ internal sealed unsafe class LitShader : IDisposable
         fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         fogParams = Raylib.GetShaderLocation(Shader, "fogParams");
         unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        textured = Raylib.GetShaderLocation(Shader, "textured");
         uvTransform = Raylib.GetShaderLocation(Shader, "uvTransform");
         SetUv(Vector2.One, Vector2.Zero);
         SetUnlit(false);
+        SetTextured(true);
         return true;
     }
 
@@ -90,6 +92,14 @@ internal sealed unsafe class LitShader : IDisposable
         if (v == lastUnlit) return;
         lastUnlit = v;
         Set(unlit, v);
+    }
+
+    public void SetTextured(bool value)
+    {
+        int v = value ? 1 : 0;
+        if (v == lastTextured) return;
+        lastTextured = v;
+        Set(textured, v);
     }
 
     public void SetUv(Vector2 scale, Vector2 offset)

@@ -44,10 +44,13 @@ internal static class LitShaderSource
         uniform vec3 fogColor;
         uniform vec3 fogParams;
         uniform int unlit;
+        uniform int textured;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            // Sampling costs a lot in software GL; most surfaces have no texture.
+            vec4 base = colDiffuse;
+            if (textured != 0) base *= texture(texture0, fragTexCoord);
             vec3 rgb = base.rgb;
             if (unlit == 0)
             {

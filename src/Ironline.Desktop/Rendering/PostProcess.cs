@@ -43,7 +43,7 @@ internal sealed class PostProcess : IDisposable
     }
 
     /// <summary>Starts drawing into the off-screen picture.</summary>
-    public void Begin(int w, int h)
+    public void Begin(int w, int h, bool clear)
     {
         if (shader.Id == 0) return;
         if (w != width || h != height || front.Id == 0)
@@ -55,7 +55,7 @@ internal sealed class PostProcess : IDisposable
             height = h;
         }
         Raylib.BeginTextureMode(front);
-        Raylib.ClearBackground(RlColor.Black);
+        if (clear) Raylib.ClearBackground(RlColor.Black);
         Active = true;
     }
 

@@ -47,22 +47,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         DrawnLastFrame = 0;
         bool usePost = PostProcess.Needed(registry);
-        if (usePost) post.Begin(width, height);
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
         var cameras = registry.Cameras;
+        // Clearing is a full pass over the pixels in software GL: skip it when the first camera clears it all anyway.
+        bool covered = cameras.Count > 0 && CoversAndClears(cameras[0], width, height);
+        if (usePost) post.Begin(width, height, clear: !covered);
+        else if (!covered) Raylib.ClearBackground(Raylib_cs.Color.Black);
         for (int i = 0; i < cameras.Count; i++)
         {
             var cam = cameras[i];
             if (!CameraView.TryCreate(cam, width, height, out var view)) continue;
-            DrawCamera(registry, cam, view, height);
+            DrawCamera(registry, cam, view, width, height);
             if (usePost) post.ApplyEffects(registry, cam, view);
         }
         if (usePost) post.End(registry.Settings);
     }
 
-    void DrawCamera(RenderRegistry registry, Camera cam, in CameraView view, int targetHeight)
+    void DrawCamera(RenderRegistry registry, Camera cam, in CameraView view, int targetWidth, int targetHeight)
     {
-        Clear(registry, cam, view);
+        Clear(registry, cam, view, targetWidth, targetHeight);
 
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -83,6 +85,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         transparent.Sort(DrawItem.BackToFront);
         DrawList(opaque);
         Rlgl.DisableDepthMask();
+        if (cam.ClearFlags == CameraClearFlags.Skybox) SkyBackground.Draw(view, registry.Settings);
         DrawList(transparent);
         Rlgl.SetCullFace(CullBack);
         particles.Draw(registry, view, mask);
@@ -99,10 +102,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         transparent.Clear();
     }
 
-    static void Clear(RenderRegistry registry, Camera cam, in CameraView view)
+    static bool CoversAndClears(Camera cam, int width, int height) =>
+        cam.ClearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor
+        && CameraView.TryCreate(cam, width, height, out var v)
+        && v.X == 0 && v.Y == 0 && v.Width == width && v.Height == height;
+
+    static void Clear(RenderRegistry registry, Camera cam, in CameraView view, int targetWidth, int targetHeight)
     {
         if (cam.ClearFlags == CameraClearFlags.Nothing) return;
-        Raylib.BeginScissorMode(view.X, view.Y, view.Width, view.Height);
+        // A whole-window clear is nearly free; a scissored one fills every pixel, so scissor only part views.
+        bool partial = view.X > 0 || view.Y > 0 || view.Width < targetWidth || view.Height < targetHeight;
+        if (partial) Raylib.BeginScissorMode(view.X, view.Y, view.Width, view.Height);
         switch (cam.ClearFlags)
         {
             case CameraClearFlags.SolidColor:
@@ -111,8 +121,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Rlgl.ClearScreenBuffers();
                 break;
             case CameraClearFlags.Skybox:
+                // The sky itself is drawn after the opaque objects, where nothing covered the view.
+                var horizon = GlMath.ToRaylib(registry.Settings.HorizonColor);
+                Rlgl.ClearColor(horizon.R, horizon.G, horizon.B, 255);
                 Rlgl.ClearScreenBuffers();
-                SkyBackground.Draw(view, registry.Settings);
                 break;
             case CameraClearFlags.Depth:
                 Rlgl.ColorMask(false, false, false, false);
@@ -120,7 +132,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Rlgl.ColorMask(true, true, true, true);
                 break;
         }
-        Raylib.EndScissorMode();
+        if (partial) Raylib.EndScissorMode();
     }
 
     void Collect(RenderRegistry registry, in CameraView view, int mask)
@@ -166,6 +178,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (litReady)
             {
                 lit.SetUnlit(m.Unlit);
+                lit.SetTextured(m.MainTexture is not null);
                 lit.SetUv(m.MainTextureScale, m.MainTextureOffset);
             }
             material.Maps[(int)MaterialMapIndex.Diffuse].Color = GlMath.ToRaylib(m.Color);

@@ -2,10 +2,15 @@ using System.Numerics;
 using Ironline.Engine;
 using Raylib_cs;
 using Color = Ironline.Engine.Color;
+using RlColor = Raylib_cs.Color;
 
 namespace Ironline.Desktop;
 
-/// <summary>The sky clear: a gradient from the sky colour overhead to the horizon colour, then a darker ground below.</summary>
+/// <summary>
+/// The sky clear: a gradient from the sky colour at the top of the view to the horizon colour at the horizon, then
+/// a darker ground below. Drawn after the opaque objects, just inside the far plane, so only the pixels nothing
+/// else covered are shaded.
+/// </summary>
 internal static class SkyBackground
 {
     public static void Draw(in CameraView view, RenderSettingsState settings)
@@ -13,21 +18,48 @@ internal static class SkyBackground
         var sky = GlMath.ToRaylib(settings.SkyColor);
         var horizon = GlMath.ToRaylib(settings.HorizonColor);
         var ground = GlMath.ToRaylib(Color.Lerp(settings.HorizonColor, new Color(0.25f, 0.24f, 0.22f, 1f), 0.6f));
-        float horizonY = HorizonRow(view);
-        int top = view.Y, bottom = view.Y + view.Height;
-        int h = (int)Math.Clamp(horizonY, top, bottom);
-        if (h > top) Raylib.DrawRectangleGradientV(view.X, top, view.Width, h - top, sky, horizon);
-        if (bottom > h) Raylib.DrawRectangleGradientV(view.X, h, view.Width, bottom - h, horizon, ground);
+        float h = Math.Clamp(HorizonNdc(view), -1f, 1f);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        if (h < 1f) Band(view, h, 1f, horizon, sky);
+        if (h > -1f) Band(view, -1f, h, ground, horizon);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>Screen row of the horizon for this camera's pitch.</summary>
-    static float HorizonRow(in CameraView view)
+    /// <summary>A full-width strip of the view between two heights (-1 bottom .. 1 top), on the far plane.</summary>
+    static void Band(in CameraView view, float bottom, float top, RlColor low, RlColor high)
     {
+        float d = view.Far * 0.99f;
+        float sx = view.Orthographic ? view.HalfWidth : view.TanX * d;
+        float sy = view.Orthographic ? view.HalfHeight : view.TanY * d;
+        // Slightly wider than the view so no edge pixel is missed.
+        sx *= 1.01f;
+        var center = view.Position + view.Forward * d;
+        var right = view.Right * sx;
+        var up = view.Up * sy;
+        Corner(center - right + up * top, high);
+        Corner(center - right + up * bottom, low);
+        Corner(center + right + up * bottom, low);
+        Corner(center + right + up * top, high);
+    }
+
+    static void Corner(Vector3 p, RlColor c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, 255);
+        Rlgl.TexCoord2f(0.5f, 0.5f);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    /// <summary>Height of the horizon in the view for this camera's pitch, -1 at the bottom edge, 1 at the top.</summary>
+    static float HorizonNdc(in CameraView view)
+    {
+        if (view.Orthographic) return 0f;
         var level = new Vector3(view.Forward.X, 0f, view.Forward.Z);
-        if (level.LengthSquared() < 1e-6f) return view.Forward.Y > 0 ? view.Y + view.Height * 2f : view.Y - view.Height;
+        if (level.LengthSquared() < 1e-6f) return view.Forward.Y > 0 ? -2f : 2f;
         var p = view.ToCamera(view.Position + Vector3.Normalize(level) * 1000f);
-        if (view.Orthographic) return view.Y + view.Height * 0.5f;
-        float ny = p.Y / (MathF.Max(p.Z, 1e-3f) * view.TanY);
-        return view.Y + (1f - ny) * 0.5f * view.Height;
+        return p.Y / (MathF.Max(p.Z, 1e-3f) * view.TanY);
     }
 }
