@@ -34,6 +34,16 @@ public class EnemyBase : Component
     public float flashDuration;
 
     readonly List<Rigidbody> bodies = new();
+    AudioSource? shotSound;
+
+    /// <summary>A source of its own for the shots heard at the target, so a shot creates nothing.</summary>
+    public override void Awake()
+    {
+        var go = new GameObject("ShotSound");
+        go.Transform.SetParent(Transform, false);
+        shotSound = go.AddComponent<AudioSource>();
+        shotSound.SpatialBlend = 1f;
+    }
 
     public override void OnEnable()
     {
@@ -83,7 +93,11 @@ public class EnemyBase : Component
         if (!hit.GameObject.CompareTag("Player")) return;
 
         ScriptedLinks.DamagePlayer(hit.GameObject, fireStrength);
-        if (fireSound is not null) AudioSource.PlayClipAtPoint(fireSound, target.Position);
+        if (fireSound is not null && shotSound is not null)
+        {
+            shotSound.Transform.Position = target.Position;
+            shotSound.PlayOneShot(fireSound);
+        }
         if (bulletPoint is not null && bulletPoint.ChildCount > 0) bulletPoint.GetChild(0).GameObject.SetActive(true);
         animator?.SetTrigger(ScriptedEnemyAnim.Fire);
     }

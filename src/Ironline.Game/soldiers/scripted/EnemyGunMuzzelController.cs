@@ -7,10 +7,18 @@ public class EnemyGunMuzzelController : Component
 {
     public const float ShowSeconds = 0.1f;
 
+    float hideAt;
+
+    // A clock of its own rather than a delayed call per shot, so a shot allocates nothing; showing it again restarts the tenth.
     public override void OnEnable()
     {
         CancelInvoke();
-        Invoke(nameof(HideFlash), ShowSeconds);
+        hideAt = Time.GameTime + ShowSeconds;
+    }
+
+    public override void Update()
+    {
+        if (Time.GameTime >= hideAt) HideFlash();
     }
 
     public void HideFlash() => GameObject.SetActive(false);

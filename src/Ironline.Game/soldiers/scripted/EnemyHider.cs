@@ -29,7 +29,7 @@ public class EnemyHider : EnemyManner
     public void comeOutAndFire()
     {
         enemyBase?.animator?.SetBool(ScriptedEnemyAnim.crouch, false);
-        Invoke(nameof(Fire), ComeOutSeconds);
+        FireAfter(ComeOutSeconds);
     }
 
     /// <summary>Back from blindness it stands up to fire.</summary>

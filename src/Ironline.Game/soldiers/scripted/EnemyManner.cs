@@ -28,13 +28,23 @@ public abstract class EnemyManner : Component
         Transform.Rotation = Quaternion.Slerp(Transform.Rotation, look, Math.Clamp(10f * dt, 0f, 1f));
     }
 
-    /// <summary>One shot, then the next one <see cref="EnemyBase.fireSpeed"/> seconds later.</summary>
+    /// <summary>One shot; the next one follows <see cref="EnemyBase.fireSpeed"/> seconds later (see <see cref="FireAfter"/>).</summary>
     public void Fire()
     {
         var b = enemyBase ??= GetComponent<EnemyBase>();
+        b?.fireAtPlayer();
+    }
+
+    /// <summary>
+    /// Calls <see cref="Fire"/> after <paramref name="delay"/> seconds and then every fireSpeed seconds until the
+    /// calls are cancelled. One repeating call rather than one new delayed call per shot, so firing allocates nothing.
+    /// </summary>
+    public void FireAfter(float delay)
+    {
+        var b = enemyBase ??= GetComponent<EnemyBase>();
         if (b is null) return;
-        b.fireAtPlayer();
-        Invoke(nameof(Fire), b.fireSpeed);
+        CancelInvoke(nameof(Fire));
+        InvokeRepeating(nameof(Fire), delay, Math.Max(b.fireSpeed, 0.01f));
     }
 
     /// <summary>The level woke the enemy.</summary>
@@ -53,6 +63,6 @@ public abstract class EnemyManner : Component
         var b = enemyBase ??= GetComponent<EnemyBase>();
         CancelInvoke();
         canLookAtPlayer = true;
-        if (b is not null) Invoke(nameof(Fire), b.fireSpeed);
+        if (b is not null) FireAfter(b.fireSpeed);
     }
 }

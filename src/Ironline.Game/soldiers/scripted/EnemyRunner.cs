@@ -37,41 +37,46 @@ public class EnemyRunner : EnemyManner
         StartCoroutine(RunRoutine(startDelay));
     }
 
+    /// <summary>
+    /// The run routine: wait, run to the next point, stop and fire for a stay time, and so on. Each stop begins
+    /// the routine again with the stay as its wait; the loop does that without starting a new routine.
+    /// </summary>
     IEnumerator RunRoutine(float wait)
     {
-        yield return new WaitForSeconds(wait);
-
-        CancelInvoke();
-        canLookAtPlayer = false;
-        currentPointIndex++;
-        if (currentPointIndex >= moveToPoints.Length)
-        {
-            currentPointIndex = 0;
-            if (stopAtLast)
-            {
-                if (enemyBase is not null) Invoke(nameof(Fire), enemyBase.fireSpeed);
-                canLookAtPlayer = true;
-                StopAllCoroutines();
-                yield break;
-            }
-        }
-
-        var point = moveToPoints[currentPointIndex];
-        Transform.LookAt(point);
-        enemyBase?.animator?.SetBool(ScriptedEnemyAnim.Run, true);
-
         while (true)
         {
-            if (Vector3.Distance(Transform.Position, point) < ArriveDistance)
+            // Waits measured on the game clock, as a timed wait would, without a wait object per stop.
+            float until = Time.GameTime + wait;
+            while (Time.GameTime < until) yield return null;
+
+            CancelInvoke();
+            canLookAtPlayer = false;
+            currentPointIndex++;
+            if (currentPointIndex >= moveToPoints.Length)
             {
-                canLookAtPlayer = true;
-                enemyBase?.animator?.SetBool(ScriptedEnemyAnim.Run, false);
-                if (enemyBase is not null) Invoke(nameof(Fire), enemyBase.fireSpeed);
-                StartCoroutine(RunRoutine(GameRandom.Range(stayTimeMin, stayTimeMax)));
-                yield break;
+                currentPointIndex = 0;
+                if (stopAtLast)
+                {
+                    if (enemyBase is not null) FireAfter(enemyBase.fireSpeed);
+                    canLookAtPlayer = true;
+                    StopAllCoroutines();
+                    yield break;
+                }
             }
-            Transform.Position = Mathf.MoveTowards(Transform.Position, point, RunSpeed * Time.DeltaTime);
-            yield return null;
+
+            var point = moveToPoints[currentPointIndex];
+            Transform.LookAt(point);
+            enemyBase?.animator?.SetBool(ScriptedEnemyAnim.Run, true);
+
+            while (Vector3.Distance(Transform.Position, point) >= ArriveDistance)
+            {
+                Transform.Position = Mathf.MoveTowards(Transform.Position, point, RunSpeed * Time.DeltaTime);
+                yield return null;
+            }
+            canLookAtPlayer = true;
+            enemyBase?.animator?.SetBool(ScriptedEnemyAnim.Run, false);
+            if (enemyBase is not null) FireAfter(enemyBase.fireSpeed);
+            wait = GameRandom.Range(stayTimeMin, stayTimeMax);
         }
     }
 

@@ -6,6 +6,6 @@ public class EnemyStationary : EnemyManner
     public override void Wake()
     {
         canLookAtPlayer = true;
-        if (enemyBase is not null) Invoke(nameof(Fire), enemyBase.fireSpeed);
+        if (enemyBase is not null) FireAfter(enemyBase.fireSpeed);
     }
 }

@@ -67,7 +67,7 @@ public class EnemyStrafer : EnemyManner
     {
         canMove = false;
         StopWalking();
-        if (enemyBase is not null) Invoke(nameof(Fire), enemyBase.fireSpeed);
+        if (enemyBase is not null) FireAfter(enemyBase.fireSpeed);
     }
 
     public override void StopManner()
