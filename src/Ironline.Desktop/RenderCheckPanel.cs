@@ -8,7 +8,7 @@ namespace Ironline.Desktop;
 /// disabled tints, a slider, filled images (radial and horizontal) under a half-transparent canvas group, a
 /// pulsing scale and a clipped scroll list.
 /// </summary>
-internal static class RenderCheckPanel
+public static class RenderCheckPanel
 {
     public const float X = 30f, Y = 30f, Width = 520f, Height = 700f;
 

@@ -1,0 +1,96 @@
+using System.Buffers.Binary;
+using Ironline.Desktop;
+using Ironline.Engine;
+using StbImageSharp;
+
+namespace Ironline.Tests.Desktop;
+
+/// <summary>Starts the real window on the render check scene and checks the screenshot it saves.</summary>
+public sealed class WindowSmokeTests : IDisposable
+{
+    const int Width = 800, Height = 600;
+    readonly string folder = Directory.CreateTempSubdirectory("ironline-window-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+    }
+
+    ImageResult Shot(string name, params string[] extra)
+    {
+        DesktopProcess.RequireDisplay();
+        string png = Path.Combine(folder, name);
+        var args = new List<string> { "--scene", RenderCheckScene.Name, "--size", $"{Width}x{Height}", "--screenshot", png, "--frames", "10" };
+        args.AddRange(extra);
+        var (code, output) = DesktopProcess.Run(folder, args.ToArray());
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        Assert.True(File.Exists(png), $"no screenshot written:\n{output}");
+        var bytes = File.ReadAllBytes(png);
+        Assert.True(bytes.Length > 24 && bytes[1] == (byte)'P' && bytes[2] == (byte)'N' && bytes[3] == (byte)'G', "not a PNG file");
+        Assert.Equal(Width, BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16, 4)));
+        Assert.Equal(Height, BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20, 4)));
+        return ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+    }
+
+    /// <summary>A point on the panel's bare margin, left of every widget, in window pixels.</summary>
+    static (int X, int Y) PanelMargin()
+    {
+        float scale = new CanvasScaler().ComputeScale(Width, Height);
+        return ((int)((RenderCheckPanel.X + 10f) * scale), (int)((RenderCheckPanel.Y + RenderCheckPanel.Height * 0.5f) * scale));
+    }
+
+    static (byte R, byte G, byte B) Pixel(ImageResult image, int x, int y)
+    {
+        int i = (y * image.Width + x) * 4;
+        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+    }
+
+    static void AssertPanelColour(ImageResult image)
+    {
+        var (x, y) = PanelMargin();
+        var (r, g, b) = Pixel(image, x, y);
+        var want = RenderCheckScene.PanelColor;
+        Assert.True(Math.Abs(r - want.R8) <= 3 && Math.Abs(g - want.G8) <= 3 && Math.Abs(b - want.B8) <= 3,
+            $"panel pixel at ({x},{y}) is ({r},{g},{b}), expected ({want.R8},{want.G8},{want.B8})");
+    }
+
+    /// <summary>The 3D area right of the panel.</summary>
+    static IEnumerable<(byte R, byte G, byte B)> SceneArea(ImageResult image)
+    {
+        for (int y = 40; y < Height - 40; y += 2)
+            for (int x = Width / 2 - 60; x < Width - 20; x += 2)
+                yield return Pixel(image, x, y);
+    }
+
+    static double MeanLuminance(ImageResult image) =>
+        SceneArea(image).Average(p => 0.2126 * p.R + 0.7152 * p.G + 0.0722 * p.B);
+
+    [Fact]
+    public void The_render_check_scene_is_drawn_into_a_window_sized_png()
+    {
+        var image = Shot("check.png");
+        Assert.Equal((Width, Height), (image.Width, image.Height));
+        AssertPanelColour(image);
+        int distinct = SceneArea(image).Distinct().Count();
+        Assert.True(distinct > 200, $"only {distinct} distinct colours in the 3D area: the scene was not drawn");
+    }
+
+    [Fact]
+    public void The_brightness_pass_darkens_the_scene_and_leaves_the_interface()
+    {
+        var normal = Shot("normal.png");
+        var dark = Shot("dark.png", "--brightness", "0.5");
+        AssertPanelColour(dark);
+        double before = MeanLuminance(normal), after = MeanLuminance(dark);
+        Assert.True(after < before * 0.7, $"mean brightness {before:0.0} became {after:0.0}");
+    }
+
+    [Fact]
+    public void Help_prints_the_options_and_exits_without_a_window()
+    {
+        var (code, output) = DesktopProcess.Run(folder, "--help");
+        Assert.Equal(0, code);
+        Assert.Contains("--screenshot PATH", output);
+        Assert.Contains("--frame-report N", output);
+    }
+}
