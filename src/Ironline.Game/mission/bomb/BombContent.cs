@@ -11,8 +11,8 @@ public sealed class BombContent
 
     public BombLevelData? For(int level)
     {
-        foreach (var l in levels)
-            if (l.level == level) return l;
+        foreach (var l in levels ?? new())
+            if (l is not null && l.level == level) return l;
         return null;
     }
 }

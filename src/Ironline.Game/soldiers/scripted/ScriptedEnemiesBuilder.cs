@@ -26,11 +26,14 @@ public static class ScriptedEnemiesBuilder
 
         var kit = ScriptedEnemyFigure.Kit.Create();
         var parent = levelController.Transform;
-        foreach (var group in data.groups)
+        // Entries left empty in the file are skipped rather than stopping the level.
+        foreach (var group in data.groups ?? new())
         {
+            if (group is null) continue;
             var members = new List<GameObject>();
-            foreach (var e in group.enemies)
+            foreach (var e in group.enemies ?? new())
             {
+                if (e is null) continue;
                 var seg = Segment(world, e.segment, e.name, level);
                 if (seg is null) continue;
                 var enemy = ScriptedEnemyFigure.Create(e, parent, p => seg.World(p), kit);
@@ -60,10 +63,10 @@ public static class ScriptedEnemiesBuilder
             EngineObject.Destroy(go);
             return null;
         }
-        go.Transform.Position = seg.World(group.center);
+        go.Transform.Position = seg.World(group.center ?? Array.Empty<float>());
         var box = go.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = group.size.Length == 3 ? new Vector3(group.size[0], group.size[1], group.size[2]) : new Vector3(8f, 3f, 8f);
+        box.Size = group.size is { Length: 3 } ? new Vector3(group.size[0], group.size[1], group.size[2]) : new Vector3(8f, 3f, 8f);
         return go;
     }
 

@@ -52,7 +52,7 @@ public static class ScriptedEnemyFigure
     {
         // Fallen parts lie against each other without pushing apart.
         Physics.IgnoreLayerCollision(SoldierLayers.Ragdoll, SoldierLayers.Ragdoll);
-        var floor = toFloor(data.at);
+        var floor = toFloor(data.at ?? Array.Empty<float>());
         float heading = data.facing;
         var root = new GameObject(string.IsNullOrWhiteSpace(data.name) ? "ScriptedEnemy" : data.name) { Layer = Layer };
         root.Transform.SetParent(parent, false);
@@ -122,9 +122,10 @@ public static class ScriptedEnemyFigure
                 r.stayTimeMax = data.stayTimeMax;
                 r.stopAtLast = data.stopAtLast;
                 // Entry 0 becomes the enemy's own place when it wakes up.
-                r.moveToPoints = new Vector3[data.runPoints.Count + 1];
-                for (int i = 0; i < data.runPoints.Count; i++) r.moveToPoints[i + 1] = Lift(toFloor(data.runPoints[i]));
-                if (data.runPoints.Count == 0) Log.Warning($"{root.Name}: a runner without run points stays where it stands.");
+                var points = data.runPoints ?? new List<float[]>();
+                r.moveToPoints = new Vector3[points.Count + 1];
+                for (int i = 0; i < points.Count; i++) r.moveToPoints[i + 1] = Lift(toFloor(points[i] ?? Array.Empty<float>()));
+                if (points.Count == 0) Log.Warning($"{root.Name}: a runner without run points stays where it stands.");
                 break;
             case "Hider":
                 enemy.isHider = true;
