@@ -25,7 +25,8 @@ internal static class DesktopApp
         GameRandom.Seed(LaunchOptions.Seed ?? Environment.TickCount);
         var profile = ProfileStore.Open(DataPaths.ResolveProfilePath(args));
         using var runtime = new EngineRuntime(profile);
-        string firstScene = SceneSetup.Register(runtime);
+        string? firstScene = SceneSetup.Register(runtime);
+        if (firstScene is null) return 2;
 
         bool automated = LaunchOptions.Automated;
         if (!GameWindow.Open(LaunchOptions.Width, LaunchOptions.Height, LaunchOptions.Fullscreen, LaunchOptions.VSync && !automated))

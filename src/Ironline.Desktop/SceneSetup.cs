@@ -1,24 +1,39 @@
 using Ironline.Engine;
+using Ironline.Game;
 
 namespace Ironline.Desktop;
 
-/// <summary>Registers the scenes the desktop can open and names the first one.</summary>
+/// <summary>Registers the game's scenes and the developer render check, and names the first scene to open.</summary>
 internal static class SceneSetup
 {
+    /// <summary>Far from the game's build indices, so no scene change of the game can land on it.</summary>
     public const int RenderCheckIndex = 900;
+
+    /// <summary>The first scene, or null when the game's content is broken (the reason is logged).</summary>
+    public static string? Register(EngineRuntime runtime)
+    {
+        RenderCheckScene.ExtraPrimitives = LaunchOptions.ExtraPrimitives;
+        runtime.Scenes.Register(RenderCheckScene.Name, RenderCheckIndex, RenderCheckScene.Build);
+        GameBoot.RegisterScenes(runtime);
+        GameBoot.ApplyLaunchOptions(LaunchOptions.Level);
+        if (LaunchOptions.Brightness is not null || LaunchOptions.Contrast is not null)
+            runtime.Scenes.SceneLoaded += _ => ApplyScreenSettings();
+        // The render check draws no game content, so a broken data file need not stop it.
+        if (LaunchOptions.Scene != RenderCheckScene.Name)
+        {
+            try { GameBoot.CheckContent(); }
+            catch (ContentException e)
+            {
+                Log.Error($"the game's content is broken, so it cannot start: {e.Message}");
+                return null;
+            }
+        }
+        return runtime.Scenes.IsRegistered(GameBoot.FirstSceneName) ? GameBoot.FirstSceneName : RenderCheckScene.Name;
+    }
 
     static void ApplyScreenSettings()
     {
         if (LaunchOptions.Brightness is { } b) RenderSettings.Brightness = b;
         if (LaunchOptions.Contrast is { } c) RenderSettings.Contrast = c;
-    }
-
-    public static string Register(EngineRuntime runtime)
-    {
-        RenderCheckScene.ExtraPrimitives = LaunchOptions.ExtraPrimitives;
-        runtime.Scenes.Register(RenderCheckScene.Name, RenderCheckIndex, RenderCheckScene.Build);
-        if (LaunchOptions.Brightness is not null || LaunchOptions.Contrast is not null)
-            runtime.Scenes.SceneLoaded += _ => ApplyScreenSettings();
-        return RenderCheckScene.Name;
     }
 }
