@@ -12,6 +12,7 @@ public static class SoldierSceneBuilder
     {
         var content = inputs.Content ?? LoadContent(inputs.ContentFile);
         SetUpLayers();
+        EnsureBarCanvas();
 
         var enemyLook = SoldierLook.Enemy();
         var friendLook = SoldierLook.Friend();
@@ -57,6 +58,15 @@ public static class SoldierSceneBuilder
         Physics.IgnoreLayerCollision(SoldierLayers.Ragdoll, SoldierLayers.Ragdoll);
         Physics.IgnoreLayerCollision(SoldierLayers.Ragdoll, SoldierLayers.Bullet);
         Physics.IgnoreLayerCollision(SoldierLayers.Ragdoll, SoldierLayers.Soldier);
+    }
+
+    /// <summary>The health bars go on the canvas tagged "MainCanvas"; without one in the scene they get their own, under the HUD.</summary>
+    public static Canvas? EnsureBarCanvas()
+    {
+        if (GameObject.FindWithTag(EnemyLocator.CanvasTag) is not null) return null;
+        var canvas = UiKit.Canvas("SoldierHealthBars", sortingOrder: -10);
+        canvas.GameObject.Tag = EnemyLocator.CanvasTag;
+        return canvas;
     }
 
     static void CheckPoints(SoldierSceneInputs inputs)
