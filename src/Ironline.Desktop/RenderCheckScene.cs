@@ -109,7 +109,7 @@ public static class RenderCheckScene
         var root = new GameObject("Extra Primitives");
         foreach (var (type, position, scale, paletteIndex) in ExtraLayout(count))
         {
-            var go = Primitives.Create(type, "Extra");
+            var go = Primitives.Create(type, "Extra", withCollider: false);
             go.Transform.SetParent(root.Transform, false);
             go.Transform.LocalPosition = position;
             go.Transform.LocalScale = scale;

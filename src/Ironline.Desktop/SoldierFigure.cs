@@ -73,7 +73,7 @@ public static class SoldierFigure
 
     static GameObject Part(Transform parent, string name, PrimitiveType type, Vector3 localPosition, Vector3 localScale, Material material)
     {
-        var go = Primitives.Create(type, name);
+        var go = Primitives.Create(type, name, withCollider: false);
         go.Transform.SetParent(parent, false);
         go.Transform.LocalPosition = localPosition;
         go.Transform.LocalScale = localScale;
