@@ -15,6 +15,8 @@ internal sealed class InvokeScheduler
 
     readonly EngineRuntime runtime;
     readonly List<Entry> entries = new();
+    // Finished entries are kept for reuse so steady delayed calls allocate nothing.
+    readonly Stack<Entry> spare = new();
     readonly HashSet<(Type, string)> reportedMissing = new();
 
     public InvokeScheduler(EngineRuntime runtime) => this.runtime = runtime;
@@ -29,14 +31,14 @@ internal sealed class InvokeScheduler
                 Log.Error($"{owner.GameObject.Name}: {owner.GetType().Name} has no method '{name}' to call.");
             return;
         }
-        entries.Add(new Entry
-        {
-            Owner = owner,
-            Name = name,
-            Call = call,
-            At = runtime.TimeState.GameTime + Math.Max(0f, delay),
-            Rate = rate,
-        });
+        var e = spare.Count > 0 ? spare.Pop() : new Entry();
+        e.Owner = owner;
+        e.Name = name;
+        e.Call = call;
+        e.At = runtime.TimeState.GameTime + Math.Max(0f, delay);
+        e.Rate = rate;
+        e.Cancelled = false;
+        entries.Add(e);
     }
 
     public void Cancel(Component owner, string? name)
@@ -69,6 +71,15 @@ internal sealed class InvokeScheduler
             catch (System.Reflection.TargetInvocationException ex) { Lifecycle.Report(e.Owner, e.Name, ex.InnerException ?? ex); }
             catch (Exception ex) { Lifecycle.Report(e.Owner, e.Name, ex); }
         }
-        if (anyDone) entries.RemoveAll(static e => e.Cancelled);
+        if (!anyDone) return;
+        for (int i = entries.Count - 1; i >= 0; i--)
+        {
+            var e = entries[i];
+            if (!e.Cancelled) continue;
+            entries.RemoveAt(i);
+            e.Owner = null!;
+            e.Call = null!;
+            spare.Push(e);
+        }
     }
 }
