@@ -23,6 +23,20 @@ public partial class AIController
     public int raymask = 8192;
 
     readonly List<Rigidbody> ragdollBodies = new(16);
+    AudioClip? deathCry;
+
+    /// <summary>
+    /// A random death sound on the second source. The soldier leaves play right after, which would cut the
+    /// sound off at once, so with a ragdoll to take its place the ragdoll's source plays it instead.
+    /// </summary>
+    void PlayDeathSound()
+    {
+        deathCry = null;
+        if (DeadSound.Length == 0) return;
+        var clip = DeadSound[GameRandom.Range(0, DeadSound.Length)];
+        if (deadReplacement is not null) deathCry = clip;
+        else voiceSource?.PlayOneShot(clip);
+    }
 
     /// <summary>Notes where a hit came from before its damage is applied.</summary>
     public void RecordAttacker(Vector3 from)
@@ -63,7 +77,7 @@ public partial class AIController
     public void Dead()
     {
         defaultAnim();
-        PlayRandom(voiceSource, DeadSound);
+        PlayDeathSound();
         StopAllRoutines();
 
         Profile.SetInt("TotalKills", Profile.GetInt("TotalKills", 0) + 1);
@@ -79,7 +93,7 @@ public partial class AIController
     public void DeadFromBombBlast()
     {
         defaultAnim();
-        PlayRandom(voiceSource, DeadSound);
+        PlayDeathSound();
         StopAllRoutines();
         RagdollInstantiate();
     }
@@ -90,6 +104,11 @@ public partial class AIController
         if (deadReplacement is null) return;
         deadRagdoll = Instantiate(deadReplacement, Transform.Position, Transform.Rotation);
         RemoveBodyComponent = deadRagdoll.GetComponent<RemoveBody>();
+        if (deathCry is not null)
+        {
+            deadRagdoll.GetComponent<AudioSource>()?.PlayOneShot(deathCry);
+            deathCry = null;
+        }
         if (CurrentMat is not null && CurrentMat.Material is not null)
             deadRagdoll.GetComponent<terroristMaterial>()?.MaterialChange(CurrentMat.Material);
 

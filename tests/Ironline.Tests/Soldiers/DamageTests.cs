@@ -255,3 +255,25 @@ public class DamageTests
         Assert.Equal(new Vector3(0f, 0.95f, 25f), s.agent!.Destination);
     }
 }
+
+public class DeathSoundTests
+{
+    [Fact]
+    public void The_death_cry_is_heard_from_the_ragdoll_after_the_soldier_leaves_play()
+    {
+        using var host = GameHost.Create(seed: 2);
+        host.Load(_ => { });
+        SoldierKit.Floor();
+        var recorder = new RecordingAudioBackend();
+        EngineRuntime.Current.GetSystem<AudioSystem>().Backend = recorder;
+        new GameObject("Ears").AddComponent<AudioListener>();
+        var kit = new SoldierKit();
+        var s = SoldierKit.Activate(kit.Soldier(NPCController.EnemyTag), Vector3.Zero);
+        s.DeadSound = new[] { SoundBank.Get("Death_2")! };
+        host.Step();
+        s.damageHit(500f);
+        host.Advance(0.2f);
+        Assert.False(s.GameObject.ActiveSelf);
+        Assert.True(recorder.IsLive("Death_2"));
+    }
+}

@@ -61,6 +61,11 @@ public sealed class SoldierPrefabs
             for (int i = 0; i < order.Length; i++) bodies[i] = order[i].GameObject.GetComponent<Rigidbody>()!;
             go.AddComponent<RagdollRig>().Define(bodies, new[] { -1, 0, 1, 1, 1, 0, 0 });
             go.AddComponent<terroristMaterial>().AllMat = parts.UniformRenderers.ToArray();
+            // Carries the death cry, which the soldier leaving play would cut short.
+            var voice = go.AddComponent<AudioSource>();
+            voice.SpatialBlend = 1f;
+            voice.MaxDistance = 40f;
+            voice.RolloffMode = AudioRolloffMode.Linear;
             var removal = go.AddComponent<RemoveBody>();
             removal.bodyStayTime = data.bodyStayTime;
         });
