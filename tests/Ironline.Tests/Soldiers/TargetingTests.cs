@@ -18,7 +18,7 @@ public class TargetingTests
     [InlineData("S:10:h:0,S:12:v:0,P:8", 2, -1)]       // the player at least as close as the pick so far
     [InlineData("S:10:h:0,S:12:v:0,P:14", 1, 1)]       // the player farther: the visible soldier stays
     [InlineData("S:10:h:0,S:12:v:2", 0, -1)]           // only hidden or over-chosen: falls back on the first...
-    public void The_search_picks_by_sight_and_by_how_often_a_soldier_was_chosen(string spec, int expected, int expectedCount)
+    public void The_search_picks_by_sight_and_by_how_often_a_soldier_was_chosen(string candidatesText, int expected, int expectedCount)
     {
         using var host = GameHost.Create(seed: 4);
         host.Load(_ => { });
@@ -26,7 +26,7 @@ public class TargetingTests
         var kit = new SoldierKit();
         var me = SoldierKit.Activate(kit.Soldier(NPCController.EnemyTag), new Vector3(0f, 0f, -20f));
         var candidates = new List<GameObject>();
-        var parts = spec.Split(',');
+        var parts = candidatesText.Split(',');
         for (int i = 0; i < parts.Length; i++)
         {
             var f = parts[i].Split(':');
