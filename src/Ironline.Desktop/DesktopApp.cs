@@ -42,10 +42,13 @@ internal static class DesktopApp
                 Log.Error($"scene '{scene}' does not exist; opening '{firstScene}'");
                 scene = firstScene;
             }
+            Log.Debug($"{Application.ProductName} {Application.Version} started on scene '{scene}' ({Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()})");
             runtime.Scenes.LoadNow(scene);
             exitCode = LaunchOptions.FrameReport > 0 ? FrameReport.Run(runtime, devices)
                 : Loop(runtime, devices);
-            runtime.Shutdown();
+            // Quit hooks and the profile flush, while the devices are still there (the runtime runs them once).
+            runtime.Dispose();
+            Log.Debug($"{Application.ProductName} closed");
         }
         finally
         {

@@ -12,6 +12,7 @@ internal sealed class DesktopDevices : IDisposable
     readonly UiRenderer ui;
     readonly RaylibInputSource input = new();
     readonly RaylibAudioBackend? audio;
+    bool drawFailed;
 
     public DesktopDevices(EngineRuntime runtime)
     {
@@ -33,10 +34,31 @@ internal sealed class DesktopDevices : IDisposable
     public void Draw(EngineRuntime runtime)
     {
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
-        scene.Render(runtime.GetSystem<RenderRegistry>(), w, h);
-        ui.Render(runtime);
+        try
+        {
+            scene.Render(runtime.GetSystem<RenderRegistry>(), w, h);
+            ui.Render(runtime);
+        }
+        catch (Exception e)
+        {
+            // Keep the game running on a bad frame; say so once, not every frame.
+            if (!drawFailed) Log.Error($"drawing failed: {e}");
+            drawFailed = true;
+            ResetGlState();
+        }
         textures.EndFrame();
         audio?.Pump();
+    }
+
+    static void ResetGlState()
+    {
+        Rlgl.DrawRenderBatchActive();
+        // Back to the window's own target, viewport and 2D matrices, wherever the frame stopped.
+        Raylib.EndTextureMode();
+        Rlgl.DisableScissorTest();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(1);
     }
 
     public void Dispose()

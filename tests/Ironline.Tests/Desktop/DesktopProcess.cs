@@ -25,7 +25,13 @@ internal static class DesktopProcess
     }
 
     /// <summary>Runs the game with its data folder in <paramref name="dataFolder"/>; returns exit code and output.</summary>
-    public static (int ExitCode, string Output) Run(string dataFolder, params string[] args)
+    public static (int ExitCode, string Output) Run(string dataFolder, params string[] args) => Run(dataFolder, null, args);
+
+    /// <summary>Starts the game, sends it SIGTERM after <paramref name="after"/>, and waits for it to end.</summary>
+    public static (int ExitCode, string Output) RunAndTerminate(string dataFolder, TimeSpan after, params string[] args) =>
+        Run(dataFolder, after, args);
+
+    static (int ExitCode, string Output) Run(string dataFolder, TimeSpan? terminateAfter, string[] args)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -42,6 +48,11 @@ internal static class DesktopProcess
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
+        if (terminateAfter is { } wait && !process.WaitForExit(wait))
+        {
+            using var kill = Process.Start("kill", new[] { "-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+            kill.WaitForExit();
+        }
         if (!process.WaitForExit(120_000))
         {
             process.Kill(entireProcessTree: true);

@@ -73,6 +73,18 @@ public sealed class WindowSmokeTests : IDisposable
         AssertPanelColour(image);
         int distinct = SceneArea(image).Distinct().Count();
         Assert.True(distinct > 200, $"only {distinct} distinct colours in the 3D area: the scene was not drawn");
+        string log = File.ReadAllText(Path.Combine(folder, "ironline", "ironline.log"));
+        Assert.Contains("screenshot saved", log);
+        Assert.Contains("closed", log);
+    }
+
+    [Fact]
+    public void A_terminate_signal_ends_the_game_cleanly()
+    {
+        DesktopProcess.RequireDisplay();
+        var (code, output) = DesktopProcess.RunAndTerminate(folder, TimeSpan.FromSeconds(3), "--scene", RenderCheckScene.Name, "--size", "640x360");
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        Assert.Contains("closed", File.ReadAllText(Path.Combine(folder, "ironline", "ironline.log")));
     }
 
     [Fact]
