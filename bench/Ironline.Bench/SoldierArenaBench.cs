@@ -18,8 +18,8 @@ public static class SoldierArenaBench
             SoldierArena.Arena arena = null!;
             host.Load(scene => arena = SoldierArena.Build(scene, total / 2));
             SoldierArena.SpawnAll(arena);
-            // Let every soldier find a target and the pools fill with enough instances.
-            host.Advance(30f);
+            // Let every soldier find a target and the pools fill: ragdolls stay 15 s, so the first ones must have gone back.
+            host.Advance(40f);
             int kills0 = Profile.GetInt("TotalKills", 0);
             const int warmup = 120, samples = 600;
             var r = Measure.Samples(samples, () => host.Step(), warmup);

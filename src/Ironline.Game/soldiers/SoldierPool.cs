@@ -29,6 +29,15 @@ public sealed class SoldierPool : IPrefabPool
         return prefab;
     }
 
+    /// <summary>Builds instances ahead so the first deaths and shots of a match build nothing.</summary>
+    public static void Prewarm(Prefab prefab, int count)
+    {
+        if (prefab.Pool is not SoldierPool pool) return;
+        var made = new List<GameObject>(count);
+        for (int i = pool.free.Count; i < count; i++) made.Add(EngineObject.Instantiate(prefab, new System.Numerics.Vector3(0f, -1000f, 0f), System.Numerics.Quaternion.Identity));
+        foreach (var go in made) Release(go);
+    }
+
     public bool TryTake(Prefab prefab, out GameObject instance)
     {
         while (free.Count > 0)

@@ -37,6 +37,14 @@ public static class SoldierSceneBuilder
         registry.enemyList = enemies;
         registry.friendList = friends;
 
+        // Ragdolls stay 15 s; team-mates fall to a single enemy bullet, so more of theirs lie about at a time.
+        SoldierPool.Prewarm(prefabs.EnemyRagdoll, Math.Clamp(2 * enemies.Length, 4, 400));
+        SoldierPool.Prewarm(prefabs.FriendRagdoll, Math.Clamp(4 * friends.Length, 4, 400));
+        SoldierPool.Prewarm(prefabs.EnemyHealthBar, enemies.Length);
+        SoldierPool.Prewarm(prefabs.FriendHealthBar, friends.Length);
+        SoldierPool.Prewarm(prefabs.EnemyBullet, 2 * enemies.Length);
+        SoldierPool.Prewarm(prefabs.FriendBullet, 2 * friends.Length);
+
         return new SoldierSceneResult { Registry = registry, Enemies = enemies, Friends = friends, Prefabs = prefabs };
     }
 
