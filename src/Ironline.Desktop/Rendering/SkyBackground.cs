@@ -1,15 +1,15 @@
 using System.Numerics;
 using Ironline.Engine;
 using Raylib_cs;
-using Color = Ironline.Engine.Color;
 using RlColor = Raylib_cs.Color;
 
 namespace Ironline.Desktop;
 
 /// <summary>
-/// The sky clear: a gradient from the sky colour at the top of the view to the horizon colour at the horizon, then
-/// a darker ground below. Drawn after the opaque objects, just inside the far plane, so only the pixels nothing
-/// else covered are shaded.
+/// The sky clear: a gradient from the sky colour at the top of the view down to the horizon colour at the
+/// horizon; below it the view keeps the horizon colour it was cleared to (where a scene has no ground, it fades
+/// into the haze). Drawn after the opaque objects, just inside the far plane, so only the pixels nothing else
+/// covered are shaded.
 /// </summary>
 internal static class SkyBackground
 {
@@ -17,13 +17,12 @@ internal static class SkyBackground
     {
         var sky = GlMath.ToRaylib(settings.SkyColor);
         var horizon = GlMath.ToRaylib(settings.HorizonColor);
-        var ground = GlMath.ToRaylib(Color.Lerp(settings.HorizonColor, new Color(0.25f, 0.24f, 0.22f, 1f), 0.6f));
         float h = Math.Clamp(HorizonNdc(view), -1f, 1f);
+        if (h >= 1f) return;
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
-        if (h < 1f) Band(view, h, 1f, horizon, sky);
-        if (h > -1f) Band(view, -1f, h, ground, horizon);
+        Band(view, h, 1f, horizon, sky);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
