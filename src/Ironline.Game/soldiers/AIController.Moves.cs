@@ -35,6 +35,7 @@ public partial class AIController
                 GoTo(last);
                 Log.Debug("SetAgentAlertPoint");
             }
+            else KeepGoing();
             return;
         }
         if (AlertPoints.Length == 0 || canCrouch) return;
@@ -61,6 +62,7 @@ public partial class AIController
                 GoTo(last);
                 Log.Debug("SetAgentCoverPoint");
             }
+            else KeepGoing();
             return;
         }
         if (CoverPoints.Length == 0) return;

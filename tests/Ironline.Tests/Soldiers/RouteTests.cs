@@ -155,3 +155,31 @@ public class RouteTests
         Assert.Equal(0, ai.runningIndex);
     }
 }
+
+public class StoppedShortTests
+{
+    [Fact]
+    public void A_soldier_stopped_short_of_its_alert_point_runs_on_when_sent_there_again_and_counts_as_arrived_meanwhile()
+    {
+        using var host = GameHost.Create();
+        host.Load(_ => { });
+        SoldierKit.Floor();
+        var kit = new SoldierKit();
+        var ai = SoldierKit.Activate(kit.Soldier(NPCController.EnemyTag), Vector3.Zero);
+        ai.AlertPoints = SoldierKit.Points(new Vector3(0f, 0f, 15f), new Vector3(10f, 0f, 15f));
+        ai.Running("Alert");
+        host.Advance(0.5f);
+        ai.stoped();
+        Assert.True(ai.agent!.IsStopped);
+        // A stopped soldier is where it is going to be: it aims and fires there rather than standing idle.
+        Assert.True(ai.Arrived());
+        // Its cursor already points past this point; sent to the same point again, it runs on without advancing.
+        ai.runningIndex = 0;
+        ai.Running("Alert");
+        Assert.False(ai.agent.IsStopped);
+        Assert.Equal(0, ai.runningIndex);
+        Assert.False(ai.Arrived());
+        Assert.True(host.RunUntil(() => ai.Arrived(), 10f));
+        Assert.True(Vector3.Distance(ai.Transform.Position with { Y = 0f }, new Vector3(0f, 0f, 15f)) < 1.5f);
+    }
+}
