@@ -19,7 +19,7 @@ public sealed class EngineRuntime : IDisposable
     EngineSystem[] systemSnapshot = Array.Empty<EngineSystem>();
     readonly Dictionary<Type, EngineSystem> systemsByType = new();
     double fixedAccumulator;
-    bool disposed;
+    bool disposed, shutDown;
 
     public EngineRuntime(ProfileStore? profile = null)
     {
@@ -160,7 +160,8 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Runs the quit hooks and makes the profile durable.</summary>
     public void Shutdown()
     {
-        if (disposed) return;
+        if (disposed || shutDown) return;
+        shutDown = true;
         current = this;
         Lifecycle.Quit();
         foreach (var s in systems.ToArray())

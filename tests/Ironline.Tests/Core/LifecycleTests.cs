@@ -243,3 +243,25 @@ public class SystemPhaseTests
         Assert.Equal(3, creator.Frames);
     }
 }
+
+public class ShutdownTests
+{
+    sealed class QuitCounter : Component
+    {
+        public static int Calls;
+        public override void OnApplicationQuit() => Calls++;
+    }
+
+    [Fact]
+    public void Quit_hooks_run_once_whether_the_host_shuts_down_disposes_or_both()
+    {
+        QuitCounter.Calls = 0;
+        var host = new HeadlessHost();
+        host.Load(_ => new GameObject("q").AddComponent<QuitCounter>());
+        host.Step();
+        host.Runtime.Shutdown();
+        host.Runtime.Shutdown();
+        host.Dispose();
+        Assert.Equal(1, QuitCounter.Calls);
+    }
+}
