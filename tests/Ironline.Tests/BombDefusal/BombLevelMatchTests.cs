@@ -20,24 +20,18 @@ public class BombLevelMatchTests
     {
         using var host = GameHost.Create(seed: number);
         using var log = new CapturingLogSink();
-        GameBoot.RegisterScenes(host.Runtime);
-        GameBoot.ApplyLaunchOptions(number);
-        host.Load(SceneNames.Gameplay);
-        var parts = GameplayScene.Last!;
+        var parts = GameplayRig.Load(host, number);
         var gc = parts.Controller;
         var bomb = parts.Bomb!;
         var panel = parts.Hud.Bomb;
-        host.Advance(2.5f);
-        parts.Hud.Store.Exit();
-        host.Advance(3.5f);
-        gc.startMissionOnClick();
+        GameplayRig.StartMatch(host, parts);
         host.Advance(6f);
         Assert.True(gc.isGameStarted);
         Assert.True(parts.Hud.Ui.BombPanel is not null && !parts.Hud.Ui.BombPanel.ActiveSelf);
 
         // The soldiers leave once the registry has spawned them all, so the player lives through the defusal.
         host.Advance(6f);
-        foreach (var soldier in EngineObject.FindObjectsOfType<AIController>()) soldier.GameObject.SetActive(false);
+        GameplayRig.SendSoldiersAway();
         var player = parts.Player;
         player.mover.Transform.Position = bomb.Transform.Position + new Vector3(0f, player.motor.StandOffset + 0.05f, 0f)
             - bomb.Transform.Forward * 1.2f;
@@ -70,15 +64,9 @@ public class BombLevelMatchTests
     {
         using var host = GameHost.Create(seed: 5);
         using var log = new CapturingLogSink();
-        GameBoot.RegisterScenes(host.Runtime);
-        GameBoot.ApplyLaunchOptions(5);
-        host.Load(SceneNames.Gameplay);
-        var parts = GameplayScene.Last!;
+        var parts = GameplayRig.Load(host, 5);
         var gc = parts.Controller;
-        host.Advance(2.5f);
-        parts.Hud.Store.Exit();
-        host.Advance(3.5f);
-        gc.startMissionOnClick();
+        GameplayRig.StartMatch(host, parts);
         host.Advance(1f);
         // Near the end of the clock.
         gc.startTime -= gc.totalTime - 5f;

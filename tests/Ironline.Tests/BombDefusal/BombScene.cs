@@ -37,9 +37,7 @@ internal sealed class BombScene
             s.Ui = new GameObject("HUD").AddComponent<BaseUIController>();
             s.Ui.gc = s.Gc;
             s.Gc.ui = s.Ui;
-            s.Level = new GameObject("Level").AddComponent<LevelController>();
-            s.Level.gc = s.Gc;
-            s.Gc.level = s.Level;
+            s.Level = MissionPieces.Level(s.Gc);
 
             s.Panel = new GameObject("BombPanel", new RectTransform());
             s.Countdown = new GameObject("BombDiffusalPanel", new RectTransform());
@@ -66,17 +64,14 @@ internal sealed class BombScene
             s.Panel.SetActive(false);
             s.Ui.BombPanel = s.Panel;
 
-            s.Player = new GameObject("Player") { Tag = "Player", Layer = PlayerLayers.Player };
-            s.Player.Transform.Position = Away;
-            s.Player.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 1.8f, 0.8f);
+            s.Player = MissionPieces.PlayerBody(s.Gc, Away, Vector3.Zero);
             s.Player.AddComponent<Rigidbody>().IsKinematic = true;
-            s.Gc.fpsPlayer = s.Player.Transform;
 
             var holder = new GameObject("Weapons");
             s.Inventory = holder.AddComponent<WeaponInventory>();
-            s.Inventory.weaponOrder = new[] { Weapon(holder, "Pistol"), Weapon(holder, "Rifle") };
+            s.Inventory.weaponOrder = new[] { MissionPieces.Child(holder, "Pistol"), MissionPieces.Child(holder, "Rifle") };
             s.Inventory.firstWeapon = 2;
-            s.Tool = Weapon(holder, "DefusalTool");
+            s.Tool = MissionPieces.Child(holder, "DefusalTool");
             var animator = s.Tool.AddComponent<Animator>();
             var tool = new AnimatorController("Tool");
             tool.AddTrigger("Cancel");
@@ -98,13 +93,6 @@ internal sealed class BombScene
             }
         });
         return s;
-    }
-
-    static GameObject Weapon(GameObject holder, string name)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(holder.Transform, false);
-        return go;
     }
 
     /// <summary>The clock starts now.</summary>

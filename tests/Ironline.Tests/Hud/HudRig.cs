@@ -26,16 +26,13 @@ public sealed class HudRig : IDisposable
             Input = new GameObject("Player").AddComponent<PlayerInputState>();
             Gc = new GameObject("GameController").AddComponent<GameController>();
             configure?.Invoke(Gc);
-            Parts = HudBuilder.Build(scene, new HudInputs { Controller = Gc, PlayerInput = Input });
+            Parts = MissionPieces.Hud(scene, Gc, new HudInputs { PlayerInput = Input });
             Timer = Parts.TimerObject.AddComponent<TimerController>();
             Timer.timerText = Parts.TimerText;
             Timer.gc = Gc;
-            Gc.ui = Parts.Ui;
-            Gc.input = Parts.TouchInput;
         }, "Gameplay");
         if (Parts is null) throw new InvalidOperationException("the HUD did not build: " + string.Join("\n", log.Lines));
-        Host.Runtime.Scenes.Register("Gameplay", 90, _ => { });
-        Host.Runtime.Scenes.Register(SceneNames.MainMenu, 91, _ => { });
+        MissionPieces.RegisterHudExits(Host);
     }
 
     public BaseUIController Ui => Parts.Ui;

@@ -13,10 +13,7 @@ public class BadInputTests
     {
         using var host = GameHost.Create();
         using var log = new CapturingLogSink();
-        GameBoot.RegisterScenes(host.Runtime);
-        GameBoot.ApplyLaunchOptions(asked);
-        host.Load(SceneNames.Gameplay);
-        Assert.Equal(played, GameplayScene.Last!.Level.number);
+        Assert.Equal(played, GameplayRig.Load(host, asked).Level.number);
         Assert.Equal(played, Globals.currentLevelNumber);
         Assert.NotEmpty(log.Messages(LogLevel.Warning));
         Assert.Empty(log.Messages(LogLevel.Error));

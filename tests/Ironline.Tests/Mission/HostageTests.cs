@@ -26,7 +26,7 @@ public class HostageTests
             h.smokeObjs = Objects(m.level.GameObject, "Smoke", pipes, false);
             h.hostages = Objects(m.level.GameObject, "Hostage", hostages, true)
                 .Select(o => { var a = o.AddComponent<Animator>(); a.Controller = HostageAnimator.Controller; return a; }).ToArray();
-            var molotov = MissionFixture.Child(m.level.GameObject, "Molotov");
+            var molotov = MissionPieces.Child(m.level.GameObject, "Molotov");
             molotov.AddComponent<SphereCollider>().Radius = 0.1f;
             molotov.AddComponent<Rigidbody>().IsKinematic = true;
             h.molotovObj = molotov;
@@ -35,14 +35,14 @@ public class HostageTests
             s.timer.totalTime = countdown;
             s.timer.gc = m.gc;
             s.timer.addtionalText = "to save the hostages";
-            s.timerText = s.timer.timerText = MissionFixture.Child(m.ui.timerObj, "Text").AddComponent<Text>();
+            s.timerText = s.timer.timerText = MissionPieces.Child(m.ui.timerObj, "Text").AddComponent<Text>();
         });
         host.Step();
         return s;
     }
 
     static GameObject[] Objects(GameObject parent, string name, int n, bool active) =>
-        Enumerable.Range(0, n).Select(i => MissionFixture.Child(parent, name + i, active)).ToArray();
+        Enumerable.Range(0, n).Select(i => MissionPieces.Child(parent, name + i, active)).ToArray();
 
     [Fact]
     public void At_the_start_the_fire_bomb_is_hidden_and_the_hostages_struggle_out_of_step()

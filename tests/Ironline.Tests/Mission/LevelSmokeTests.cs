@@ -18,10 +18,7 @@ public class LevelSmokeTests
     {
         using var host = GameHost.Create(seed: number);
         using var log = new CapturingLogSink();
-        GameBoot.RegisterScenes(host.Runtime);
-        GameBoot.ApplyLaunchOptions(number);
-        host.Load(SceneNames.Gameplay);
-        var parts = GameplayScene.Last!;
+        var parts = GameplayRig.Load(host, number);
         var row = parts.Level;
         Assert.Equal(number, row.number);
         Assert.Equal(row.totalTime, parts.Controller.totalTime);
@@ -37,10 +34,7 @@ public class LevelSmokeTests
         Assert.InRange(cash.Count, 1, 5);
         Assert.All(cash, c => Assert.Contains(parts.Controller.cashPackPoints, p => p.Position == c.Transform.Position));
 
-        host.Advance(2.5f);
-        parts.Hud.Store.Exit();
-        host.Advance(3.5f);
-        parts.Controller.startMissionOnClick();
+        GameplayRig.StartMatch(host, parts);
         host.Advance(20f);
         Assert.True(parts.Controller.isGameStarted);
         Assert.True(parts.Soldiers.Registry.enemies.Count + parts.Soldiers.Registry.friends.Count >= 5);

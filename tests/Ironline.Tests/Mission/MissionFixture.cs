@@ -1,6 +1,7 @@
 using Ironline.Engine;
 using Ironline.Game;
 using System.Numerics;
+using static Ironline.Tests.MissionPieces;
 
 namespace Ironline.Tests.Mission;
 
@@ -98,10 +99,7 @@ public sealed class MissionFixture
             f.gc.fpsCamera = p.fpsCamera;
             f.gc.totalTime = 60f;
 
-            var levelObject = new GameObject("Level");
-            f.level = levelObject.AddComponent<LevelController>();
-            f.level.gc = f.gc;
-            f.gc.level = f.level;
+            f.level = MissionPieces.Level(f.gc);
             configure?.Invoke(f);
         });
         return f;
@@ -115,14 +113,6 @@ public sealed class MissionFixture
     }
 
     public bool Shown(GameObject? panel) => panel is not null && panel.ActiveSelf;
-
-    public static GameObject Child(GameObject parent, string name, bool active = true)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        go.SetActive(active);
-        return go;
-    }
 
     static Text Label(GameObject parent, string name) => Child(parent, name).AddComponent<Text>();
 }

@@ -8,14 +8,8 @@ public class ObjectiveSceneTests
 {
     static GameplaySceneParts Play(HeadlessHost host, int level)
     {
-        GameBoot.RegisterScenes(host.Runtime);
-        GameBoot.ApplyLaunchOptions(level);
-        host.Load(SceneNames.Gameplay);
-        var parts = GameplayScene.Last!;
-        host.Advance(2.5f);
-        parts.Hud.Store.Exit();
-        host.Advance(3.5f);
-        parts.Controller.startMissionOnClick();
+        var parts = GameplayRig.Load(host, level);
+        GameplayRig.StartMatch(host, parts);
         host.Step();
         return parts;
     }

@@ -44,13 +44,10 @@ internal sealed class MissionPlayerRig : IDisposable
             Gc.fpsPlayer = P.fpsPlayer;
             Gc.fpsCamera = P.fpsCamera;
             Gc.aimMask = PlayerLayers.ShotMask;
-            Hud = HudBuilder.Build(scene, new HudInputs { Controller = Gc, PlayerInput = P.input, Look = P.look });
-            Gc.ui = Hud.Ui;
-            Gc.input = Hud.TouchInput;
+            Hud = MissionPieces.Hud(scene, Gc, new HudInputs { PlayerInput = P.input, Look = P.look });
             extra?.Invoke(scene);
         }, "Gameplay");
-        Host.Runtime.Scenes.Register("Gameplay", 90, _ => { });
-        Host.Runtime.Scenes.Register(SceneNames.MainMenu, 91, _ => { });
+        MissionPieces.RegisterHudExits(Host);
         Host.Step(2);
     }
 

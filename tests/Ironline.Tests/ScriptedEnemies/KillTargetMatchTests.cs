@@ -20,17 +20,13 @@ public class KillTargetMatchTests
     {
         using var host = GameHost.Create(seed: number);
         using var log = new CapturingLogSink();
-        GameBoot.RegisterScenes(host.Runtime);
-        GameBoot.ApplyLaunchOptions(number);
-        host.Load(SceneNames.Gameplay);
-        var parts = GameplayScene.Last!;
+        var parts = GameplayRig.Load(host, number);
         var gc = parts.Controller;
         var enemies = parts.ScriptedEnemies;
-        host.Advance(2.5f);
-        parts.Hud.Store.Exit();
+        GameplayRig.LeaveStore(host, parts);
         // Only the scripted enemies fire in this test: the soldiers leave once the registry has spawned them all.
         host.Advance(12f);
-        foreach (var soldier in EngineObject.FindObjectsOfType<AIController>()) soldier.GameObject.SetActive(false);
+        GameplayRig.SendSoldiersAway();
         Assert.All(enemies, e => Assert.Null(e.target));
         gc.startMissionOnClick();
         host.Advance(0.5f);

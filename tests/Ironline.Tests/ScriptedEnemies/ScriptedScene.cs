@@ -34,24 +34,16 @@ internal sealed class ScriptedScene
             s.FlashOverlay.SetActive(false);
             s.Gc.falseEffectObj = s.FlashOverlay;
 
-            var levelObject = new GameObject("Level");
-            s.Level = levelObject.AddComponent<LevelController>();
-            s.Level.gc = s.Gc;
+            s.Level = MissionPieces.Level(s.Gc);
             s.Level.totalEnemies = totalEnemies;
-            s.Gc.level = s.Level;
 
-            s.Player = new GameObject("Player") { Tag = "Player", Layer = PlayerLayers.Player };
-            s.Player.Transform.Position = playerAt;
-            var body = s.Player.AddComponent<BoxCollider>();
-            body.Center = new Vector3(0f, 0.9f, 0f);
-            body.Size = new Vector3(0.8f, 1.8f, 0.8f);
+            s.Player = MissionPieces.PlayerBody(s.Gc, playerAt, new Vector3(0f, 0.9f, 0f));
             s.Vitals = s.Player.AddComponent<PlayerVitals>();
-            s.Gc.fpsPlayer = s.Player.Transform;
             s.Gc.mainPlayer = s.Player.Transform;
 
             var kit = ScriptedEnemyFigure.Kit.Create();
             foreach (var data in enemies)
-                s.Enemies.Add(ScriptedEnemyFigure.Create(data, levelObject.Transform, p => new Vector3(p[0], p[1], p[2]), kit));
+                s.Enemies.Add(ScriptedEnemyFigure.Create(data, s.Level.Transform, p => new Vector3(p[0], p[1], p[2]), kit));
             extra?.Invoke(s);
         });
         return s;

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Ironline.Engine;
+using Ironline.Game;
+
+namespace Ironline.Tests;
+
+/// <summary>Pieces the hand-built mission scenes of the tests share, wired as the Gameplay scene wires them.</summary>
+public static class MissionPieces
+{
+    /// <summary>A level controller on its own object, known to the mission controller and knowing it.</summary>
+    public static LevelController Level(GameController gc)
+    {
+        var level = new GameObject("Level").AddComponent<LevelController>();
+        level.gc = gc;
+        gc.level = level;
+        return level;
+    }
+
+    /// <summary>The player's body: tagged "Player" on the player layer, a standing-size box, known to the controller as the player.</summary>
+    public static GameObject PlayerBody(GameController gc, Vector3 at, Vector3 boxCenter)
+    {
+        var player = new GameObject("Player") { Tag = "Player", Layer = PlayerLayers.Player };
+        player.Transform.Position = at;
+        var body = player.AddComponent<BoxCollider>();
+        body.Center = boxCenter;
+        body.Size = new Vector3(0.8f, 1.8f, 0.8f);
+        gc.fpsPlayer = player.Transform;
+        return player;
+    }
+
+    /// <summary>A child object under <paramref name="parent"/>, active or not.</summary>
+    public static GameObject Child(GameObject parent, string name, bool active = true)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, false);
+        go.SetActive(active);
+        return go;
+    }
+
+    /// <summary>Builds the HUD for the controller and hands the controller its HUD and touch input.</summary>
+    public static HudParts Hud(Scene scene, GameController gc, HudInputs inputs)
+    {
+        inputs.Controller = gc;
+        var hud = HudBuilder.Build(scene, inputs);
+        gc.ui = hud.Ui;
+        gc.input = hud.TouchInput;
+        return hud;
+    }
+
+    /// <summary>Stand-ins for the scenes the HUD's buttons open, so a press there has something to load.</summary>
+    public static void RegisterHudExits(HeadlessHost host)
+    {
+        host.Runtime.Scenes.Register("Gameplay", 90, _ => { });
+        host.Runtime.Scenes.Register(SceneNames.MainMenu, 91, _ => { });
+    }
+}
