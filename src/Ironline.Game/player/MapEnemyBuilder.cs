@@ -38,14 +38,6 @@ public static class MapEnemyBuilder
         enemy.muzzleFlash = flash;
     }
 
-    static void Part(Transform parent, string name, PrimitiveType shape, Vector3 at, Vector3 scale, Color color)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = at;
-        go.Transform.LocalScale = scale;
-        var r = go.AddComponent<MeshRenderer>();
-        r.SetPrimitive(shape);
-        r.Material = WeaponModels.Paint(color);
-    }
+    static void Part(Transform parent, string name, PrimitiveType shape, Vector3 at, Vector3 scale, Color color) =>
+        ShapeParts.Visual(parent, name, shape, at, scale, WeaponModels.Paint(color));
 }

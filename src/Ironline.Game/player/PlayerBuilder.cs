@@ -252,13 +252,7 @@ public static class PlayerBuilder
         WeaponModels.BuildDefusalTool(go.Transform);
         var animator = go.AddComponent<Animator>();
         animator.Controller = DefusalAnimator();
-        var labelObject = new GameObject("Label");
-        labelObject.Transform.SetParent(go.Transform, false);
-        labelObject.Transform.LocalPosition = new Vector3(0f, 0.06f, 0.02f);
-        var label = labelObject.AddComponent<TextLabel3D>();
-        label.Text = "Planted";
-        label.Color = Color.Red;
-        label.Size = 0.03f;
+        BombBuilder.PlantedLabel(go.Transform, new Vector3(0f, 0.06f, 0.02f), 0.03f);
         go.SetActive(false);
         return go;
     }

@@ -129,15 +129,8 @@ public static class WeaponModels
 
     static Transform Part(Transform parent, string name, PrimitiveType shape, Vector3 at, Vector3 scale, Color color, bool unlit)
     {
-        var go = new GameObject(name);
-        var t = go.Transform;
-        t.SetParent(parent, false);
-        t.LocalPosition = at;
-        t.LocalScale = scale;
-        var r = go.AddComponent<MeshRenderer>();
-        r.SetPrimitive(shape);
-        r.Material = Paint(color, unlit);
+        var r = ShapeParts.Visual(parent, name, shape, at, scale, Paint(color, unlit));
         r.CastShadows = false;
-        return t;
+        return r.Transform;
     }
 }

@@ -60,7 +60,7 @@ public static partial class BombBuilder
         for (int i = 0; i < 3; i++)
         {
             // Three sticks side by side, lying front to back on the case.
-            var stick = Visual(root.Transform, "Charge" + i, PrimitiveType.Cylinder, new Vector3(-0.14f + 0.14f * i, 0.36f, -0.04f),
+            var stick = ShapeParts.Visual(root.Transform, "Charge" + i, PrimitiveType.Cylinder, new Vector3(-0.14f + 0.14f * i, 0.36f, -0.04f),
                 new Vector3(0.11f, 0.15f, 0.11f), charge);
             stick.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
         }
@@ -74,20 +74,14 @@ public static partial class BombBuilder
         light.Color = Diode;
         light.Intensity = 2.5f;
         light.Range = 4f;
-        var led = Visual(lightObject.Transform, "Diode", PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.05f, 0.05f, 0.05f),
+        var led = ShapeParts.Visual(lightObject.Transform, "Diode", PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.05f, 0.05f, 0.05f),
             new Material("BombDiode") { Color = Diode, Unlit = true });
         var diode = root.AddComponent<BombLed>();
         diode.bombLight = light;
         diode.led = led;
         diode.casing = casing;
 
-        var labelObject = new GameObject("Label");
-        labelObject.Transform.SetParent(root.Transform, false);
-        labelObject.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
-        var label = labelObject.AddComponent<TextLabel3D>();
-        label.Text = "Planted";
-        label.Color = Color.Red;
-        label.Size = 0.25f;
+        var label = PlantedLabel(root.Transform, new Vector3(0f, 0.9f, 0f), 0.25f);
 
         var bomb = root.AddComponent<BombDiffuseController>();
         bomb.bombLight = light;
@@ -138,22 +132,23 @@ public static partial class BombBuilder
         go.AddComponent<BombExplosionEffect>().flash = flash;
     });
 
+    /// <summary>The red bomb-state label ("Planted" until a defusal writes over it), on the bomb and on the defusal tool.</summary>
+    public static TextLabel3D PlantedLabel(Transform parent, Vector3 local, float size)
+    {
+        var labelObject = new GameObject("Label");
+        labelObject.Transform.SetParent(parent, false);
+        labelObject.Transform.LocalPosition = local;
+        var label = labelObject.AddComponent<TextLabel3D>();
+        label.Text = "Planted";
+        label.Color = Color.Red;
+        label.Size = size;
+        return label;
+    }
+
     static Vector3 V(float[]? a, Vector3 fallback) => a is { Length: 3 } ? new Vector3(a[0], a[1], a[2]) : fallback;
 
     static Material Mat(string name, Color color) => new(name) { Color = color };
 
     static MeshRenderer Box(Transform parent, string name, Vector3 local, Vector3 scale, Material material) =>
-        Visual(parent, name, PrimitiveType.Cube, local, scale, material);
-
-    static MeshRenderer Visual(Transform parent, string name, PrimitiveType shape, Vector3 local, Vector3 scale, Material material)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = local;
-        go.Transform.LocalScale = scale;
-        var r = go.AddComponent<MeshRenderer>();
-        r.SetPrimitive(shape);
-        r.Material = material;
-        return r;
-    }
+        ShapeParts.Visual(parent, name, PrimitiveType.Cube, local, scale, material);
 }

@@ -241,14 +241,8 @@ public static class ScriptedEnemyFigure
 
     static Transform Point(Transform parent, string name, Vector3 local) => Child(parent, name, local);
 
-    static void Visual(Transform parent, string name, PrimitiveType shape, Vector3 local, Vector3 scale, Material material)
-    {
-        var t = Child(parent, name, local);
-        t.LocalScale = scale;
-        var r = t.GameObject.AddComponent<MeshRenderer>();
-        r.SetPrimitive(shape);
-        r.Material = material;
-    }
+    static void Visual(Transform parent, string name, PrimitiveType shape, Vector3 local, Vector3 scale, Material material) =>
+        ShapeParts.Visual(parent, name, shape, local, scale, material);
 
     /// <summary>The muzzle flash, first child of the gun point, hidden until a shot shows it.</summary>
     static void MuzzleFlash(Transform gun, Material flash)
