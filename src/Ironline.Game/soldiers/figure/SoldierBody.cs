@@ -97,15 +97,8 @@ public static class SoldierBody
         return go.Transform;
     }
 
-    static MeshRenderer Visual(Transform parent, string name, PrimitiveType shape, Vector3 local, Vector3 scale, Material material)
-    {
-        var t = Child(parent, name, local);
-        t.LocalScale = scale;
-        var r = t.GameObject.AddComponent<MeshRenderer>();
-        r.SetPrimitive(shape);
-        r.Material = material;
-        return r;
-    }
+    static MeshRenderer Visual(Transform parent, string name, PrimitiveType shape, Vector3 local, Vector3 scale, Material material) =>
+        ShapeParts.Visual(parent, name, shape, local, scale, material);
 
     static void Box(Transform part, string tag, Vector3 center, Vector3 size, bool ragdoll, float multiplier)
     {
