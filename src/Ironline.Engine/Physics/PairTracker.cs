@@ -99,26 +99,38 @@ internal sealed class PairTracker
 
     static bool Tested(Collider c) => c.body is { simulated: true } || c is CharacterMover;
 
-    /// <summary>Overlaps of triggers with the colliders that moved since the last pass; enters and exits go to <paramref name="events"/>.</summary>
+    /// <summary>
+    /// Overlaps of triggers with the colliders that moved since the last pass; enters and exits go to <paramref name="events"/>.
+    /// A moved solid looks only among triggers: two solids never report here, so a crowd of moving solids costs a
+    /// look-up in the (usually tiny) trigger trees each, not a search of each other.
+    /// </summary>
     public void RunTriggerPass(int step, PhysicsEvents events)
     {
         var moved = world.moved;
+        var staticTriggers = world.staticTriggers;
+        var movingTriggers = world.movingTriggers;
         for (int m = 0; m < moved.Count; m++)
         {
             var c = moved[m];
             if (c.world != world) continue;
+            bool trigger = c.IsTrigger;
+            if (!trigger && staticTriggers.Count == 0 && movingTriggers.Count == 0) continue;
             candidates.Clear();
             var v = new Collect { Into = candidates };
             var region = c.box;
-            if (c.IsTrigger) world.staticSolids.Query(region, ref v);
-            world.staticTriggers.Query(region, ref v);
-            world.dynamics.Query(region, ref v);
+            if (trigger)
+            {
+                world.staticSolids.Query(region, ref v);
+                world.dynamics.Query(region, ref v);
+            }
+            staticTriggers.Query(region, ref v);
+            movingTriggers.Query(region, ref v);
             foreach (var o in candidates)
             {
-                if (o == c || (!c.IsTrigger && !o.IsTrigger) || !o.box.Overlaps(region)) continue;
+                if (o == c || (!trigger && !o.IsTrigger) || !o.box.Overlaps(region)) continue;
                 if (c.body is not null && c.body == o.body) continue;
                 // Two still colliders never report to each other.
-                if (c.tree != world.dynamics && o.tree != world.dynamics) continue;
+                if (!world.InMovingTree(c) && !world.InMovingTree(o)) continue;
                 // Both moved: the one with the lower id handles the pair.
                 if (o.movedFlag && o.InstanceId < c.InstanceId) continue;
                 if (world.Ignores(c, o)) continue;

@@ -64,6 +64,8 @@ public sealed partial class PhysicsWorld
         staticSolids.RayCast(v.Origin, v.Dir, v.Limit, inflate, ref v);
         if (v.Triggers) staticTriggers.RayCast(v.Origin, v.Dir, v.Limit, inflate, ref v);
         dynamics.RayCast(v.Origin, v.Dir, v.Limit, inflate, ref v);
+        // Usually empty: skip the call rather than walk nothing.
+        if (v.Triggers && movingTriggers.Count > 0) movingTriggers.RayCast(v.Origin, v.Dir, v.Limit, inflate, ref v);
     }
 
     /// <summary>Every hit along the ray, nearest first, into the shared scratch list.</summary>
@@ -133,6 +135,8 @@ public sealed partial class PhysicsWorld
         if (triggers) staticTriggers.Query(region, ref v);
         if (firstOnly && overlapScratch.Count > 0) return;
         dynamics.Query(region, ref v);
+        if (firstOnly && overlapScratch.Count > 0) return;
+        if (triggers && movingTriggers.Count > 0) movingTriggers.Query(region, ref v);
     }
 
     public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = Physics.AllLayers,

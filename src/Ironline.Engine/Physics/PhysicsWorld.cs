@@ -4,8 +4,9 @@ using System.Numerics;
 namespace Ironline.Engine;
 
 /// <summary>
-/// The physics of one runtime. Colliders live in three bounding-volume trees: still solids, still triggers, and
-/// everything that moves (bodies, movers, colliders whose transform changed). Each fixed step syncs moved transforms,
+/// The physics of one runtime. Colliders live in four bounding-volume trees: still solids, still triggers, moving
+/// solids (bodies, movers, colliders whose transform changed) and moving triggers. Moving triggers have a tree of
+/// their own so the trigger pass can look up only what can report to a moved solid. Each fixed step syncs moved transforms,
 /// steps the bodies, reports new contacts and trigger overlaps, then calls the components' hooks.
 /// </summary>
 public sealed partial class PhysicsWorld : EngineSystem
@@ -15,7 +16,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Fixed steps without motion after which a moved collider counts as still again.</summary>
     internal const int StillStepsToSettle = 50;
 
-    internal readonly AabbTree staticSolids = new(), staticTriggers = new(), dynamics = new();
+    internal readonly AabbTree staticSolids = new(), staticTriggers = new(), dynamics = new(), movingTriggers = new();
     readonly List<Collider> colliders = new();
     internal readonly List<Collider> dynamicColliders = new();
     internal readonly List<Rigidbody> bodies = new();
@@ -233,8 +234,14 @@ public sealed partial class PhysicsWorld : EngineSystem
         MarkMoved(c);
     }
 
-    AabbTree TreeFor(Collider c) =>
-        c.body is not null || c is CharacterMover || c.moving ? dynamics : c.IsTrigger ? staticTriggers : staticSolids;
+    AabbTree TreeFor(Collider c)
+    {
+        bool movingNow = c.body is not null || c is CharacterMover || c.moving;
+        if (c.IsTrigger) return movingNow ? movingTriggers : staticTriggers;
+        return movingNow ? dynamics : staticSolids;
+    }
+
+    internal bool InMovingTree(Collider c) => c.tree == dynamics || c.tree == movingTriggers;
 
     void Place(Collider c)
     {
@@ -242,9 +249,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (c.tree == target) return;
         Unplace(c);
         c.tree = target;
-        if (target == dynamics)
+        if (target == dynamics || target == movingTriggers)
         {
-            c.proxy = dynamics.Insert(c.box.Expanded(DynamicMargin), c);
+            c.proxy = target.Insert(c.box.Expanded(DynamicMargin), c);
             c.dynamicIndex = dynamicColliders.Count;
             dynamicColliders.Add(c);
         }
@@ -283,13 +290,14 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.stillSteps = 0;
         // Re-parented: it may have joined or left a body.
         if (poseChanged && t.Parent != c.attachedParent) Reattach(c);
-        if (poseChanged && !c.fresh && c.tree != dynamics)
+        bool inMoving = InMovingTree(c);
+        if (poseChanged && !c.fresh && !inMoving)
         {
             // A still collider started moving: it joins the moving tree.
             c.moving = true;
             Place(c);
         }
-        else if (c.tree == dynamics) dynamics.Move(c.proxy, c.box, DynamicMargin, motion);
+        else if (inMoving) c.tree!.Move(c.proxy, c.box, DynamicMargin, motion);
         else c.tree?.Set(c.proxy, c.box);
         MarkMoved(c);
         return true;
@@ -343,6 +351,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         var v = new WakeVisitor();
         dynamics.Query(box, ref v);
+        movingTriggers.Query(box, ref v);
     }
 
     struct WakeVisitor : IBoxVisitor
