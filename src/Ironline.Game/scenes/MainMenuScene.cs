@@ -17,7 +17,7 @@ public static class MainMenuScene
         var canvas = UiKit.Canvas("MainMenuCanvas");
         UiKit.FullPanel(canvas.Transform, "Background", new Color(0.06f, 0.08f, 0.1f, 1f));
         UiKit.Label(canvas.Transform, "Title", "IRONLINE", 110, new Vector2(0, 420), new Vector2(1200, 150), UiKit.AccentColor);
-        var cash = UiKit.Label(canvas.Transform, "Cash", "", 48, new Vector2(-60, -60), new Vector2(600, 80),
+        var cash = UiKit.Label(canvas.Transform, "Cash", "", 48, new Vector2(-340, -60), new Vector2(600, 80),
             Color.White, TextAnchor.MiddleRight, new Vector2(1, 1));
         UiKit.Label(canvas.Transform, "Pick", "Choose a mission", 48, new Vector2(0, 300), new Vector2(1000, 70));
 
@@ -32,6 +32,7 @@ public static class MainMenuScene
             var button = UiKit.Button(canvas.Transform, $"Level{level}", $"{level}", pos, new Vector2(220, 120),
                 () => menu.playLevel(level), level <= open ? UiKit.ButtonColor : new Color(0.2f, 0.2f, 0.2f, 1f), 52);
             button.Interactable = level <= open;
+            if (level > open && button.GetComponentInChildren<Text>() is { } label) label.Color = new Color(0.45f, 0.45f, 0.45f, 1f);
         }
         UiKit.Button(canvas.Transform, "Quit", "QUIT", new Vector2(0, -440), new Vector2(300, 100), Application.Quit);
         var loading = UiKit.FullPanel(canvas.Transform, "LoadingScreen", new Color(0f, 0f, 0f, 0.92f)).GameObject;

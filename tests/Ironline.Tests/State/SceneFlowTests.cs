@@ -66,4 +66,29 @@ public class SceneFlowTests
             Assert.Equal(heard, backend.Played.Any());
         }
     }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(4, 5)]
+    [InlineData(25, 20)]
+    public void Menu_opens_the_levels_up_to_one_past_the_highest_won(int cleared, int open)
+    {
+        using var host = Boot();
+        Profile.SetInt("LevelsCleared", cleared);
+        host.Load(SceneNames.MainMenu);
+        for (int level = 1; level <= MainMenuScene.LevelCount; level++)
+            Assert.Equal(level <= open, GameObject.Find($"Level{level}")!.GetComponent<Button>()!.Interactable);
+    }
+
+    [Fact]
+    public void Picking_a_level_carries_it_into_the_match_scene()
+    {
+        using var host = Boot();
+        Profile.SetInt("LevelsCleared", 2);
+        host.Load(SceneNames.MainMenu);
+        GameObject.Find("MainMenu")!.GetComponent<MainMenuStandIn>()!.playLevel(3);
+        Assert.Equal(3, Globals.currentLevelNumber);
+        Assert.True(host.RunUntil(() => SceneManager.ActiveSceneName == SceneNames.Gameplay, 5f));
+        Assert.Equal(3, Globals.currentLevelNumber);
+    }
 }
