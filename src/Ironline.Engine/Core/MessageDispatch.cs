@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Ironline.Engine;
@@ -18,7 +19,10 @@ internal static class MessageDispatch
             {
                 var m = t.GetMethod(key.Item2, Flags | BindingFlags.DeclaredOnly, Type.EmptyTypes);
                 if (m is null || m.ReturnType != typeof(void) && m.ReturnType != typeof(System.Collections.IEnumerator)) continue;
-                return c => m.Invoke(c, null);
+                // A compiled call: delayed calls repeat every few frames and reflection would cost each time.
+                var target = Expression.Parameter(typeof(Component), "c");
+                var call = Expression.Call(Expression.Convert(target, t), m);
+                return Expression.Lambda<Action<Component>>(call, target).Compile();
             }
             return null;
         });

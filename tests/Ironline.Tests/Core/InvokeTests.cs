@@ -38,6 +38,17 @@ public class InvokeTests
     }
 
     [Fact]
+    public void Delayed_calls_reach_private_methods_too()
+    {
+        using var host = new HeadlessHost(frameSeconds: 0.1f);
+        Probe p = null!;
+        host.Load(_ => p = new GameObject("i").AddComponent<Probe>());
+        p.InvokeRepeating("HiddenPing", 0f, 0.5f);
+        host.Advance(1.25f);
+        Assert.Equal(3, p.Hidden); // at 0, 0.5 and 1.0
+    }
+
+    [Fact]
     public void Unknown_method_name_logs_once_and_calls_nothing()
     {
         using var log = new CapturingLogSink();

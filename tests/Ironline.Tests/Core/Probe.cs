@@ -21,6 +21,8 @@ public sealed class Probe : Component
 
     public int Calls;
     public void Ping() => Calls++;
+    public int Hidden;
+    void HiddenPing() => Hidden++;
     public string? LastMessage;
     public void Tell(string text) => LastMessage = text;
 }
