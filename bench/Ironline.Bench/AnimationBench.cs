@@ -1,5 +1,6 @@
 using System.Numerics;
-using Ironline.Engine;
+using Ironline.Engine.Animation;
+using Ironline.Engine.Core;
 
 namespace Ironline.Bench;
 

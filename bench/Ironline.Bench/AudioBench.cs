@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
-using Ironline.Engine;
+using Ironline.Engine.Audio;
+using Ironline.Engine.Core;
 
 namespace Ironline.Bench;
 

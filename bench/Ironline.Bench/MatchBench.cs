@@ -1,6 +1,8 @@
 using System.Diagnostics;
-using Ironline.Engine;
+using Ironline.Engine.Core;
 using Ironline.Game;
+using Ironline.Game.Scenes;
+using Ironline.Game.State;
 
 namespace Ironline.Bench;
 

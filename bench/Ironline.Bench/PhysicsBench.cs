@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
-using Ironline.Engine;
+using Ironline.Engine.Core;
+using Ironline.Engine.Physics;
 
 namespace Ironline.Bench;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Ironline.Engine;
-using Ironline.Game;
+using Ironline.Engine.Core;
+using Ironline.Engine.Physics;
+using Ironline.Game.Player;
+using Ironline.Game.State;
 
 namespace Ironline.Bench;
 

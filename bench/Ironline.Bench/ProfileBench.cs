@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using Ironline.Engine;
+using Ironline.Engine.Core;
+using Ironline.Engine.Storage;
 
 namespace Ironline.Bench;
 

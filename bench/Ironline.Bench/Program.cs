@@ -1,6 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using Ironline.Engine;
+using Ironline.Engine.Core;
 
 namespace Ironline.Bench;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Ironline.Engine.UI;
 
 namespace Ironline.Bench;
 

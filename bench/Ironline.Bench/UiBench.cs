@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
-using Ironline.Engine;
+using Ironline.Engine.Core;
+using Ironline.Engine.Input;
+using Ironline.Engine.UI;
 
 namespace Ironline.Bench;
 

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
-using Ironline.Engine;
+using Ironline.Desktop.Diagnostics;
+using Ironline.Engine.Core;
+using Ironline.Engine.Storage;
 using Raylib_cs;
 
 namespace Ironline.Desktop;

@@ -1,4 +1,12 @@
-using Ironline.Engine;
+using Ironline.Desktop.Audio;
+using Ironline.Desktop.Devices;
+using Ironline.Desktop.Rendering;
+using Ironline.Desktop.Fonts;
+using Ironline.Desktop.Ui;
+using Ironline.Engine.Audio;
+using Ironline.Engine.Core;
+using Ironline.Engine.Input;
+using Ironline.Engine.Rendering;
 using Raylib_cs;
 
 namespace Ironline.Desktop;

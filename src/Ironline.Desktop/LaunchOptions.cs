@@ -1,5 +1,6 @@
 using System.Globalization;
-using Ironline.Engine;
+using Ironline.Desktop.Diagnostics;
+using Ironline.Engine.Core;
 
 namespace Ironline.Desktop;
 

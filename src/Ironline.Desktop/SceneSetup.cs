@@ -1,5 +1,8 @@
-using Ironline.Engine;
+using Ironline.Desktop.Diagnostics;
+using Ironline.Engine.Core;
+using Ironline.Engine.Rendering;
 using Ironline.Game;
+using Ironline.Game.State;
 
 namespace Ironline.Desktop;
 

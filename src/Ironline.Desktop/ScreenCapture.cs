@@ -1,4 +1,4 @@
-using Ironline.Engine;
+using Ironline.Engine.Core;
 using Raylib_cs;
 
 namespace Ironline.Desktop;

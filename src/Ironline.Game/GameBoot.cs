@@ -1,4 +1,7 @@
-using Ironline.Engine;
+using Ironline.Engine.Core;
+using Ironline.Game.Mission;
+using Ironline.Game.Scenes;
+using Ironline.Game.State;
 
 namespace Ironline.Game;
 

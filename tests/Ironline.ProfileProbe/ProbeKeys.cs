@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ironline.Engine.UI;
 
 namespace Ironline.ProfileProbe;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using Ironline.Engine;
+using Ironline.Engine.Core;
+using Ironline.Engine.Storage;
 using Ironline.ProfileProbe;
 
 // Usage: Ironline.ProfileProbe <profile path> [seconds to run]

@@ -1,5 +1,8 @@
-using Ironline.Engine;
+using Ironline.Engine.Core;
 using Ironline.Game;
+using Ironline.Game.Scenes;
+using Ironline.Game.Soldiers;
+using Ironline.Game.State;
 
 namespace Ironline.Tests;
 

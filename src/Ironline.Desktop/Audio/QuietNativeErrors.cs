@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Ironline.Desktop;
+namespace Ironline.Desktop.Audio;
 
 /// <summary>
 /// Sends the process's native standard error to /dev/null while a device probe runs: the sound library writes

@@ -1,7 +1,8 @@
-using Ironline.Engine;
+using Ironline.Engine.Audio;
+using Ironline.Engine.Core;
 using Raylib_cs;
 
-namespace Ironline.Desktop;
+namespace Ironline.Desktop.Audio;
 
 /// <summary>
 /// Plays the engine's voices on the sound card. One-shot voices are aliases of a clip's sound, reused from a

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
-using Ironline.Engine;
+using Ironline.Engine.Audio;
 
-namespace Ironline.Desktop;
+namespace Ironline.Desktop.Audio;
 
 /// <summary>
 /// A clip as a 16-bit mono WAV file in unmanaged memory, for Raylib's looping music streams, which keep reading

@@ -1,9 +1,9 @@
-using Ironline.Engine;
+using Ironline.Engine.Input;
 using Raylib_cs;
-using EngineButton = Ironline.Engine.GamepadButton;
+using EngineButton = Ironline.Engine.Input.GamepadButton;
 using RaylibButton = Raylib_cs.GamepadButton;
 
-namespace Ironline.Desktop;
+namespace Ironline.Desktop.Devices;
 
 /// <summary>Which window key or pad button feeds which engine key.</summary>
 internal static class KeyMap

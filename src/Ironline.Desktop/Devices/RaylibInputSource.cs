@@ -1,8 +1,8 @@
 using System.Numerics;
-using Ironline.Engine;
+using Ironline.Engine.Input;
 using Raylib_cs;
 
-namespace Ironline.Desktop;
+namespace Ironline.Desktop.Devices;
 
 /// <summary>
 /// Reads keyboard, mouse, touch points and the first pad from the window each frame. The left mouse button is

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Ironline.Engine;
+using Ironline.Engine.Core;
+using Ironline.Engine.Rendering;
+using Ironline.Engine.UI;
 
-namespace Ironline.Desktop;
+namespace Ironline.Desktop.Rendering;
 
 /// <summary>A camera's pose, pixel rectangle, matrices and frustum for one frame.</summary>
 internal struct CameraView

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Ironline.Engine;
+using Ironline.Engine.Rendering;
 
-namespace Ironline.Desktop;
+namespace Ironline.Desktop.Rendering;
 
 /// <summary>One renderer that passed culling for the current camera.</summary>
 internal struct DrawItem

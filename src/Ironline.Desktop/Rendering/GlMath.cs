@@ -1,8 +1,9 @@
 using System.Numerics;
-using Color = Ironline.Engine.Color;
+using Ironline.Engine.UI;
+using Color = Ironline.Engine.UI.Color;
 using RlColor = Raylib_cs.Color;
 
-namespace Ironline.Desktop;
+namespace Ironline.Desktop.Rendering;
 
 /// <summary>
 /// Conversions between the engine's left-handed, row-vector math and OpenGL through Raylib: Raylib wants

@@ -1,9 +1,10 @@
-using Ironline.Engine;
+using Ironline.Engine.Core;
+using Ironline.Engine.Rendering;
 using Raylib_cs;
-using EngineMesh = Ironline.Engine.Mesh;
+using EngineMesh = Ironline.Engine.Rendering.Mesh;
 using RlMesh = Raylib_cs.Mesh;
 
-namespace Ironline.Desktop;
+namespace Ironline.Desktop.Rendering;
 
 /// <summary>Engine meshes uploaded to the GPU: once, and again only when their <see cref="EngineMesh.Version"/> changes.</summary>
 internal sealed unsafe class GpuMeshes : IDisposable

@@ -1,10 +1,10 @@
-using Ironline.Engine;
+using Ironline.Engine.UI;
 using Raylib_cs;
-using EngineTexture = Ironline.Engine.Texture2D;
+using EngineTexture = Ironline.Engine.UI.Texture2D;
 using RlTexture = Raylib_cs.Texture2D;
 using Image = Raylib_cs.Image;
 
-namespace Ironline.Desktop;
+namespace Ironline.Desktop.Rendering;
 
 /// <summary>
 /// Engine textures on the GPU: uploaded on first use and again only when <see cref="EngineTexture.Version"/> changes.

@@ -1,8 +1,11 @@
 using System.Numerics;
-using Ironline.Engine;
+using Ironline.Desktop.Fonts;
+using Ironline.Engine.Core;
+using Ironline.Engine.Rendering;
+using Ironline.Engine.UI;
 using Raylib_cs;
 
-namespace Ironline.Desktop;
+namespace Ironline.Desktop.Rendering;
 
 /// <summary>Draws 3D text labels as textured glyph quads in the scene, so walls hide them like anything else.</summary>
 internal sealed class LabelDrawer

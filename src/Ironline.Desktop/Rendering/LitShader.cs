@@ -1,9 +1,11 @@
 using System.Numerics;
-using Ironline.Engine;
+using Ironline.Engine.Core;
+using Ironline.Engine.Rendering;
+using Ironline.Engine.UI;
 using Raylib_cs;
-using Color = Ironline.Engine.Color;
+using Color = Ironline.Engine.UI.Color;
 
-namespace Ironline.Desktop;
+namespace Ironline.Desktop.Rendering;
 
 /// <summary>The scene shader and its uniform slots; values are sent only when they change.</summary>
 internal sealed unsafe class LitShader : IDisposable

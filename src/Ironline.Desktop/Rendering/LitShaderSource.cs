@@ -1,4 +1,4 @@
-namespace Ironline.Desktop;
+namespace Ironline.Desktop.Rendering;
 
 /// <summary>GLSL 330 of the scene shader: one directional light, up to four point lights, ambient and distance fog.</summary>
 internal static class LitShaderSource

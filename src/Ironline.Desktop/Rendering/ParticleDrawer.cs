@@ -1,10 +1,12 @@
 using System.Numerics;
-using Ironline.Engine;
+using Ironline.Engine.Core;
+using Ironline.Engine.Rendering;
+using Ironline.Engine.UI;
 using Raylib_cs;
 using RlTexture = Raylib_cs.Texture2D;
 using RlColor = Raylib_cs.Color;
 
-namespace Ironline.Desktop;
+namespace Ironline.Desktop.Rendering;
 
 /// <summary>Draws particles as soft camera-facing squares through Raylib's batch.</summary>
 internal sealed class ParticleDrawer : IDisposable

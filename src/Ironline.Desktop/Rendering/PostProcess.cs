@@ -1,8 +1,10 @@
-using Ironline.Engine;
+using Ironline.Engine.Core;
+using Ironline.Engine.Rendering;
+using Ironline.Engine.UI;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
-namespace Ironline.Desktop;
+namespace Ironline.Desktop.Rendering;
 
 /// <summary>
 /// The full-screen passes: cameras draw into an off-screen picture when a camera carries an image effect or the

@@ -1,10 +1,13 @@
 using System.Numerics;
-using Ironline.Engine;
+using Ironline.Desktop.Fonts;
+using Ironline.Engine.Core;
+using Ironline.Engine.Rendering;
+using Ironline.Engine.UI;
 using Raylib_cs;
-using EngineMaterial = Ironline.Engine.Material;
+using EngineMaterial = Ironline.Engine.Rendering.Material;
 using RlMaterial = Raylib_cs.Material;
 
-namespace Ironline.Desktop;
+namespace Ironline.Desktop.Rendering;
 
 /// <summary>
 /// Draws the scenes: every enabled camera in depth order into its viewport, with its culling mask; opaque

@@ -1,9 +1,10 @@
 using System.Numerics;
-using Ironline.Engine;
+using Ironline.Engine.Rendering;
+using Ironline.Engine.UI;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
-namespace Ironline.Desktop;
+namespace Ironline.Desktop.Rendering;
 
 /// <summary>
 /// The sky clear: a gradient from the sky colour at the top of the view down to the horizon colour at the

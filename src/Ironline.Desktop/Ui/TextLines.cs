@@ -1,6 +1,6 @@
-using Ironline.Engine;
+using Ironline.Desktop.Fonts;
 
-namespace Ironline.Desktop;
+namespace Ironline.Desktop.Ui;
 
 /// <summary>
 /// Breaks a text into lines the way <see cref="TextMetrics.Layout"/> counts them (newlines, then spaces when a

@@ -1,11 +1,11 @@
 using System.Numerics;
-using Ironline.Engine;
+using Ironline.Engine.UI;
 using Raylib_cs;
-using Image = Ironline.Engine.Image;
+using Image = Ironline.Engine.UI.Image;
 using RlColor = Raylib_cs.Color;
 using RlTexture = Raylib_cs.Texture2D;
 
-namespace Ironline.Desktop;
+namespace Ironline.Desktop.Ui;
 
 /// <summary>Filled images: the shown part of the rectangle for horizontal, vertical and radial fills.</summary>
 internal static class UiFill

@@ -1,12 +1,15 @@
 using System.Numerics;
-using Ironline.Engine;
+using Ironline.Desktop.Rendering;
+using Ironline.Desktop.Fonts;
+using Ironline.Engine.Core;
+using Ironline.Engine.UI;
 using Raylib_cs;
-using Color = Ironline.Engine.Color;
-using Image = Ironline.Engine.Image;
+using Color = Ironline.Engine.UI.Color;
+using Image = Ironline.Engine.UI.Image;
 using RlColor = Raylib_cs.Color;
 using RlTexture = Raylib_cs.Texture2D;
 
-namespace Ironline.Desktop;
+namespace Ironline.Desktop.Ui;
 
 /// <summary>
 /// Draws the screen canvases over the 3D picture, lowest sorting order first: images (colour, sprite, filled),

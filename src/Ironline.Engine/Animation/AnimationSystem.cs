@@ -1,4 +1,6 @@
-namespace Ironline.Engine;
+using Ironline.Engine.Core;
+
+namespace Ironline.Engine.Animation;
 
 /// <summary>
 /// Advances every enabled animator once per frame, after Update and the routines, so parameters set in

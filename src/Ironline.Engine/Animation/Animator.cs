@@ -1,4 +1,6 @@
-namespace Ironline.Engine;
+using Ironline.Engine.Core;
+
+namespace Ironline.Engine.Animation;
 
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on its object. Game code sets parameters every frame (hash the

@@ -1,4 +1,4 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.Animation;
 
 /// <summary>One test a transition needs to pass, on a parameter named in the controller.</summary>
 public readonly struct AnimatorCondition

@@ -1,4 +1,4 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.Animation;
 
 /// <summary>
 /// How a transition condition tests its parameter: <see cref="If"/> is "bool true" or "trigger set",

@@ -1,4 +1,6 @@
-namespace Ironline.Engine;
+using Ironline.Engine.Core;
+
+namespace Ironline.Engine.Animation;
 
 /// <summary>
 /// A state machine declared in code and shared by any number of animators: parameters with defaults,

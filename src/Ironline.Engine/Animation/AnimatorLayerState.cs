@@ -1,4 +1,6 @@
-namespace Ironline.Engine;
+using Ironline.Engine.Core;
+
+namespace Ironline.Engine.Animation;
 
 /// <summary>What one layer of one animator is playing, and the state it is fading out of.</summary>
 internal sealed class AnimatorLayerState

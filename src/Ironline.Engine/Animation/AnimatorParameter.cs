@@ -1,4 +1,4 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.Animation;
 
 /// <summary>A named input of a controller's state machine, with the value every animator starts from.</summary>
 public sealed class AnimatorParameter
@@ -6,7 +6,7 @@ public sealed class AnimatorParameter
     internal AnimatorParameter(string name, AnimatorParameterType type)
     {
         Name = name;
-        NameHash = Engine.NameHash.Of(name);
+        NameHash = Ironline.Engine.Animation.NameHash.Of(name);
         Type = type;
     }
 

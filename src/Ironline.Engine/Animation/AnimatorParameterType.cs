@@ -1,3 +1,3 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.Animation;
 
 public enum AnimatorParameterType { Float, Int, Bool, Trigger }

@@ -1,4 +1,4 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.Animation;
 
 /// <summary>One animator's parameter values, indexed like the controller's parameter list.</summary>
 internal sealed class AnimatorParameterValues

@@ -1,4 +1,6 @@
-namespace Ironline.Engine;
+using Ironline.Engine.Core;
+
+namespace Ironline.Engine.Animation;
 
 /// <summary>
 /// One state of a layer: a clip of <see cref="Length"/> seconds played at <see cref="Speed"/>, once or looping.
@@ -12,8 +14,8 @@ public sealed class AnimatorState
     {
         Layer = layer;
         Name = name;
-        NameHash = Engine.NameHash.Of(name);
-        FullPathHash = Engine.NameHash.Of(layer.Name + "." + name);
+        NameHash = Ironline.Engine.Animation.NameHash.Of(name);
+        FullPathHash = Ironline.Engine.Animation.NameHash.Of(layer.Name + "." + name);
         Length = length;
         Loop = loop;
         Speed = speed;

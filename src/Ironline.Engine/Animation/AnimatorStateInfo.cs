@@ -1,4 +1,4 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.Animation;
 
 /// <summary>
 /// A snapshot of the state a layer plays. <see cref="NormalizedTime"/> counts clip lengths: for a looping

@@ -1,4 +1,6 @@
-namespace Ironline.Engine;
+using Ironline.Engine.Core;
+
+namespace Ironline.Engine.Animation;
 
 /// <summary>
 /// A move from one state (or from any state) to another when all conditions hold and, if it has one,

@@ -1,4 +1,4 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.Animation;
 
 /// <summary>The ease curves: progress 0..1 in, eased progress out (the back curves overshoot).</summary>
 public static class Easing

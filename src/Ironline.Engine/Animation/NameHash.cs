@@ -1,4 +1,4 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.Animation;
 
 /// <summary>Stable 32-bit hash of a name (FNV-1a over the UTF-16 units), the same in every run.</summary>
 internal static class NameHash

@@ -1,4 +1,4 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.Animation;
 
 /// <summary>A condition with its parameter looked up, ready for the per-frame test.</summary>
 internal readonly struct ResolvedCondition

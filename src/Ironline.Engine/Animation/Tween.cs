@@ -1,6 +1,8 @@
 using System.Numerics;
+using Ironline.Engine.Core;
+using Ironline.Engine.UI;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Animation;
 
 /// <summary>
 /// The tweening calls the game uses for pop-ins, moves and fades. Transform tweens start from the value

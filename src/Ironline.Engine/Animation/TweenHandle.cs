@@ -1,4 +1,6 @@
-namespace Ironline.Engine;
+using Ironline.Engine.Core;
+
+namespace Ironline.Engine.Animation;
 
 /// <summary>
 /// A reference to one tween with fluent settings: <c>Tween.Scale(go, Vector3.One, 0.2f).SetEase(Ease.EaseOutBack).OnComplete(Done)</c>.

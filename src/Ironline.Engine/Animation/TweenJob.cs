@@ -1,6 +1,7 @@
 using System.Numerics;
+using Ironline.Engine.Core;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Animation;
 
 /// <summary>
 /// One running tween. Jobs are pooled: <see cref="Id"/> changes each time a job is recycled so a stale

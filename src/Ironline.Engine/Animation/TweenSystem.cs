@@ -1,4 +1,6 @@
-namespace Ironline.Engine;
+using Ironline.Engine.Core;
+
+namespace Ironline.Engine.Animation;
 
 /// <summary>
 /// Runs the tweens after LateUpdate. Progress is measured from the moment a tween was made, on the game

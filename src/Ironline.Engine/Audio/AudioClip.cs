@@ -1,4 +1,4 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.Audio;
 
 /// <summary>
 /// A mono PCM sound held as float samples in [-1, 1]. Clips are made in code (we ship no sound files);

@@ -1,4 +1,6 @@
-namespace Ironline.Engine;
+using Ironline.Engine.Core;
+
+namespace Ironline.Engine.Audio;
 
 /// <summary>
 /// The ears of the scene, usually on the camera: 3D voices fade and pan from its position and right vector.

@@ -1,4 +1,4 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.Audio;
 
 /// <summary>How a 3D source fades with distance between its minimum and maximum distance.</summary>
 public enum AudioRolloffMode

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Ironline.Engine.Core;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Audio;
 
 /// <summary>
 /// Plays clips from an object: one main clip (Play, Stop, Pause, loop) and any number of one-shots on top.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Audio;
 
 /// <summary>Distance fade and stereo pan of a 3D voice as heard from the listener.</summary>
 public static class AudioSpatial

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Ironline.Engine.Core;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Audio;
 
 /// <summary>
 /// The audio model of one runtime: master volume and pause, the active listener, and every playing voice.

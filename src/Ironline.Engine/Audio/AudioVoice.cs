@@ -1,4 +1,4 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.Audio;
 
 /// <summary>One playing clip of a source, pooled by the audio system.</summary>
 internal sealed class AudioVoice

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Audio;
 
 /// <summary>
 /// What a backend needs to start or adjust one playing voice. Gain already holds volume, master volume,

@@ -1,4 +1,4 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.Audio;
 
 /// <summary>
 /// The device side of audio. The model decides what plays, where and how loud; a backend only makes it

@@ -1,4 +1,4 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.Audio;
 
 /// <summary>
 /// Two short loops: pad chords with an arpeggio on top. Every note ends inside its bar, so the last sample

@@ -1,4 +1,6 @@
-namespace Ironline.Engine;
+using Ironline.Engine.Core;
+
+namespace Ironline.Engine.Audio;
 
 /// <summary>
 /// Plays bank sounds by name as plain 2D interface sounds ("Click") through one shared source that survives

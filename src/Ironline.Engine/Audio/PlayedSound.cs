@@ -1,6 +1,7 @@
 using System.Numerics;
+using Ironline.Engine.Core;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Audio;
 
 /// <summary>One voice a <see cref="RecordingAudioBackend"/> saw start, with its latest gain, pan and pause state.</summary>
 public sealed class PlayedSound

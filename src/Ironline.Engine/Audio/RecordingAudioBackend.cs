@@ -1,4 +1,6 @@
-namespace Ironline.Engine;
+using Ironline.Engine.Core;
+
+namespace Ironline.Engine.Audio;
 
 /// <summary>Lists every voice that started and keeps its state up to date: tests assert on what was heard.</summary>
 public sealed class RecordingAudioBackend : IAudioBackend
@@ -37,8 +39,8 @@ public sealed class RecordingAudioBackend : IAudioBackend
             Pan = voice.Pan,
             Loop = voice.Loop,
             StartTime = voice.StartTime,
-            Time = Ironline.Engine.Time.GameTime,
-            Frame = Ironline.Engine.Time.FrameCount,
+            Time = Ironline.Engine.Core.Time.GameTime,
+            Frame = Ironline.Engine.Core.Time.FrameCount,
             CurrentGain = voice.Gain,
             CurrentPan = voice.Pan,
             CurrentPitch = voice.Pitch,

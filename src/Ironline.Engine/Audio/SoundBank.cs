@@ -1,4 +1,6 @@
-namespace Ironline.Engine;
+using Ironline.Engine.Core;
+
+namespace Ironline.Engine.Audio;
 
 /// <summary>
 /// The game's named clips. Each is synthesized from its recipe the first time it is asked for and kept for

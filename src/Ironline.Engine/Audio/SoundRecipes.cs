@@ -1,4 +1,4 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.Audio;
 
 /// <summary>The generator recipes of the game's sound effects. Each is short and has its own noise seed.</summary>
 internal static class SoundRecipes

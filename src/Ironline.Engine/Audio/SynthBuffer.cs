@@ -1,4 +1,4 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.Audio;
 
 /// <summary>
 /// A mono buffer that short generator recipes draw into: tones with pitch sweeps, filtered noise bursts,

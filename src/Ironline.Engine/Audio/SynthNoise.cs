@@ -1,4 +1,4 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.Audio;
 
 /// <summary>
 /// Seeded white noise (xorshift32). Each clip has its own seed so synthesis is the same on every run and

@@ -1,4 +1,4 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.Audio;
 
 /// <summary>Oscillator shapes of the sound generator.</summary>
 public enum Waveform { Sine, Square, Saw, Triangle }

@@ -1,4 +1,4 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.Core;
 
 /// <summary>What the game knows about itself and how it asks to stop.</summary>
 public static class Application

@@ -1,6 +1,7 @@
 using System.Collections;
+using Ironline.Engine.Physics;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Core;
 
 /// <summary>
 /// Behaviour attached to a game object. The engine calls the hooks at fixed moments of the frame;

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Core;
 
 /// <summary>A running routine: a stack of iterators and what the top one waits for.</summary>
 public sealed class Coroutine : YieldInstruction

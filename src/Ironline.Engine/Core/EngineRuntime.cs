@@ -1,4 +1,6 @@
-namespace Ironline.Engine;
+using Ironline.Engine.Storage;
+
+namespace Ironline.Engine.Core;
 
 /// <summary>
 /// One running game: clock, scenes, lifecycle, routines, delayed calls, the profile and the plugged-in

@@ -1,4 +1,4 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.Core;
 
 /// <summary>
 /// A subsystem plugged into the frame (physics, navigation, animation, tweens, audio, input, UI).

@@ -1,4 +1,4 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.Core;
 
 /// <summary>A node of the scene graph: a name, tag, layer, active flag, a transform and components.</summary>
 public sealed class GameObject : EngineObject

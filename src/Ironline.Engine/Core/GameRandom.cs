@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Core;
 
 /// <summary>
 /// The one random source of the game. Integer ranges exclude the maximum; float ranges include both ends.

@@ -1,4 +1,6 @@
-namespace Ironline.Engine;
+using Ironline.Engine.Storage;
+
+namespace Ironline.Engine.Core;
 
 /// <summary>
 /// Runs the game without a window on a fixed clock and a fixed seed. Tests and benchmarks drive it

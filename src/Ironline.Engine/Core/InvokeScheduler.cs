@@ -1,4 +1,4 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.Core;
 
 /// <summary>Delayed and repeating calls by method name, in game time.</summary>
 internal sealed class InvokeScheduler

@@ -1,4 +1,4 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.Core;
 
 /// <summary>
 /// Calls the components' hooks in order: Awake and OnEnable when they become active (after a builder

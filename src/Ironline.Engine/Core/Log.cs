@@ -1,4 +1,4 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.Core;
 
 public enum LogLevel { Debug, Warning, Error }
 

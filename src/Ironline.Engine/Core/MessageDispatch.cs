@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Core;
 
 /// <summary>Resolves methods by name once per type: delayed calls and messages name methods as strings.</summary>
 internal static class MessageDispatch

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Core;
 
 /// <summary>
 /// A template: a builder that fills a fresh root object. Creating from it runs the builder, so there

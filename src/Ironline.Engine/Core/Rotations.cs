@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Core;
 
 /// <summary>Quaternion helpers in the scene's convention: Euler angles in degrees, applied Z, then X, then Y.</summary>
 public static class Rotations

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Core;
 
 /// <summary>Steps timed routines. The first step runs inside StartCoroutine; later steps after Update.</summary>
 internal sealed class RoutineScheduler

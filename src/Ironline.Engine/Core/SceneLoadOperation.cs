@@ -1,4 +1,4 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.Core;
 
 /// <summary>A background scene load. Progress stops at 0.9 while activation is held back.</summary>
 public sealed class SceneLoadOperation

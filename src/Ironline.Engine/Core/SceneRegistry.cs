@@ -1,4 +1,4 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.Core;
 
 /// <summary>
 /// The scenes of one runtime: registered builders, the active scene, the survivor scene of objects kept

@@ -1,4 +1,4 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.Core;
 
 /// <summary>The clock of one runtime. Game time is scaled; unscaled time follows the real clock.</summary>
 public sealed class TimeState

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Core;
 
 /// <summary>
 /// Position, rotation and scale relative to the parent. Left-handed like the scene data: +Z forward,

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Core;
 
 /// <summary>Which per-frame hooks a component type overrides, found once per type so empty hooks cost nothing.</summary>
 internal sealed class TypeHooks

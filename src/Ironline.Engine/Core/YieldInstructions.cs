@@ -1,4 +1,4 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.Core;
 
 /// <summary>Base of the waits a routine can yield.</summary>
 public abstract class YieldInstruction { }

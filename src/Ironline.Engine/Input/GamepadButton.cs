@@ -1,4 +1,4 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.Input;
 
 /// <summary>Buttons of a standard pad. South is A on Xbox-style pads (submit), East is B (cancel).</summary>
 public enum GamepadButton

@@ -1,4 +1,4 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.Input;
 
 /// <summary>
 /// Where input comes from: the desktop window fills the snapshot with the devices' state as it is now,

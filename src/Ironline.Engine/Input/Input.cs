@@ -1,6 +1,7 @@
 using System.Numerics;
+using Ironline.Engine.Core;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Input;
 
 /// <summary>
 /// The frame's input as game code reads it: fingers, keys, mouse and pad, as the input system worked them out at

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Input;
 
 /// <summary>
 /// The raw device state of one frame, filled by an <see cref="IInputSource"/>: held keys, the mouse, the fingers

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Ironline.Engine.Core;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Input;
 
 /// <summary>
 /// Pulls the frame's device state from the <see cref="Source"/> at the start of each frame and works out what

@@ -1,4 +1,4 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.Input;
 
 /// <summary>Keys and mouse buttons. Mouse0 is the left button, Mouse1 the right, Mouse2 the middle.</summary>
 public enum KeyCode

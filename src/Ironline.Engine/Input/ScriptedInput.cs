@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Input;
 
 /// <summary>
 /// An input source driven by code (tests, demos, replays): keys and buttons stay held until released, fingers stay

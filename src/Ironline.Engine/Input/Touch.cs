@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Input;
 
 /// <summary>
 /// One finger on the screen this frame. Positions are screen pixels with the origin at the top-left corner

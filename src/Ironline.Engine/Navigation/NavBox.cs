@@ -1,6 +1,8 @@
 using System.Numerics;
+using Ironline.Engine.Core;
+using Ironline.Engine.UI;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Navigation;
 
 /// <summary>An oriented box prepared for baking: unit axes, positive half extents and its world bounds.</summary>
 internal readonly struct NavBox

@@ -1,4 +1,7 @@
-namespace Ironline.Engine;
+using Ironline.Engine.Core;
+using Ironline.Engine.UI;
+
+namespace Ironline.Engine.Navigation;
 
 /// <summary>
 /// The bake's working grid: for every column the floors found on walkable boxes, with the ones that are

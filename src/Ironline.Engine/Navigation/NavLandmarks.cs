@@ -1,4 +1,6 @@
-namespace Ironline.Engine;
+using Ironline.Engine.UI;
+
+namespace Ironline.Engine.Navigation;
 
 /// <summary>
 /// Landmark distances for the path search: for a few far-apart cells of each island, the walking distance

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Ironline.Engine.Core;
+using Ironline.Engine.Rendering;
+using Ironline.Engine.UI;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Navigation;
 
 /// <summary>
 /// A baked grid of walkable cells. Each column holds zero or more floors (ground, a roof above it),

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Ironline.Engine.Core;
+using Ironline.Engine.Rendering;
+using Ironline.Engine.UI;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Navigation;
 
 /// <summary>
 /// Walks its object along paths on the scene's navigation mesh. Paths are computed at once when a

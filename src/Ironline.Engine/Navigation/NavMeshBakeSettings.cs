@@ -1,4 +1,7 @@
-namespace Ironline.Engine;
+using Ironline.Engine.Core;
+using Ironline.Engine.UI;
+
+namespace Ironline.Engine.Navigation;
 
 /// <summary>How a navigation mesh is baked and how far queries snap points onto it.</summary>
 public sealed class NavMeshBakeSettings

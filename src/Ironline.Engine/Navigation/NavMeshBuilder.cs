@@ -1,4 +1,8 @@
-namespace Ironline.Engine;
+using Ironline.Engine.Core;
+using Ironline.Engine.Rendering;
+using Ironline.Engine.UI;
+
+namespace Ironline.Engine.Navigation;
 
 /// <summary>
 /// Bakes a <see cref="NavMesh"/> from walkable boxes and obstacle boxes: floors per grid column, links

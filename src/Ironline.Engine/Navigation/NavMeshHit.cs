@@ -1,6 +1,7 @@
 using System.Numerics;
+using Ironline.Engine.UI;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Navigation;
 
 /// <summary>The answer of a nearest-point query.</summary>
 public struct NavMeshHit

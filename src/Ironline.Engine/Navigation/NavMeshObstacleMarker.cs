@@ -1,6 +1,8 @@
 using System.Numerics;
+using Ironline.Engine.Core;
+using Ironline.Engine.UI;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Navigation;
 
 /// <summary>Marks a box on this object as an obstacle for the scene bake.</summary>
 public sealed class NavMeshObstacleMarker : Component

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Ironline.Engine.UI;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Navigation;
 
 /// <summary>A computed path: corner points from start to end. Reuse one instance to avoid allocations.</summary>
 public sealed class NavMeshPath

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Ironline.Engine.UI;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Navigation;
 
 /// <summary>An oriented box in world space that no agent may stand in or walk through.</summary>
 public readonly struct NavObstacle

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Ironline.Engine.UI;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Navigation;
 
 /// <summary>
 /// A* over a mesh's cells (8 neighbours, octile distance, binary heap) followed by line-of-sight smoothing.

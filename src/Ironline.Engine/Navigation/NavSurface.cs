@@ -1,6 +1,7 @@
 using System.Numerics;
+using Ironline.Engine.UI;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Navigation;
 
 /// <summary>A walkable oriented box in world space: its upward faces that are not too steep become floor.</summary>
 public readonly struct NavSurface

@@ -1,4 +1,8 @@
-namespace Ironline.Engine;
+using Ironline.Engine.Core;
+using Ironline.Engine.Rendering;
+using Ironline.Engine.UI;
+
+namespace Ironline.Engine.Navigation;
 
 /// <summary>
 /// Holds the scene's navigation mesh and moves the agents after Update each frame. The mesh belongs to

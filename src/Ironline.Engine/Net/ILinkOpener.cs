@@ -1,4 +1,4 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.Net;
 
 /// <summary>Hands a checked address to the system. <see cref="Links"/> has already vetted it.</summary>
 public interface ILinkOpener

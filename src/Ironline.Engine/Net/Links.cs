@@ -1,4 +1,6 @@
-namespace Ironline.Engine;
+using Ironline.Engine.Core;
+
+namespace Ironline.Engine.Net;
 
 /// <summary>
 /// Opens store pages and web pages in the system browser or store app. Only absolute addresses whose

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
+using Ironline.Engine.Core;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Net;
 
 /// <summary>
 /// Hands work from other threads (finished downloads) to the game thread: actions posted from anywhere run

@@ -1,4 +1,4 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.Net;
 
 /// <summary>Records the links instead of launching anything; disposing puts the previous opener back.</summary>
 public sealed class RecordingLinkOpener : ILinkOpener, IDisposable

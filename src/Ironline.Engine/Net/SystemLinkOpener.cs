@@ -1,6 +1,7 @@
 using System.Diagnostics;
+using Ironline.Engine.Core;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Net;
 
 /// <summary>
 /// Opens an address with the desktop's handler (xdg-open on Linux). The address goes to the program as one

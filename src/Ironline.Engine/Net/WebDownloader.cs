@@ -1,7 +1,9 @@
 using System.Net;
 using System.Text;
+using Ironline.Engine.Core;
+using Ironline.Engine.UI;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Net;
 
 /// <summary>
 /// GET over HTTP(S) through one shared client, with a time-out over the whole transfer and a cap on the

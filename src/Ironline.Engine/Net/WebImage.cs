@@ -1,6 +1,6 @@
 using StbImageSharp;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Net;
 
 /// <summary>Downloads an image (thumbnails). The bytes count only if they decode as PNG, JPEG, BMP, TGA, GIF or similar.</summary>
 public static class WebImage

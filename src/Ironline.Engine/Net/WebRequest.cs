@@ -1,6 +1,8 @@
 using System.Collections;
+using Ironline.Engine.Core;
+using Ironline.Engine.UI;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Net;
 
 /// <summary>
 /// A download a routine can wait for: <c>yield return request;</c> or <c>yield return new WaitUntil(() => request.IsDone)</c>.

@@ -1,4 +1,6 @@
-namespace Ironline.Engine;
+using Ironline.Engine.UI;
+
+namespace Ironline.Engine.Net;
 
 /// <summary>The outcome of one download. Exactly one of <see cref="Error"/> and the payload is set.</summary>
 public sealed class WebResult

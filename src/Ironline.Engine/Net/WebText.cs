@@ -1,6 +1,7 @@
 using System.Text;
+using Ironline.Engine.UI;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Net;
 
 /// <summary>Downloads a text document (feeds, XML answers). The body is decoded by its declared charset, else as UTF-8.</summary>
 public static class WebText

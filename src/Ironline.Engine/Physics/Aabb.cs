@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Physics;
 
 /// <summary>Min/max box used by the broadphase.</summary>
 internal struct Aabb

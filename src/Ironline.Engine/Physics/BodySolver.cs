@@ -1,6 +1,8 @@
 using System.Numerics;
+using Ironline.Engine.Core;
+using Ironline.Engine.Input;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Physics;
 
 /// <summary>
 /// One fixed step of the rigid bodies: forces and drag into velocities, contacts (with a small speculative margin so

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Physics;
 
 /// <summary>An axis-aligned box in world space, as centre and half size.</summary>
 public struct Bounds : IEquatable<Bounds>

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Ironline.Engine.Core;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Physics;
 
 /// <summary>A box, turned with its transform and sized by the world scale.</summary>
 public sealed class BoxCollider : Collider

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Ironline.Engine.Core;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Physics;
 
 /// <summary>A capsule along a local axis (0 = X, 1 = Y, 2 = Z); the height includes both rounded ends.</summary>
 public sealed class CapsuleCollider : Collider

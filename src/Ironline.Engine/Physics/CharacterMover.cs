@@ -1,6 +1,7 @@
 using System.Numerics;
+using Ironline.Engine.Core;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Physics;
 
 /// <summary>
 /// An upright capsule moved by code rather than by forces: <see cref="Move"/> slides along walls, climbs ledges up to

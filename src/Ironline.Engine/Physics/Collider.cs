@@ -1,6 +1,7 @@
 using System.Numerics;
+using Ironline.Engine.Core;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Physics;
 
 /// <summary>
 /// A shape the physics world can hit; a trigger reports overlaps instead of blocking. Registers with the

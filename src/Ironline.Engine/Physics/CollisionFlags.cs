@@ -1,4 +1,4 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.Physics;
 
 /// <summary>Which sides of a <see cref="CharacterMover"/> touched something during its last move.</summary>
 [Flags]

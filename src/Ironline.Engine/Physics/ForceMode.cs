@@ -1,4 +1,4 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.Physics;
 
 /// <summary>How <see cref="Rigidbody.AddForce"/> reads its vector: a force or acceleration over the step, or an instant impulse or velocity change.</summary>
 public enum ForceMode

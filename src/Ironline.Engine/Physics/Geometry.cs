@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Physics;
 
 /// <summary>Closest points and ray tests on primitive shapes; directions are unit length unless noted.</summary>
 internal static class Geometry

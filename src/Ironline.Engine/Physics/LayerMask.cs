@@ -1,4 +1,6 @@
-namespace Ironline.Engine;
+using Ironline.Engine.Core;
+
+namespace Ironline.Engine.Physics;
 
 /// <summary>
 /// A bit mask of the 32 physics layers, convertible to and from int. Layer names are process-wide;

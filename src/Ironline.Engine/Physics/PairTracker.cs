@@ -1,6 +1,7 @@
 using System.Numerics;
+using Ironline.Engine.Input;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Physics;
 
 /// <summary>
 /// Pairs of colliders that overlap (triggers) or touch (contacts), keyed by their ids. A pair found again in a step keeps

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Ironline.Engine.Core;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Physics;
 
 /// <summary>
 /// Static access to the current runtime's <see cref="PhysicsWorld"/>: casts, overlaps, gravity. Directions need not be

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Ironline.Engine.Core;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Physics;
 
 /// <summary>
 /// Trigger and contact reports gathered during a step and delivered after it, so hooks can move, disable or destroy

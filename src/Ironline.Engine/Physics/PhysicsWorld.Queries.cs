@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Physics;
 
 internal struct SweepHit
 {

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
+using Ironline.Engine.Core;
+using Ironline.Engine.Input;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Physics;
 
 /// <summary>
 /// The physics of one runtime. Colliders live in four bounding-volume trees: still solids, still triggers, moving

@@ -1,4 +1,4 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.Physics;
 
 /// <summary>Whether a query reports trigger colliders; UseGlobal follows <see cref="Physics.QueriesHitTriggers"/>.</summary>
 public enum QueryTriggerInteraction

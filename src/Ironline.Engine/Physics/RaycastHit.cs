@@ -1,6 +1,7 @@
 using System.Numerics;
+using Ironline.Engine.Core;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Physics;
 
 /// <summary>What a ray or sphere cast hit: the collider, the point on its surface, the surface normal and the distance along the cast.</summary>
 public struct RaycastHit

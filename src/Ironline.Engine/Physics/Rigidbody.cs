@@ -1,6 +1,7 @@
 using System.Numerics;
+using Ironline.Engine.Core;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Physics;
 
 /// <summary>
 /// Moves its object by physics: gravity, forces, drag, contacts with a little bounce and friction. The colliders on

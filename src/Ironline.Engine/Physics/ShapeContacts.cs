@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Physics;
 
 /// <summary>One contact point; the normal points from the other shape toward the first, depth &gt; 0 is overlap.</summary>
 internal struct ShapeContact

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Ironline.Engine.Core;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Physics;
 
 /// <summary>Ray casts, sphere casts, overlap tests and closest points against one world shape.</summary>
 internal static class ShapeQueries

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Ironline.Engine.Core;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Physics;
 
 /// <summary>A sphere; its radius grows with the largest axis of the world scale.</summary>
 public sealed class SphereCollider : Collider

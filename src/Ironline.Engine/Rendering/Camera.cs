@@ -1,6 +1,12 @@
 using System.Numerics;
+using Ironline.Engine.Core;
+using Ironline.Engine.Input;
+using Ironline.Engine.Physics;
+using Ironline.Engine.UI;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Rendering;
+
+using Input = Ironline.Engine.Input.Input;
 
 /// <summary>
 /// Looks along its transform's forward (+Z) and draws the layers in <see cref="CullingMask"/> into its part of the

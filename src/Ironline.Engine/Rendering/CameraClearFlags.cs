@@ -1,4 +1,4 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.Rendering;
 
 /// <summary>What a camera clears its viewport to before drawing.</summary>
 public enum CameraClearFlags

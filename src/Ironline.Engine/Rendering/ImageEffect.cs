@@ -1,4 +1,6 @@
-namespace Ironline.Engine;
+using Ironline.Engine.Core;
+
+namespace Ironline.Engine.Rendering;
 
 /// <summary>
 /// Base of full-screen effects placed on a camera: after the camera has drawn, its picture is drawn again through

@@ -1,4 +1,7 @@
-namespace Ironline.Engine;
+using Ironline.Engine.Core;
+using Ironline.Engine.UI;
+
+namespace Ironline.Engine.Rendering;
 
 /// <summary>
 /// A directional light shines along its transform's forward; a point light from its position out to

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Ironline.Engine.UI;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Rendering;
 
 /// <summary>
 /// How a surface looks: colour, main texture and blending. Materials are shared objects: every renderer holding

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Ironline.Engine.Core;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Rendering;
 
 /// <summary>
 /// Draws a <see cref="Mesh"/> with a <see cref="Material"/> at its transform. Articulated figures are simply

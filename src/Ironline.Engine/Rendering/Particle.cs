@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Rendering;
 
 /// <summary>One live particle of a <see cref="ParticleEmitter"/>; positions are in world space.</summary>
 public struct Particle

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Ironline.Engine.Core;
+using Ironline.Engine.UI;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Rendering;
 
 /// <summary>
 /// Sprays small camera-facing squares from its position along its forward within <see cref="ConeAngle"/>. Particles

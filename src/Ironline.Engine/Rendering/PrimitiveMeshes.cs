@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Rendering;
 
 /// <summary>Builds the geometry of the built-in shapes, centred on the origin, outward normals, clockwise fronts.</summary>
 internal static class PrimitiveMeshes

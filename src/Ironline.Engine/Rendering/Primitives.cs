@@ -1,6 +1,8 @@
 using System.Numerics;
+using Ironline.Engine.Core;
+using Ironline.Engine.Physics;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Rendering;
 
 /// <summary>
 /// Makes ready-to-use objects of the built-in shapes: a renderer with its own white material and, unless asked

@@ -1,4 +1,6 @@
-namespace Ironline.Engine;
+using Ironline.Engine.Core;
+
+namespace Ironline.Engine.Rendering;
 
 /// <summary>
 /// The rendering side of one runtime: the enabled cameras, lights, renderers, labels, emitters and image effects,

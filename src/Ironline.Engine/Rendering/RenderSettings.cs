@@ -1,4 +1,6 @@
-namespace Ironline.Engine;
+using Ironline.Engine.UI;
+
+namespace Ironline.Engine.Rendering;
 
 /// <summary>The active scene's look (<see cref="RenderSettingsState"/>); a new scene starts from the defaults.</summary>
 public static class RenderSettings

@@ -1,4 +1,6 @@
-namespace Ironline.Engine;
+using Ironline.Engine.UI;
+
+namespace Ironline.Engine.Rendering;
 
 /// <summary>How a scene looks overall: ambient light, sky, fog, and the screen's brightness and contrast.</summary>
 public sealed class RenderSettingsState

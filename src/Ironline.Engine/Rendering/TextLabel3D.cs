@@ -1,4 +1,7 @@
-namespace Ironline.Engine;
+using Ironline.Engine.Core;
+using Ironline.Engine.UI;
+
+namespace Ironline.Engine.Rendering;
 
 /// <summary>
 /// Text floating in the scene at its transform (score pop-ups, name tags). <see cref="Size"/> is the height of a

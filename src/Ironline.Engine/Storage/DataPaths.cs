@@ -1,4 +1,6 @@
-namespace Ironline.Engine;
+using Ironline.Engine.Core;
+
+namespace Ironline.Engine.Storage;
 
 /// <summary>Where the player's data lives: the XDG data folder unless a flag or variable names another place.</summary>
 public static class DataPaths

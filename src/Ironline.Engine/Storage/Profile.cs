@@ -1,4 +1,6 @@
-namespace Ironline.Engine;
+using Ironline.Engine.Core;
+
+namespace Ironline.Engine.Storage;
 
 /// <summary>The persisted profile of the current runtime, as game code reads and writes it.</summary>
 public static class Profile

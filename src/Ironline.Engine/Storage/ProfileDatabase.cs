@@ -1,6 +1,8 @@
+using Ironline.Engine.Core;
+using Ironline.Engine.UI;
 using Microsoft.Data.Sqlite;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Storage;
 
 /// <summary>Why a profile file could not be opened.</summary>
 enum ProfileOpenFailure

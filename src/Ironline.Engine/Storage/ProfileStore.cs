@@ -1,6 +1,8 @@
 using System.Globalization;
+using Ironline.Engine.Core;
+using Ironline.Engine.UI;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.Storage;
 
 /// <summary>
 /// The persisted player profile: int, float and string values under case-sensitive keys.

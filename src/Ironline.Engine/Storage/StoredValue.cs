@@ -1,4 +1,6 @@
-namespace Ironline.Engine;
+using Ironline.Engine.UI;
+
+namespace Ironline.Engine.Storage;
 
 /// <summary>The type a profile value was written with; the numbers are stored in the file.</summary>
 enum StoredKind : byte { Int = 1, Float = 2, Text = 3 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.UI;
 
 public enum MoveDirection { Left, Up, Right, Down, None }
 

@@ -1,4 +1,6 @@
-namespace Ironline.Engine;
+using Ironline.Engine.Core;
+
+namespace Ironline.Engine.UI;
 
 /// <summary>What every interface event carries; a handler may mark it used.</summary>
 public class BaseEventData

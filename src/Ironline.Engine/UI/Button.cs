@@ -1,4 +1,4 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.UI;
 
 /// <summary>A control that raises <see cref="OnClick"/> when clicked or submitted, while it and its canvas groups are interactable.</summary>
 public class Button : Selectable, IPointerClickHandler, ISubmitHandler

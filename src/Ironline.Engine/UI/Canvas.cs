@@ -1,4 +1,9 @@
-namespace Ironline.Engine;
+using Ironline.Engine.Core;
+using Ironline.Engine.Input;
+
+namespace Ironline.Engine.UI;
+
+using Input = Ironline.Engine.Input.Input;
 
 /// <summary>
 /// The root of an on-screen interface: it covers the window, scales its content (through a <see cref="CanvasScaler"/>
@@ -27,14 +32,14 @@ public sealed class Canvas : Component
     public RectTransform? RectTransform => Transform as RectTransform;
 
     /// <summary>True when no interface element is above it: it covers the screen and sorts on its own.</summary>
-    public bool IsRootCanvas => Transform.Parent is not Ironline.Engine.RectTransform;
+    public bool IsRootCanvas => Transform.Parent is not Ironline.Engine.UI.RectTransform;
 
     /// <summary>Registration order, the tie-break between canvases of the same sorting order.</summary>
     internal int Sequence;
 
     public override void Awake()
     {
-        if (Transform is not Ironline.Engine.RectTransform)
+        if (Transform is not Ironline.Engine.UI.RectTransform)
             Log.Warning($"{Name}: a canvas needs an object made with a RectTransform; nothing on it will show.");
     }
 

@@ -1,4 +1,6 @@
-namespace Ironline.Engine;
+using Ironline.Engine.Core;
+
+namespace Ironline.Engine.UI;
 
 /// <summary>
 /// Fades and locks a whole branch of the interface: alphas multiply down the tree, and a group that is not

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Ironline.Engine.Core;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.UI;
 
 /// <summary>A linear RGBA colour with float channels in 0..1 (values above 1 are allowed for tints).</summary>
 public struct Color : IEquatable<Color>

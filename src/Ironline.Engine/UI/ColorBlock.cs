@@ -1,4 +1,4 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.UI;
 
 /// <summary>The tints a control gives its target graphic in each state.</summary>
 public struct ColorBlock

@@ -1,4 +1,6 @@
-namespace Ironline.Engine;
+using Ironline.Engine.Core;
+
+namespace Ironline.Engine.UI;
 
 public enum FitMode { Unconstrained, MinSize, PreferredSize }
 

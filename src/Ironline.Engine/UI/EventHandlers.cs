@@ -1,4 +1,4 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.UI;
 
 // Components implement these to receive interface events. The event system delivers each event to the hit
 // object or, failing that, to the nearest parent that has an enabled component implementing the interface.

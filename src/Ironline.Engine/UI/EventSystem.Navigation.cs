@@ -1,6 +1,8 @@
 using System.Numerics;
+using Ironline.Engine.Core;
+using Ironline.Engine.Input;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.UI;
 
 public sealed partial class EventSystem
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Ironline.Engine.Core;
+using Ironline.Engine.Input;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.UI;
 
 /// <summary>
 /// Turns the frame's fingers (and the hovering mouse, pointer -1) into interface events right after input is read:

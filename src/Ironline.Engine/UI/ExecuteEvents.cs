@@ -1,4 +1,6 @@
-namespace Ironline.Engine;
+using Ironline.Engine.Core;
+
+namespace Ironline.Engine.UI;
 
 /// <summary>
 /// Delivers an event to the components of an object that implement a handler interface. A handler that throws is

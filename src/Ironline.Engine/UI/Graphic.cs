@@ -1,6 +1,7 @@
 using System.Numerics;
+using Ironline.Engine.Core;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.UI;
 
 /// <summary>
 /// Something drawn on a canvas: a coloured rectangle (image), a picture or a text. It sits on an object with a
@@ -44,7 +45,7 @@ public abstract class Graphic : Component
 
     public override void Awake()
     {
-        if (Transform is not Ironline.Engine.RectTransform)
+        if (Transform is not Ironline.Engine.UI.RectTransform)
             Log.Warning($"{Name}: {GetType().Name} needs an object made with a RectTransform; it will not be drawn or hit.");
     }
 

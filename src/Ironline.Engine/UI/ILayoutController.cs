@@ -1,4 +1,4 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.UI;
 
 /// <summary>A component that sizes or places rect transforms; the event system runs them, parents first.</summary>
 internal interface ILayoutController

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Ironline.Engine.Core;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.UI;
 
 /// <summary>
 /// A coloured rectangle, optionally showing a sprite; a filled image shows only part of itself (health bars,

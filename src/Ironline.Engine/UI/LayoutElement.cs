@@ -1,4 +1,6 @@
-namespace Ironline.Engine;
+using Ironline.Engine.Core;
+
+namespace Ironline.Engine.UI;
 
 /// <summary>Overrides the sizes a layout group uses for this element. Negative values mean "not set".</summary>
 public sealed class LayoutElement : Component

@@ -1,4 +1,4 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.UI;
 
 public enum NavigationMode { None, Horizontal, Vertical, Automatic, Explicit }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Ironline.Engine.Core;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.UI;
 
 /// <summary>
 /// One pointer (a finger, or the hovering mouse) as the interface sees it. The event system keeps one per pointer

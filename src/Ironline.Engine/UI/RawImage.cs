@@ -1,4 +1,4 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.UI;
 
 /// <summary>Shows a texture directly, with a chosen part of it (downloaded pictures, render previews).</summary>
 public sealed class RawImage : Graphic

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Ironline.Engine.Core;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.UI;
 
 /// <summary>The graphic a pointer hit, topmost first.</summary>
 public struct RaycastResult

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.UI;
 
 /// <summary>An axis-aligned rectangle: X, Y is the minimum corner, Width and Height are never negative.</summary>
 public struct Rect : IEquatable<Rect>

@@ -1,4 +1,4 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.UI;
 
 /// <summary>Padding inside a layout group, in canvas units.</summary>
 public sealed class RectOffset

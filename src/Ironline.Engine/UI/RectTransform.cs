@@ -1,7 +1,11 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Ironline.Engine.Core;
+using Ironline.Engine.Input;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.UI;
+
+using Input = Ironline.Engine.Input.Input;
 
 /// <summary>
 /// The transform of an interface element: a rectangle placed relative to its parent's rectangle by anchors, a pivot,

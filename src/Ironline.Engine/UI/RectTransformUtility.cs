@@ -1,6 +1,10 @@
 using System.Numerics;
+using Ironline.Engine.Core;
+using Ironline.Engine.Input;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.UI;
+
+using Input = Ironline.Engine.Input.Input;
 
 /// <summary>
 /// Conversions between window points (pixels, top-left origin, y down: what input and the renderer use) and the

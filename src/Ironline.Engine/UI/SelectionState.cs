@@ -1,3 +1,3 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.UI;
 
 public enum SelectionState { Normal, Highlighted, Pressed, Selected, Disabled }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.UI;
 
 /// <summary>A part of a texture shown by images. <see cref="Rect"/> is in texture pixels with the origin at the
 /// texture's top-left corner, matching the pixel rows of <see cref="Texture2D"/>.</summary>

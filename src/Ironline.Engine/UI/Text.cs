@@ -1,4 +1,4 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.UI;
 
 public enum FontStyle { Normal, Bold, Italic, BoldAndItalic }
 

@@ -1,4 +1,4 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.UI;
 
 /// <summary>Where content sits in its rectangle: upper/middle/lower × left/center/right.</summary>
 public enum TextAnchor

@@ -1,4 +1,6 @@
-namespace Ironline.Engine;
+using Ironline.Engine.Core;
+
+namespace Ironline.Engine.UI;
 
 /// <summary>Width of a run of text at a font size, in canvas units.</summary>
 public delegate float TextWidthMeasure(ReadOnlySpan<char> text, int fontSize, string? font);

@@ -1,6 +1,7 @@
+using Ironline.Engine.Core;
 using StbImageSharp;
 
-namespace Ironline.Engine;
+namespace Ironline.Engine.UI;
 
 public enum FilterMode { Point, Bilinear }
 

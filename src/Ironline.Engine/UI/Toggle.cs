@@ -1,4 +1,6 @@
-namespace Ironline.Engine;
+using Ironline.Engine.Core;
+
+namespace Ironline.Engine.UI;
 
 /// <summary>An on/off control: a click or submit flips <see cref="IsOn"/>; the check graphic shows while it is on.</summary>
 public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler

@@ -1,4 +1,6 @@
-namespace Ironline.Engine;
+using Ironline.Engine.Core;
+
+namespace Ironline.Engine.UI;
 
 /// <summary>Keeps at most one of its toggles on (radio buttons).</summary>
 public sealed class ToggleGroup : Component

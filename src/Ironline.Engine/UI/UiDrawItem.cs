@@ -1,4 +1,4 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.UI;
 
 /// <summary>One graphic ready to draw or hit-test: where it is on the window, what clips it, its final colour.</summary>
 public struct UiDrawItem

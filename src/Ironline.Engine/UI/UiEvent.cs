@@ -1,4 +1,6 @@
-namespace Ironline.Engine;
+using Ironline.Engine.Core;
+
+namespace Ironline.Engine.UI;
 
 /// <summary>
 /// A list of callbacks a control raises (a button's click). Listeners run in the order they were added; one that

@@ -1,4 +1,6 @@
-namespace Ironline.Engine;
+using Ironline.Engine.Core;
+
+namespace Ironline.Engine.UI;
 
 /// <summary>A list of callbacks with a value (a slider's new value); same rules as <see cref="UiEvent"/>.</summary>
 public sealed class UiEvent<T>

@@ -1,4 +1,6 @@
-namespace Ironline.Engine;
+using Ironline.Engine.Core;
+
+namespace Ironline.Engine.UI;
 
 /// <summary>Templates of interface pieces (health bars, pop-ups, list rows): their root is a rect transform.</summary>
 public static class UiPrefab

@@ -1,4 +1,6 @@
-namespace Ironline.Engine;
+using Ironline.Engine.Core;
+
+namespace Ironline.Engine.UI;
 
 /// <summary>Walks a canvas depth first, in draw order, carrying canvas-group alpha, raycast blocking and mask clipping.</summary>
 internal static class UiTreeWalker

@@ -1,4 +1,4 @@
-namespace Ironline.Engine;
+namespace Ironline.Engine.UI;
 
 /// <summary>Lays the children out top to bottom.</summary>
 public sealed class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup

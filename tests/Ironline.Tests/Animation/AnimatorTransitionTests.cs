@@ -1,4 +1,5 @@
-using Ironline.Engine;
+using Ironline.Engine.Animation;
+using Ironline.Engine.Core;
 
 namespace Ironline.Tests.Animation;
 

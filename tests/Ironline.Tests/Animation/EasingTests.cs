@@ -1,4 +1,4 @@
-using Ironline.Engine;
+using Ironline.Engine.Animation;
 
 namespace Ironline.Tests.Animation;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Ironline.Engine;
+using Ironline.Engine.Audio;
+using Ironline.Engine.Core;
 
 namespace Ironline.Tests.Audio;
 

@@ -1,9 +1,15 @@
 using System.Numerics;
-using Ironline.Engine;
-using Ironline.Game;
+using Ironline.Engine.Core;
+using Ironline.Engine.Navigation;
+using Ironline.Engine.Physics;
+using Ironline.Game.Mission;
+using Ironline.Game.Mission.Bomb;
+using Ironline.Game.Scenes;
 using Xunit;
 
 namespace Ironline.Tests.BombDefusal;
+
+using Physics = Ironline.Engine.Physics.Physics;
 
 public class BombContentTests
 {

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Ironline.Engine;
-using Ironline.Game;
+using Ironline.Engine.Core;
+using Ironline.Engine.Storage;
+using Ironline.Engine.UI;
+using Ironline.Game.Mission.Bomb;
+using Ironline.Game.Soldiers;
 using Xunit;
 using Xunit.Abstractions;
 

@@ -1,6 +1,15 @@
 using System.Numerics;
-using Ironline.Engine;
-using Ironline.Game;
+using Ironline.Engine.Animation;
+using Ironline.Engine.Audio;
+using Ironline.Engine.Core;
+using Ironline.Engine.Physics;
+using Ironline.Engine.Rendering;
+using Ironline.Engine.UI;
+using Ironline.Game.Hud;
+using Ironline.Game.Mission;
+using Ironline.Game.Mission.Bomb;
+using Ironline.Game.Player;
+using Ironline.Game.Soldiers;
 
 namespace Ironline.Tests.BombDefusal;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
-using Ironline.Engine;
-using Ironline.Game;
+using Ironline.Engine.Core;
+using Ironline.Engine.Physics;
+using Ironline.Engine.Rendering;
+using Ironline.Engine.Storage;
+using Ironline.Game.Mission.Bomb;
+using Ironline.Game.Soldiers.Routines;
 using Xunit;
 
 namespace Ironline.Tests.BombDefusal;

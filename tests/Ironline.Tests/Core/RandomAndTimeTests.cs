@@ -1,4 +1,4 @@
-using Ironline.Engine;
+using Ironline.Engine.Core;
 
 namespace Ironline.Tests.Core;
 

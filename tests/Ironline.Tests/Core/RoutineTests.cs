@@ -1,5 +1,5 @@
 using System.Collections;
-using Ironline.Engine;
+using Ironline.Engine.Core;
 
 namespace Ironline.Tests.Core;
 

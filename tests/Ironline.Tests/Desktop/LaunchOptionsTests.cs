@@ -1,5 +1,6 @@
 using Ironline.Desktop;
-using Ironline.Engine;
+using Ironline.Desktop.Diagnostics;
+using Ironline.Engine.Core;
 
 namespace Ironline.Tests.Desktop;
 

@@ -1,5 +1,7 @@
-using Ironline.Desktop;
-using Ironline.Engine;
+using Ironline.Desktop.Diagnostics;
+using Ironline.Engine.Core;
+using Ironline.Engine.Rendering;
+using Ironline.Engine.UI;
 
 namespace Ironline.Tests.Desktop;
 

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
-using Ironline.Desktop;
-using Ironline.Engine;
+using Ironline.Desktop.Diagnostics;
+using Ironline.Engine.UI;
 using StbImageSharp;
 
 namespace Ironline.Tests.Desktop;

@@ -1,5 +1,8 @@
-using Ironline.Engine;
-using Ironline.Game;
+using Ironline.Engine.Audio;
+using Ironline.Engine.Core;
+using Ironline.Engine.Storage;
+using Ironline.Engine.UI;
+using Ironline.Game.State;
 
 namespace Ironline.Tests.Hud;
 

@@ -1,5 +1,10 @@
-using Ironline.Engine;
-using Ironline.Game;
+using Ironline.Engine.Core;
+using Ironline.Engine.Input;
+using Ironline.Game.Hud;
+using Ironline.Game.Hud.Layout;
+using Ironline.Game.Mission;
+using Ironline.Game.Player;
+using Ironline.Game.State;
 
 namespace Ironline.Tests.Hud;
 
@@ -18,7 +23,7 @@ public sealed class HudRig : IDisposable
         Host = GameHost.Create(frameSeconds: frameSeconds);
         Host.Runtime.GetSystem<InputSystem>().Source = Feed;
         Feed.SetScreenSize(1920, 1080);
-        Engine.Input.SetScreenSize(1920, 1080);
+        Ironline.Engine.Input.Input.SetScreenSize(1920, 1080);
         using var log = new CapturingLogSink();
         Host.Load(scene =>
         {

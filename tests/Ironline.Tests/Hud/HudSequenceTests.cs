@@ -1,5 +1,6 @@
-using Ironline.Engine;
-using Ironline.Game;
+using Ironline.Engine.Core;
+using Ironline.Engine.UI;
+using Ironline.Game.Hud.Effects;
 
 namespace Ironline.Tests.Hud;
 

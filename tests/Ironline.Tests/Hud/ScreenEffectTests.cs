@@ -1,6 +1,9 @@
 using System.Numerics;
-using Ironline.Engine;
-using Ironline.Game;
+using Ironline.Engine.Animation;
+using Ironline.Engine.Core;
+using Ironline.Engine.Rendering;
+using Ironline.Engine.UI;
+using Ironline.Game.Hud.Effects;
 
 namespace Ironline.Tests.Hud;
 

@@ -1,5 +1,9 @@
-using Ironline.Engine;
-using Ironline.Game;
+using Ironline.Engine.Core;
+using Ironline.Engine.Storage;
+using Ironline.Engine.UI;
+using Ironline.Game.Hud.Store;
+using Ironline.Game.Mission;
+using Ironline.Game.Player;
 
 namespace Ironline.Tests.Hud;
 

@@ -1,6 +1,11 @@
 using System.Numerics;
-using Ironline.Engine;
-using Ironline.Game;
+using Ironline.Engine.Core;
+using Ironline.Engine.Input;
+using Ironline.Engine.Storage;
+using Ironline.Engine.UI;
+using Ironline.Game.Hud.TouchControls;
+using Ironline.Game.Player;
+using Ironline.Game.Scenes;
 
 namespace Ironline.Tests.Hud;
 
@@ -17,7 +22,7 @@ public sealed class TouchControlTests : IDisposable
         host = GameHost.Create(frameSeconds: 0.02f);
         host.Runtime.GetSystem<InputSystem>().Source = feed;
         feed.SetScreenSize(1920, 1080);
-        Engine.Input.SetScreenSize(1920, 1080);
+        Ironline.Engine.Input.Input.SetScreenSize(1920, 1080);
         canvas = UiKit.Canvas("Canvas");
         input = new GameObject("Player").AddComponent<PlayerInputState>();
         stick = UiKit.Rect(canvas.Transform, "Stick", new Vector2(-700, -300), new Vector2(300, 300)).GameObject.AddComponent<MoveJoystick>();

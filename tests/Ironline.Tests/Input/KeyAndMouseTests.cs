@@ -1,5 +1,6 @@
 using System.Numerics;
-using Ironline.Engine;
+using Ironline.Engine.Core;
+using Ironline.Engine.Input;
 
 namespace Ironline.Tests.Input;
 
@@ -11,7 +12,7 @@ public sealed class KeyAndMouseTests : IDisposable
     public KeyAndMouseTests() => host.Runtime.GetSystem<InputSystem>().Source = feed;
     public void Dispose() => host.Dispose();
 
-    (bool Held, bool Down, bool Up) Key(KeyCode k) => (Engine.Input.GetKey(k), Engine.Input.GetKeyDown(k), Engine.Input.GetKeyUp(k));
+    (bool Held, bool Down, bool Up) Key(KeyCode k) => (Ironline.Engine.Input.Input.GetKey(k), Ironline.Engine.Input.Input.GetKeyDown(k), Ironline.Engine.Input.Input.GetKeyUp(k));
 
     [Fact]
     public void Down_and_up_are_true_for_exactly_one_frame()
@@ -21,17 +22,17 @@ public sealed class KeyAndMouseTests : IDisposable
         feed.Press(KeyCode.Space);
         host.Step();
         Assert.Equal((true, true, false), Key(KeyCode.Space));
-        Assert.True(Engine.Input.AnyKeyDown);
+        Assert.True(Ironline.Engine.Input.Input.AnyKeyDown);
         host.Step();
         Assert.Equal((true, false, false), Key(KeyCode.Space));
-        Assert.True(Engine.Input.AnyKey);
-        Assert.False(Engine.Input.AnyKeyDown);
+        Assert.True(Ironline.Engine.Input.Input.AnyKey);
+        Assert.False(Ironline.Engine.Input.Input.AnyKeyDown);
         feed.Release(KeyCode.Space);
         host.Step();
         Assert.Equal((false, false, true), Key(KeyCode.Space));
         host.Step();
         Assert.Equal((false, false, false), Key(KeyCode.Space));
-        Assert.False(Engine.Input.AnyKey);
+        Assert.False(Ironline.Engine.Input.Input.AnyKey);
     }
 
     [Fact]
@@ -51,8 +52,8 @@ public sealed class KeyAndMouseTests : IDisposable
     sealed class Watcher : Component
     {
         public List<string> Seen = new();
-        public override void Update() { if (Engine.Input.GetKeyDown(KeyCode.E)) Seen.Add("Update"); }
-        public override void FixedUpdate() { if (Engine.Input.GetKeyDown(KeyCode.E)) Seen.Add("FixedUpdate"); }
+        public override void Update() { if (Ironline.Engine.Input.Input.GetKeyDown(KeyCode.E)) Seen.Add("Update"); }
+        public override void FixedUpdate() { if (Ironline.Engine.Input.Input.GetKeyDown(KeyCode.E)) Seen.Add("FixedUpdate"); }
     }
 
     [Theory]
@@ -63,14 +64,14 @@ public sealed class KeyAndMouseTests : IDisposable
     {
         feed.PressMouse(button);
         host.Step();
-        Assert.True(Engine.Input.GetMouseButtonDown(button));
-        Assert.True(Engine.Input.GetMouseButton(button));
-        Assert.True(Engine.Input.GetKey(KeyCode.Mouse0 + button));
+        Assert.True(Ironline.Engine.Input.Input.GetMouseButtonDown(button));
+        Assert.True(Ironline.Engine.Input.Input.GetMouseButton(button));
+        Assert.True(Ironline.Engine.Input.Input.GetKey(KeyCode.Mouse0 + button));
         feed.ReleaseMouse(button);
         host.Step();
-        Assert.True(Engine.Input.GetMouseButtonUp(button));
-        Assert.False(Engine.Input.GetMouseButton(button));
-        Assert.False(Engine.Input.GetMouseButton(7));
+        Assert.True(Ironline.Engine.Input.Input.GetMouseButtonUp(button));
+        Assert.False(Ironline.Engine.Input.Input.GetMouseButton(button));
+        Assert.False(Ironline.Engine.Input.Input.GetMouseButton(7));
     }
 
     [Fact]
@@ -78,18 +79,18 @@ public sealed class KeyAndMouseTests : IDisposable
     {
         feed.MoveMouse(new Vector2(100, 100));
         host.Step();
-        Assert.Equal(Vector2.Zero, Engine.Input.MouseDelta); // first sight: no jump
+        Assert.Equal(Vector2.Zero, Ironline.Engine.Input.Input.MouseDelta); // first sight: no jump
         feed.MoveMouse(new Vector2(130, 90));
         feed.Scroll(new Vector2(0, 1));
         host.Step();
-        Assert.Equal(new Vector2(30, -10), Engine.Input.MouseDelta);
-        Assert.Equal(new Vector2(0, 1), Engine.Input.MouseScrollDelta);
-        Assert.Equal(30f, Engine.Input.GetAxisRaw("Mouse X"));
-        Assert.Equal(10f, Engine.Input.GetAxisRaw("Mouse Y")); // up is positive
+        Assert.Equal(new Vector2(30, -10), Ironline.Engine.Input.Input.MouseDelta);
+        Assert.Equal(new Vector2(0, 1), Ironline.Engine.Input.Input.MouseScrollDelta);
+        Assert.Equal(30f, Ironline.Engine.Input.Input.GetAxisRaw("Mouse X"));
+        Assert.Equal(10f, Ironline.Engine.Input.Input.GetAxisRaw("Mouse Y")); // up is positive
         host.Step();
-        Assert.Equal(Vector2.Zero, Engine.Input.MouseDelta);
-        Assert.Equal(Vector2.Zero, Engine.Input.MouseScrollDelta);
-        Assert.Equal(new Vector2(130, 90), Engine.Input.MousePosition);
+        Assert.Equal(Vector2.Zero, Ironline.Engine.Input.Input.MouseDelta);
+        Assert.Equal(Vector2.Zero, Ironline.Engine.Input.Input.MouseScrollDelta);
+        Assert.Equal(new Vector2(130, 90), Ironline.Engine.Input.Input.MousePosition);
     }
 
     [Theory]
@@ -103,8 +104,8 @@ public sealed class KeyAndMouseTests : IDisposable
         foreach (var k in keys) feed.Press(k);
         feed.SetSticks(new Vector2(sx, sy), Vector2.Zero);
         host.Step();
-        Assert.Equal(h, Engine.Input.GetAxisRaw("Horizontal"), 5);
-        Assert.Equal(v, Engine.Input.GetAxisRaw("Vertical"), 5);
+        Assert.Equal(h, Ironline.Engine.Input.Input.GetAxisRaw("Horizontal"), 5);
+        Assert.Equal(v, Ironline.Engine.Input.Input.GetAxisRaw("Vertical"), 5);
     }
 
     [Fact]
@@ -113,20 +114,20 @@ public sealed class KeyAndMouseTests : IDisposable
         feed.PressGamepad(GamepadButton.South);
         feed.SetSticks(new Vector2(3, 0), new Vector2(float.NaN, 1));
         host.Step();
-        Assert.True(Engine.Input.GetGamepadButtonDown(GamepadButton.South));
-        Assert.Equal(new Vector2(1, 0), Engine.Input.GamepadLeftStick);
-        Assert.Equal(Vector2.Zero, Engine.Input.GamepadRightStick);
+        Assert.True(Ironline.Engine.Input.Input.GetGamepadButtonDown(GamepadButton.South));
+        Assert.Equal(new Vector2(1, 0), Ironline.Engine.Input.Input.GamepadLeftStick);
+        Assert.Equal(Vector2.Zero, Ironline.Engine.Input.Input.GamepadRightStick);
         host.Step();
-        Assert.False(Engine.Input.GetGamepadButtonDown(GamepadButton.South));
-        Assert.True(Engine.Input.GetGamepadButton(GamepadButton.South));
+        Assert.False(Ironline.Engine.Input.Input.GetGamepadButtonDown(GamepadButton.South));
+        Assert.True(Ironline.Engine.Input.Input.GetGamepadButton(GamepadButton.South));
     }
 
     [Fact]
     public void An_unknown_axis_reads_zero_and_warns_once()
     {
         using var log = new CapturingLogSink();
-        Assert.Equal(0f, Engine.Input.GetAxisRaw("Jetpack"));
-        Assert.Equal(0f, Engine.Input.GetAxisRaw("Jetpack"));
+        Assert.Equal(0f, Ironline.Engine.Input.Input.GetAxisRaw("Jetpack"));
+        Assert.Equal(0f, Ironline.Engine.Input.Input.GetAxisRaw("Jetpack"));
         Assert.Single(log.Messages(LogLevel.Warning), m => m.Contains("Jetpack"));
     }
 
@@ -138,8 +139,8 @@ public sealed class KeyAndMouseTests : IDisposable
         host.Step();
         host.Runtime.GetSystem<InputSystem>().Source = new Broken();
         host.Step();
-        Assert.False(Engine.Input.GetKey(KeyCode.Q));
-        Assert.True(Engine.Input.GetKeyUp(KeyCode.Q));
+        Assert.False(Ironline.Engine.Input.Input.GetKey(KeyCode.Q));
+        Assert.True(Ironline.Engine.Input.Input.GetKeyUp(KeyCode.Q));
         Assert.True(log.Contains("Input source failed"));
     }
 
@@ -155,12 +156,12 @@ public sealed class KeyAndMouseTests : IDisposable
     [Fact]
     public void Screen_size_and_cursor_requests_are_kept_for_the_host()
     {
-        Assert.Equal((1920, 1080), (Engine.Input.ScreenWidth, Engine.Input.ScreenHeight));
+        Assert.Equal((1920, 1080), (Ironline.Engine.Input.Input.ScreenWidth, Ironline.Engine.Input.Input.ScreenHeight));
         feed.SetScreenSize(1280, 720);
         host.Step();
-        Assert.Equal((1280, 720), (Engine.Input.ScreenWidth, Engine.Input.ScreenHeight));
-        Engine.Input.CursorLocked = true;
-        Engine.Input.CursorVisible = false;
+        Assert.Equal((1280, 720), (Ironline.Engine.Input.Input.ScreenWidth, Ironline.Engine.Input.Input.ScreenHeight));
+        Ironline.Engine.Input.Input.CursorLocked = true;
+        Ironline.Engine.Input.Input.CursorVisible = false;
         Assert.True(host.Runtime.GetSystem<InputSystem>().CursorLocked);
         Assert.False(host.Runtime.GetSystem<InputSystem>().CursorVisible);
     }

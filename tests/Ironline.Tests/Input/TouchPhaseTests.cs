@@ -1,5 +1,6 @@
 using System.Numerics;
-using Ironline.Engine;
+using Ironline.Engine.Core;
+using Ironline.Engine.Input;
 
 namespace Ironline.Tests.Input;
 
@@ -13,8 +14,8 @@ public sealed class TouchPhaseTests : IDisposable
 
     Touch Only()
     {
-        Assert.Equal(1, Engine.Input.TouchCount);
-        return Engine.Input.GetTouch(0);
+        Assert.Equal(1, Ironline.Engine.Input.Input.TouchCount);
+        return Ironline.Engine.Input.Input.GetTouch(0);
     }
 
     [Fact]
@@ -54,7 +55,7 @@ public sealed class TouchPhaseTests : IDisposable
         Assert.Equal(new Vector2(115, 190), t.Position);
 
         host.Step();
-        Assert.Equal(0, Engine.Input.TouchCount);
+        Assert.Equal(0, Ironline.Engine.Input.Input.TouchCount);
     }
 
     [Fact]
@@ -79,7 +80,7 @@ public sealed class TouchPhaseTests : IDisposable
         host.Step();
         Assert.Equal(TouchPhase.Ended, Only().Phase);
         host.Step();
-        Assert.Equal(0, Engine.Input.TouchCount);
+        Assert.Equal(0, Ironline.Engine.Input.Input.TouchCount);
     }
 
     [Fact]
@@ -111,7 +112,7 @@ public sealed class TouchPhaseTests : IDisposable
         host.Step();
         Assert.Equal(TouchPhase.Canceled, Only().Phase);
         host.Step();
-        Assert.Equal(0, Engine.Input.TouchCount);
+        Assert.Equal(0, Ironline.Engine.Input.Input.TouchCount);
     }
 
     [Fact]
@@ -122,7 +123,7 @@ public sealed class TouchPhaseTests : IDisposable
         feed.TouchDown(2, new Vector2(50, 50));
         feed.TouchMove(5, new Vector2(4, 0));
         host.Step();
-        var touches = Engine.Input.Touches;
+        var touches = Ironline.Engine.Input.Input.Touches;
         Assert.Equal(2, touches.Length);
         Assert.Equal((5, TouchPhase.Moved), (touches[0].FingerId, touches[0].Phase));
         Assert.Equal((2, TouchPhase.Began), (touches[1].FingerId, touches[1].Phase));
@@ -130,7 +131,7 @@ public sealed class TouchPhaseTests : IDisposable
         feed.TouchUp(5);
         feed.TouchMove(2, new Vector2(50, 60));
         host.Step();
-        touches = Engine.Input.Touches;
+        touches = Ironline.Engine.Input.Input.Touches;
         Assert.Equal((5, TouchPhase.Ended), (touches[0].FingerId, touches[0].Phase));
         Assert.Equal((2, TouchPhase.Moved, new Vector2(0, 10)), (touches[1].FingerId, touches[1].Phase, touches[1].DeltaPosition));
     }
@@ -155,7 +156,7 @@ public sealed class TouchPhaseTests : IDisposable
     public void Asking_for_a_touch_that_is_not_there_logs_and_gives_an_empty_touch()
     {
         using var log = new CapturingLogSink();
-        var t = Engine.Input.GetTouch(4);
+        var t = Ironline.Engine.Input.Input.GetTouch(4);
         Assert.Equal(default, t);
         Assert.True(log.Contains("GetTouch(4)"));
     }

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Ironline.Engine;
-using Ironline.Game;
+using Ironline.Engine.Audio;
+using Ironline.Engine.Core;
+using Ironline.Engine.Physics;
+using Ironline.Engine.Storage;
+using Ironline.Game.Mission;
 
 namespace Ironline.Tests.Mission;
 

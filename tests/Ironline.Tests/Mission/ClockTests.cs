@@ -1,5 +1,4 @@
-using Ironline.Engine;
-using Ironline.Game;
+using Ironline.Engine.Core;
 
 namespace Ironline.Tests.Mission;
 

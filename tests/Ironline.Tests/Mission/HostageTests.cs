@@ -1,6 +1,9 @@
 using System.Numerics;
-using Ironline.Engine;
-using Ironline.Game;
+using Ironline.Engine.Animation;
+using Ironline.Engine.Core;
+using Ironline.Engine.Physics;
+using Ironline.Engine.UI;
+using Ironline.Game.Mission;
 
 namespace Ironline.Tests.Mission;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Ironline.Engine;
-using Ironline.Game;
+using Ironline.Engine.Audio;
+using Ironline.Engine.Core;
+using Ironline.Game.Mission;
+using Ironline.Game.Soldiers.Scripted;
 
 namespace Ironline.Tests.Mission;
 

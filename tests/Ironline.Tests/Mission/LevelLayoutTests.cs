@@ -1,6 +1,7 @@
 using System.Numerics;
-using Ironline.Engine;
-using Ironline.Game;
+using Ironline.Engine.Navigation;
+using Ironline.Game.Mission;
+using Ironline.Game.Scenes;
 
 namespace Ironline.Tests.Mission;
 

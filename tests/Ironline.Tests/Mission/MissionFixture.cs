@@ -1,6 +1,13 @@
-using Ironline.Engine;
-using Ironline.Game;
 using System.Numerics;
+using Ironline.Engine.Audio;
+using Ironline.Engine.Core;
+using Ironline.Engine.Physics;
+using Ironline.Engine.UI;
+using Ironline.Game.Hud;
+using Ironline.Game.Hud.Effects;
+using Ironline.Game.Hud.TouchControls;
+using Ironline.Game.Mission;
+using Ironline.Game.Player;
 using static Ironline.Tests.MissionPieces;
 
 namespace Ironline.Tests.Mission;

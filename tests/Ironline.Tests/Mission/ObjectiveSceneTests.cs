@@ -1,8 +1,14 @@
 using System.Numerics;
-using Ironline.Engine;
-using Ironline.Game;
+using Ironline.Engine.Core;
+using Ironline.Engine.Physics;
+using Ironline.Engine.Storage;
+using Ironline.Game.Mission;
+using Ironline.Game.Player;
+using Ironline.Game.Scenes;
 
 namespace Ironline.Tests.Mission;
+
+using Physics = Ironline.Engine.Physics.Physics;
 
 public class ObjectiveSceneTests
 {

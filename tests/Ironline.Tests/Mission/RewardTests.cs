@@ -1,5 +1,7 @@
-using Ironline.Engine;
-using Ironline.Game;
+using Ironline.Engine.Audio;
+using Ironline.Engine.Core;
+using Ironline.Engine.Storage;
+using Ironline.Game.State;
 
 namespace Ironline.Tests.Mission;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Ironline.Engine;
-using Ironline.Game;
+using Ironline.Engine.Core;
+using Ironline.Engine.Physics;
+using Ironline.Game.Mission;
+using Ironline.Game.Soldiers;
 
 namespace Ironline.Tests.Mission;
 

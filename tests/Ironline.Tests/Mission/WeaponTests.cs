@@ -1,5 +1,4 @@
-using Ironline.Engine;
-using Ironline.Game;
+using Ironline.Game.Mission;
 
 namespace Ironline.Tests.Mission;
 

@@ -1,5 +1,8 @@
-using Ironline.Engine;
+using Ironline.Engine.Core;
+using Ironline.Engine.Storage;
 using Ironline.Game;
+using Ironline.Game.Scenes;
+using Ironline.Game.State;
 using Xunit.Abstractions;
 
 namespace Ironline.Tests.Mission;

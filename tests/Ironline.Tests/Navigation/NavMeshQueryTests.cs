@@ -1,5 +1,7 @@
 using System.Numerics;
-using Ironline.Engine;
+using Ironline.Engine.Core;
+using Ironline.Engine.Navigation;
+using Ironline.Engine.UI;
 using static Ironline.Tests.Navigation.NavScenes;
 
 namespace Ironline.Tests.Navigation;

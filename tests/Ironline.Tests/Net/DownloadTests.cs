@@ -1,5 +1,7 @@
 using System.Text;
-using Ironline.Engine;
+using Ironline.Engine.Core;
+using Ironline.Engine.Net;
+using Ironline.Engine.UI;
 
 namespace Ironline.Tests.Net;
 

@@ -1,4 +1,6 @@
-using Ironline.Engine;
+using Ironline.Engine.Core;
+using Ironline.Engine.Net;
+using Ironline.Tests.Core;
 
 namespace Ironline.Tests.Net;
 

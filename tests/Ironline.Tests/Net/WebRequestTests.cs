@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Diagnostics;
 using System.Text;
-using Ironline.Engine;
+using Ironline.Engine.Core;
+using Ironline.Engine.Net;
+using Ironline.Engine.UI;
 
 namespace Ironline.Tests.Net;
 

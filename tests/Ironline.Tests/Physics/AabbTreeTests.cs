@@ -1,7 +1,8 @@
 using System.Numerics;
-using Ironline.Engine;
+using Ironline.Engine.Core;
+using Ironline.Engine.Physics;
 
-namespace Ironline.Tests.PhysicsTests;
+namespace Ironline.Tests.Physics;
 
 public class AabbTreeTests
 {

@@ -1,8 +1,11 @@
 using System.Numerics;
-using Ironline.Engine;
-using static Ironline.Tests.PhysicsTests.PhysicsFixture;
+using Ironline.Engine.Core;
+using Ironline.Engine.Physics;
+using static Ironline.Tests.Physics.PhysicsFixture;
 
-namespace Ironline.Tests.PhysicsTests;
+namespace Ironline.Tests.Physics;
+
+using Physics = Ironline.Engine.Physics.Physics;
 
 public class CharacterMoverTests
 {

@@ -1,8 +1,12 @@
 using System.Numerics;
-using Ironline.Engine;
-using static Ironline.Tests.PhysicsTests.PhysicsFixture;
+using Ironline.Engine.Core;
+using Ironline.Engine.Physics;
+using Ironline.Engine.UI;
+using static Ironline.Tests.Physics.PhysicsFixture;
 
-namespace Ironline.Tests.PhysicsTests;
+namespace Ironline.Tests.Physics;
+
+using Physics = Ironline.Engine.Physics.Physics;
 
 // Moving triggers sit in a tree of their own and moved solids look only among triggers; these pin what that must keep.
 public class MovingTriggerTests

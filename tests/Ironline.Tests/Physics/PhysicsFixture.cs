@@ -1,7 +1,8 @@
 using System.Numerics;
-using Ironline.Engine;
+using Ironline.Engine.Core;
+using Ironline.Engine.Physics;
 
-namespace Ironline.Tests.PhysicsTests;
+namespace Ironline.Tests.Physics;
 
 /// <summary>Builds physics objects in the active scene of a headless host that runs one fixed step per frame.</summary>
 internal static class PhysicsFixture

@@ -1,8 +1,10 @@
 using System.Numerics;
-using Ironline.Engine;
-using static Ironline.Tests.PhysicsTests.PhysicsFixture;
+using Ironline.Engine.Core;
+using Ironline.Engine.Physics;
+using Ironline.Engine.UI;
+using static Ironline.Tests.Physics.PhysicsFixture;
 
-namespace Ironline.Tests.PhysicsTests;
+namespace Ironline.Tests.Physics;
 
 public class TriggerTests
 {

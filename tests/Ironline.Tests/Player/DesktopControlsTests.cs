@@ -1,6 +1,9 @@
 using System.Numerics;
-using Ironline.Engine;
-using Ironline.Game;
+using Ironline.Engine.Core;
+using Ironline.Engine.Input;
+using Ironline.Engine.UI;
+using Ironline.Game.Player;
+using Ironline.Game.Scenes;
 using Xunit;
 using Engine = Ironline.Engine;
 
@@ -14,7 +17,7 @@ public class DesktopControlsTests
         keys.SetScreenSize(1920, 1080);
         keys.MoveMouse(new Vector2(960f, 540f));
         var p = PlayerRange.Build(host, desktop: true, extra: extra);
-        Engine.Input.System.Source = keys;
+        Ironline.Engine.Input.Input.System.Source = keys;
         host.Step(1);
         return (p, keys);
     }
@@ -62,7 +65,7 @@ public class DesktopControlsTests
     {
         using var host = GameHost.Create();
         var (p, keys) = Build(host);
-        Assert.True(Engine.Input.CursorLocked);
+        Assert.True(Ironline.Engine.Input.Input.CursorLocked);
         float yaw = p.look.yaw;
         keys.MoveMouse(new Vector2(1160f, 540f));
         host.Step(1);
@@ -70,7 +73,7 @@ public class DesktopControlsTests
         Assert.Equal(20f, Mathf.DeltaAngle(yaw, p.look.yaw), 2);
         keys.Press(KeyCode.LeftAlt);
         host.Step(1);
-        Assert.False(Engine.Input.CursorLocked);
+        Assert.False(Ironline.Engine.Input.Input.CursorLocked);
         yaw = p.look.yaw;
         keys.MoveMouse(new Vector2(1500f, 540f));
         host.Step(1);
@@ -87,13 +90,13 @@ public class DesktopControlsTests
         keys.Release(KeyCode.Escape);
         host.Step(1);
         Assert.Equal(0f, Time.TimeScale);
-        Assert.False(Engine.Input.CursorLocked);
+        Assert.False(Ironline.Engine.Input.Input.CursorLocked);
         keys.Press(KeyCode.Escape);
         host.Step(1);
         keys.Release(KeyCode.Escape);
         host.Step(1);
         Assert.Equal(1f, Time.TimeScale);
-        Assert.True(Engine.Input.CursorLocked);
+        Assert.True(Ironline.Engine.Input.Input.CursorLocked);
     }
 
     [Fact]

@@ -1,6 +1,10 @@
 using System.Numerics;
-using Ironline.Engine;
-using Ironline.Game;
+using Ironline.Engine.Core;
+using Ironline.Engine.Input;
+using Ironline.Engine.Storage;
+using Ironline.Engine.UI;
+using Ironline.Game.Player;
+using Ironline.Game.Scenes;
 using Xunit;
 using Engine = Ironline.Engine;
 
@@ -101,7 +105,7 @@ public class LookAndStickTests
     {
         using var host = GameHost.Create();
         var scripted = new ScriptedInput();
-        Engine.Input.System.Source = scripted;
+        Ironline.Engine.Input.Input.System.Source = scripted;
         MoveJoystick stick = null!;
         host.Load(scene =>
         {
@@ -116,7 +120,7 @@ public class LookAndStickTests
         host.Step(1);
         Assert.True(stick.IsHeld);
         // Screen y grows downwards: a finger above the centre pushes the stick forward.
-        scripted.TouchMove(0, centre + new Vector2(0f, -150f * Engine.Input.ScreenHeight / 1080f));
+        scripted.TouchMove(0, centre + new Vector2(0f, -150f * Ironline.Engine.Input.Input.ScreenHeight / 1080f));
         host.Step(1);
         Assert.Equal(0f, stick.Horizontal, 2);
         Assert.Equal(1f, stick.Vertical, 2);

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Ironline.Engine;
-using Ironline.Game;
+using Ironline.Engine.Core;
+using Ironline.Engine.Navigation;
+using Ironline.Game.Player;
 using Xunit;
 
 namespace Ironline.Tests.Player;

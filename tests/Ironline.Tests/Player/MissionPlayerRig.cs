@@ -1,6 +1,10 @@
 using System.Numerics;
-using Ironline.Engine;
-using Ironline.Game;
+using Ironline.Engine.Core;
+using Ironline.Engine.Input;
+using Ironline.Game.Hud.Layout;
+using Ironline.Game.Mission;
+using Ironline.Game.Player;
+using Ironline.Game.State;
 
 namespace Ironline.Tests.Player;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Ironline.Engine;
-using Ironline.Game;
+using Ironline.Engine.Core;
+using Ironline.Engine.Input;
+using Ironline.Engine.Physics;
+using Ironline.Engine.Storage;
+using Ironline.Game.Soldiers;
 using Xunit;
 using Xunit.Abstractions;
 using Engine = Ironline.Engine;
@@ -123,10 +126,10 @@ public class MissionPlayerTests
         using var rig = new MissionPlayerRig(desktop: true);
         var keys = rig.Keys;
         rig.Host.Step(2);
-        Assert.False(Engine.Input.CursorLocked);   // the clock has not started
+        Assert.False(Ironline.Engine.Input.Input.CursorLocked);   // the clock has not started
         rig.StartClock();
         rig.Host.Step(1);
-        Assert.True(Engine.Input.CursorLocked);
+        Assert.True(Ironline.Engine.Input.Input.CursorLocked);
 
         keys.PressMouse(0);
         rig.Host.Step(2);
@@ -161,14 +164,14 @@ public class MissionPlayerTests
         rig.Host.Step(1);
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(rig.Hud.Ui.pauseMenuParent!.ActiveSelf);
-        Assert.False(Engine.Input.CursorLocked);
+        Assert.False(Ironline.Engine.Input.Input.CursorLocked);
         keys.Press(KeyCode.Escape);
         rig.Host.Step(1);
         keys.Release(KeyCode.Escape);
         rig.Host.Step(1);
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(rig.Hud.Ui.pauseMenuParent.ActiveSelf);
-        Assert.True(Engine.Input.CursorLocked);
+        Assert.True(Ironline.Engine.Input.Input.CursorLocked);
     }
 
     [Fact]

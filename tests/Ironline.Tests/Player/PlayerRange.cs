@@ -1,6 +1,7 @@
 using System.Numerics;
-using Ironline.Engine;
-using Ironline.Game;
+using Ironline.Engine.Core;
+using Ironline.Engine.Physics;
+using Ironline.Game.Player;
 
 namespace Ironline.Tests.Player;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Ironline.Engine;
-using Ironline.Game;
+using Ironline.Engine.Core;
+using Ironline.Engine.Rendering;
 using Xunit;
 using Xunit.Abstractions;
 

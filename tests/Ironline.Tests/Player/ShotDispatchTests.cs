@@ -1,6 +1,7 @@
 using System.Numerics;
-using Ironline.Engine;
-using Ironline.Game;
+using Ironline.Engine.Core;
+using Ironline.Game.Player;
+using Ironline.Game.Soldiers.Scripted;
 using Xunit;
 
 namespace Ironline.Tests.Player;

@@ -1,6 +1,10 @@
 using System.Numerics;
-using Ironline.Engine;
-using Ironline.Game;
+using Ironline.Engine.Core;
+using Ironline.Engine.Physics;
+using Ironline.Game.Player;
+using Ironline.Game.Soldiers;
+using Ironline.Game.Soldiers.Scripted;
+using Ironline.Game.State;
 using Xunit;
 
 namespace Ironline.Tests.Player;

@@ -1,5 +1,5 @@
-using Ironline.Engine;
-using Ironline.Game;
+using Ironline.Engine.Core;
+using Ironline.Game.Player;
 using Xunit;
 
 namespace Ironline.Tests.Player;

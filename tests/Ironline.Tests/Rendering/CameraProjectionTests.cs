@@ -1,5 +1,8 @@
 using System.Numerics;
-using Ironline.Engine;
+using Ironline.Engine.Core;
+using Ironline.Engine.Input;
+using Ironline.Engine.Rendering;
+using Ironline.Engine.UI;
 
 namespace Ironline.Tests.Rendering;
 
@@ -7,7 +10,7 @@ public sealed class CameraProjectionTests : IDisposable
 {
     readonly HeadlessHost host = new();
 
-    public CameraProjectionTests() => Ironline.Engine.Input.SetScreenSize(1280, 720);
+    public CameraProjectionTests() => Ironline.Engine.Input.Input.SetScreenSize(1280, 720);
 
     public void Dispose() => host.Dispose();
 
@@ -112,7 +115,7 @@ public sealed class CameraProjectionTests : IDisposable
     public void Screen_size_follows_the_input_model()
     {
         var cam = MakeCamera(Vector3.Zero, Vector3.Zero);
-        Ironline.Engine.Input.SetScreenSize(800, 600);
+        Ironline.Engine.Input.Input.SetScreenSize(800, 600);
         var p = cam.WorldToScreenPoint(new Vector3(0, 0, 4));
         Assert.Equal(new Vector2(400, 300), new Vector2(p.X, p.Y));
         Assert.Equal(800f / 600f, cam.Aspect, 4);

@@ -1,4 +1,6 @@
-using Ironline.Engine;
+using Ironline.Engine.Core;
+using Ironline.Engine.Rendering;
+using Ironline.Engine.UI;
 
 namespace Ironline.Tests.Rendering;
 

@@ -1,7 +1,12 @@
 using System.Numerics;
-using Ironline.Engine;
+using Ironline.Engine.Core;
+using Ironline.Engine.Input;
+using Ironline.Engine.Physics;
+using Ironline.Engine.Rendering;
 
 namespace Ironline.Tests.Rendering;
+
+using Physics = Ironline.Engine.Physics.Physics;
 
 public sealed class PrimitivesTests : IDisposable
 {
@@ -28,7 +33,7 @@ public sealed class PrimitivesTests : IDisposable
     [Fact]
     public void A_ray_through_the_screen_point_of_a_cube_hits_that_cube()
     {
-        Ironline.Engine.Input.SetScreenSize(1280, 720);
+        Ironline.Engine.Input.Input.SetScreenSize(1280, 720);
         var cam = new GameObject("cam").AddComponent<Camera>();
         cam.Transform.Position = new Vector3(0, 2, -5);
         var cube = Primitives.Create(PrimitiveType.Cube, "target");

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Ironline.Engine;
-using Ironline.Game;
+using Ironline.Engine.Core;
+using Ironline.Engine.Storage;
+using Ironline.Game.Mission;
+using Ironline.Game.Soldiers.Scripted;
 using Xunit;
 using Xunit.Abstractions;
 

@@ -1,5 +1,9 @@
-using Ironline.Engine;
-using Ironline.Game;
+using Ironline.Engine.Core;
+using Ironline.Game.Mission;
+using Ironline.Game.Mission.Bomb;
+using Ironline.Game.Scenes;
+using Ironline.Game.Soldiers.Scripted;
+using Ironline.Game.State;
 using Xunit;
 
 namespace Ironline.Tests.ScriptedEnemies;

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Ironline.Engine;
-using Ironline.Game;
+using Ironline.Engine.Animation;
+using Ironline.Engine.Core;
+using Ironline.Engine.Physics;
+using Ironline.Game.Soldiers.Figure;
+using Ironline.Game.Soldiers.Scripted;
 using Xunit;
 
 namespace Ironline.Tests.ScriptedEnemies;

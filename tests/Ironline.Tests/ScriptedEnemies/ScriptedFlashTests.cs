@@ -1,6 +1,7 @@
 using System.Numerics;
-using Ironline.Engine;
-using Ironline.Game;
+using Ironline.Engine.Core;
+using Ironline.Game.Soldiers.Scripted;
+using Ironline.Game.State;
 using Xunit;
 
 namespace Ironline.Tests.ScriptedEnemies;

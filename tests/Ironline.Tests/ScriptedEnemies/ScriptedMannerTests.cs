@@ -1,9 +1,12 @@
 using System.Numerics;
-using Ironline.Engine;
-using Ironline.Game;
+using Ironline.Engine.Core;
+using Ironline.Engine.Physics;
+using Ironline.Game.Soldiers.Scripted;
 using Xunit;
 
 namespace Ironline.Tests.ScriptedEnemies;
+
+using Physics = Ironline.Engine.Physics.Physics;
 
 public class ScriptedMannerTests
 {

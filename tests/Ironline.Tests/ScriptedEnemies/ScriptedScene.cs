@@ -1,6 +1,10 @@
 using System.Numerics;
-using Ironline.Engine;
-using Ironline.Game;
+using Ironline.Engine.Audio;
+using Ironline.Engine.Core;
+using Ironline.Engine.Physics;
+using Ironline.Game.Mission;
+using Ironline.Game.Player;
+using Ironline.Game.Soldiers.Scripted;
 
 namespace Ironline.Tests.ScriptedEnemies;
 

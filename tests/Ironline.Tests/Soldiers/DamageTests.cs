@@ -1,6 +1,14 @@
 using System.Numerics;
-using Ironline.Engine;
-using Ironline.Game;
+using Ironline.Engine.Audio;
+using Ironline.Engine.Core;
+using Ironline.Engine.Physics;
+using Ironline.Engine.Rendering;
+using Ironline.Engine.Storage;
+using Ironline.Engine.UI;
+using Ironline.Game.Hud;
+using Ironline.Game.Mission;
+using Ironline.Game.Soldiers;
+using Ironline.Game.Soldiers.Figure;
 using Xunit;
 
 namespace Ironline.Tests.Soldiers;

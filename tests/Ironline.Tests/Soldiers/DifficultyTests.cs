@@ -1,5 +1,7 @@
-using Ironline.Engine;
-using Ironline.Game;
+using Ironline.Engine.Core;
+using Ironline.Engine.Storage;
+using Ironline.Engine.UI;
+using Ironline.Game.Soldiers;
 using Xunit;
 
 namespace Ironline.Tests.Soldiers;

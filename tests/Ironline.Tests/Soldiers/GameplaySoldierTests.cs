@@ -1,6 +1,9 @@
 using System.Numerics;
-using Ironline.Engine;
+using Ironline.Engine.Core;
 using Ironline.Game;
+using Ironline.Game.Scenes;
+using Ironline.Game.Soldiers;
+using Ironline.Game.State;
 using Xunit;
 using Xunit.Abstractions;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Ironline.Engine;
-using Ironline.Game;
+using Ironline.Engine.Core;
+using Ironline.Game.Soldiers;
 using Xunit;
-using Behave = Ironline.Game.AIController.Behave;
-using Enemies = Ironline.Game.AIController.Enemies;
+using Behave = Ironline.Game.Soldiers.AIController.Behave;
+using Enemies = Ironline.Game.Soldiers.AIController.Enemies;
 
 namespace Ironline.Tests.Soldiers;
 

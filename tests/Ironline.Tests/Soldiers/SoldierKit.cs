@@ -1,6 +1,14 @@
 using System.Numerics;
-using Ironline.Engine;
-using Ironline.Game;
+using Ironline.Engine.Animation;
+using Ironline.Engine.Core;
+using Ironline.Engine.Navigation;
+using Ironline.Engine.Physics;
+using Ironline.Engine.Rendering;
+using Ironline.Engine.UI;
+using Ironline.Game.Hud;
+using Ironline.Game.Mission;
+using Ironline.Game.Soldiers;
+using Ironline.Game.Soldiers.Figure;
 
 namespace Ironline.Tests.Soldiers;
 

@@ -1,5 +1,6 @@
-using Ironline.Engine;
-using Ironline.Game;
+using Ironline.Engine.Core;
+using Ironline.Engine.Storage;
+using Ironline.Game.State;
 
 namespace Ironline.Tests.State;
 

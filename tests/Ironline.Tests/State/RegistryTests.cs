@@ -1,5 +1,8 @@
-using Ironline.Engine;
-using Ironline.Game;
+using Ironline.Engine.Core;
+using Ironline.Game.Maps;
+using Ironline.Game.Mission;
+using Ironline.Game.Soldiers;
+using Ironline.Game.State;
 
 namespace Ironline.Tests.State;
 

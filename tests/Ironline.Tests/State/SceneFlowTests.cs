@@ -1,5 +1,10 @@
-using Ironline.Engine;
+using Ironline.Engine.Audio;
+using Ironline.Engine.Core;
+using Ironline.Engine.Storage;
+using Ironline.Engine.UI;
 using Ironline.Game;
+using Ironline.Game.Scenes;
+using Ironline.Game.State;
 
 namespace Ironline.Tests.State;
 

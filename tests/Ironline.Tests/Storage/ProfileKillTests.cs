@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using Ironline.Engine;
+using Ironline.Engine.Storage;
+using Ironline.Engine.UI;
 using Ironline.ProfileProbe;
 
 namespace Ironline.Tests.Storage;

@@ -1,4 +1,5 @@
-using Ironline.Engine;
+using Ironline.Engine.Core;
+using Ironline.Engine.Storage;
 using Microsoft.Data.Sqlite;
 
 namespace Ironline.Tests.Storage;

@@ -1,4 +1,4 @@
-using Ironline.Engine;
+using Ironline.Engine.Storage;
 
 namespace Ironline.Tests.Storage;
 

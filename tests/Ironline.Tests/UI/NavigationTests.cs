@@ -1,4 +1,6 @@
-using Ironline.Engine;
+using Ironline.Engine.Core;
+using Ironline.Engine.Input;
+using Ironline.Engine.UI;
 
 namespace Ironline.Tests.UI;
 
@@ -98,7 +100,7 @@ public sealed class NavigationTests : IDisposable
     [Fact]
     public void Explicit_navigation_goes_where_it_is_told()
     {
-        play.Navigation = new Engine.Navigation { Mode = NavigationMode.Explicit, SelectOnRight = settings };
+        play.Navigation = new Ironline.Engine.UI.Navigation { Mode = NavigationMode.Explicit, SelectOnRight = settings };
         rig.Events.SetSelected(play.GameObject);
         Key(KeyCode.RightArrow);
         Assert.Equal(settings.GameObject, rig.Events.CurrentSelected);

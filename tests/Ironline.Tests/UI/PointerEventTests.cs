@@ -1,5 +1,8 @@
 using System.Numerics;
-using Ironline.Engine;
+using Ironline.Engine.Core;
+using Ironline.Engine.Input;
+using Ironline.Engine.UI;
+using Ironline.Tests.Core;
 
 namespace Ironline.Tests.UI;
 
@@ -171,7 +174,7 @@ public sealed class PointerEventTests : IDisposable
         public bool Over;
         public override void Update()
         {
-            foreach (var t in Engine.Input.Touches) Over = EventSystem.Current.IsPointerOverGameObject(t.FingerId);
+            foreach (var t in Ironline.Engine.Input.Input.Touches) Over = EventSystem.Current.IsPointerOverGameObject(t.FingerId);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Ironline.Engine;
+using Ironline.Engine.Core;
+using Ironline.Engine.UI;
 
 namespace Ironline.Tests.UI;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Ironline.Engine;
+using Ironline.Engine.Core;
+using Ironline.Engine.Input;
+using Ironline.Engine.UI;
 
 namespace Ironline.Tests.UI;
 

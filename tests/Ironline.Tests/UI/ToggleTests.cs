@@ -1,4 +1,5 @@
-using Ironline.Engine;
+using Ironline.Engine.Core;
+using Ironline.Engine.UI;
 
 namespace Ironline.Tests.UI;
 

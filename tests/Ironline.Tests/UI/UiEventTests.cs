@@ -1,4 +1,4 @@
-using Ironline.Engine;
+using Ironline.Engine.UI;
 
 namespace Ironline.Tests.UI;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Ironline.Engine;
+using Ironline.Engine.Core;
+using Ironline.Engine.Input;
+using Ironline.Engine.UI;
 
 namespace Ironline.Tests.UI;
 
@@ -15,7 +17,7 @@ public sealed class UiRig : IDisposable
         Host = new HeadlessHost();
         Host.Runtime.GetSystem<InputSystem>().Source = Feed;
         Feed.SetScreenSize(width, height);
-        Engine.Input.SetScreenSize(width, height);
+        Ironline.Engine.Input.Input.SetScreenSize(width, height);
         Canvas = MakeCanvas("Canvas", 0);
     }
 

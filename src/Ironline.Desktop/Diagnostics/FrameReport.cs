@@ -1,0 +1,78 @@
+using System.Globalization;
+using Ironline.Engine.Core;
+using Ironline.Engine.Rendering;
+using Raylib_cs;
+
+namespace Ironline.Desktop.Diagnostics;
+
+/// <summary>
+/// --frame-report N: runs N frames of the game loop (vsync off, steady 60 Hz game clock) and prints frame-time
+/// p50/p99/max and managed bytes allocated per frame. With --compare-bare it also times a bare Raylib loop drawing
+/// the same extra primitives in the same window, alternating blocks of frames so both see the same machine state.
+/// </summary>
+internal static class FrameReport
+{
+    const int Block = 50;
+
+    public static int Run(EngineRuntime runtime, DesktopDevices devices)
+    {
+        int frames = LaunchOptions.FrameReport;
+        int warmup = Math.Clamp(frames / 5, 10, 120);
+        var game = new FrameStats(frames);
+        for (int i = 0; i < warmup; i++) GameFrame(runtime, devices);
+
+        using var bare = LaunchOptions.CompareBare ? new BareRaylibLoop() : null;
+        FrameStats? bareStats = null;
+        if (bare is not null)
+        {
+            bare.Init(runtime.GetSystem<RenderRegistry>(), LaunchOptions.ExtraPrimitives, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            if (bare.Ready)
+            {
+                bareStats = new FrameStats(frames);
+                for (int i = 0; i < warmup; i++) bare.Frame();
+            }
+            else Log.Warning("the bare Raylib comparison needs a main camera; skipped");
+        }
+
+        while (game.Count < frames && !Raylib.WindowShouldClose())
+        {
+            game.Restart();
+            game.Mark();
+            for (int i = 0; i < Block && game.Count < frames; i++)
+            {
+                GameFrame(runtime, devices);
+                game.Mark();
+            }
+            if (bareStats is null) continue;
+            bareStats.Restart();
+            bareStats.Mark();
+            for (int i = 0; i < Block && bareStats.Count < frames; i++)
+            {
+                bare!.Frame();
+                bareStats.Mark();
+            }
+        }
+
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "frame report: scene {0}, {1}x{2}, {3} extra primitives, {4} renderers drawn",
+            runtime.Scenes.Active.Name, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), LaunchOptions.ExtraPrimitives, devices.Scene.DrawnLastFrame));
+        Console.WriteLine(game.Line("engine"));
+        if (bareStats is not null)
+        {
+            Console.WriteLine(bareStats.Line("bare raylib"));
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "ratio engine/bare: p50 {0:0.00}  p99 {1:0.00}",
+                game.Percentile(50) / Math.Max(1e-9, bareStats.Percentile(50)),
+                game.Percentile(99) / Math.Max(1e-9, bareStats.Percentile(99))));
+        }
+        return 0;
+    }
+
+    static void GameFrame(EngineRuntime runtime, DesktopDevices devices)
+    {
+        GameWindow.HandleToggleKeys();
+        devices.BeforeTick();
+        runtime.Tick(1f / 60f);
+        Raylib.BeginDrawing();
+        devices.Draw(runtime);
+        Raylib.EndDrawing();
+    }
+}

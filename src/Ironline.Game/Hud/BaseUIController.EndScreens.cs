@@ -1,0 +1,176 @@
+using System.Collections;
+using Ironline.Engine.Animation;
+using Ironline.Engine.Core;
+using Ironline.Engine.Storage;
+using Ironline.Engine.UI;
+using Ironline.Game.State;
+
+namespace Ironline.Game.Hud;
+
+public partial class BaseUIController
+{
+    public GameObject? missionCompleteParent;
+    public GameObject? levelClearHeading;
+    public GameObject? totalRewardParent;
+    public Text? totalRewardText;
+    public GameObject? centerLine;
+    public GameObject? enemiesKilledRow;
+    public GameObject? headShotsRow;
+    public GameObject? healtBonusRow;
+    public Text? enemiesKilledVal;
+    public Text? headShotsVal;
+    public Text? healthRemainingVal;
+    public Text? enemiesKilledBonus;
+    public Text? headShotsBonus;
+    public Text? healthRemainingBonus;
+    public GameObject? buttonParent;
+    public Button? doubleRewardBtn;
+    int totalRewardEarned;
+
+    public GameObject? endResultParent;
+    public Text? ResultTextHeading;
+    public Text? ResultTextDetails;
+    public string[] winResultText = Array.Empty<string>();
+    public string[] failedResultText = Array.Empty<string>();
+    public string[] tieResultText = Array.Empty<string>();
+    public GameObject? yourScoreParent;
+    public GameObject? opponentScoreParent;
+    public Text? yourScoreText;
+    public Text? opponentScoreText;
+    public GameObject? yourTotalRewardParent;
+    public Text? yourTotalReward;
+    public GameObject? yourEnemiesKillCountRow;
+    public Text? yourEnemiesKillScore;
+    public Text? yourEnemiesKillScoreBonus;
+    public GameObject? yourHeadShotsRow;
+    public Text? yourHeadShots;
+    public Text? yourHeadShotBonus;
+    public GameObject? resultButtonParent;
+
+    public GameObject? hostageLevelCompleteParent;
+
+    /// <summary>The total booked by the last finished end screen.</summary>
+    internal int TotalRewardEarned => totalRewardEarned;
+
+    public IEnumerator showMissionCompleteUI(int enemiesKilled, int enemiesReward, int headShots, int headshotsReward,
+        int healthRemaining, int healthBonusReward)
+    {
+        var count = new RewardCount();
+        Show(hudParent, false);
+        Show(joystickParent, false);
+        Show(missionCompleteParent, true);
+        Write(enemiesKilledVal, enemiesKilled);
+        Write(enemiesKilledBonus, enemiesReward);
+        Write(headShotsVal, headShots);
+        Write(headShotsBonus, headshotsReward);
+        if (healthRemainingVal is not null) healthRemainingVal.Value = Decimal(healthRemaining) + "%";
+        Write(healthRemainingBonus, healthBonusReward);
+
+        yield return new WaitForSeconds(2f);
+        if (levelClearHeading.IsAlive())
+        {
+            levelClearHeading!.Transform.LocalScale = new System.Numerics.Vector3(2.5f);
+            levelClearHeading.SetActive(true);
+            Tween.Scale(levelClearHeading, 1f, 0.05f).SetEase(Ease.Linear);
+        }
+        yield return new WaitForSeconds(0.5f);
+        PopIn(totalRewardParent);
+        yield return new WaitForSeconds(0.5f);
+        PopIn(centerLine);
+        yield return new WaitForSeconds(0.4f);
+        PopIn(enemiesKilledRow);
+        yield return new WaitForSeconds(0.2f);
+        yield return CountUp(count, totalRewardText, enemiesReward, 500f);
+        yield return new WaitForSeconds(0.3f);
+        PopIn(headShotsRow);
+        yield return new WaitForSeconds(0.2f);
+        count.shown += headshotsReward;
+        Write(totalRewardText, count.shown);
+        AddToProfile("Score", (int)(count.shown * 0.75));
+        yield return new WaitForSeconds(0.3f);
+        PopIn(healtBonusRow);
+        yield return new WaitForSeconds(0.2f);
+        count.running = count.shown;
+        yield return CountUp(count, totalRewardText, count.shown + healthBonusReward, 100f);
+        yield return new WaitForSeconds(0.3f);
+        PopIn(buttonParent);
+        AddToProfile("Dollars", count.shown);
+        totalRewardEarned = count.shown;
+        RaiseLevelsCleared();
+        yield return null;
+    }
+
+    public IEnumerator showGameEndResults(int yourTeamScore, int opponentTeamScore, int enemiesReward, int headShots, int headshotsReward)
+    {
+        if (gc is not null) MissionHudLink.MarkCompleted(gc);
+        Log.Debug("Showing Results");
+        Show(hudParent, false);
+        Show(joystickParent, false);
+        Show(endResultParent, true);
+        Write(yourScoreText, yourTeamScore);
+        Write(opponentScoreText, opponentTeamScore);
+
+        bool won = yourTeamScore > opponentTeamScore, lost = yourTeamScore < opponentTeamScore;
+        if (ResultTextHeading is not null) ResultTextHeading.Value = won ? "You won" : lost ? "You lost" : "Match Tied";
+        if (ResultTextDetails is not null) ResultTextDetails.Value = Pick(won ? winResultText : lost ? failedResultText : tieResultText);
+        PopIn(yourScoreParent, lost ? 1f : 1.5f);
+
+        yield return new WaitForSeconds(1f);
+        PopIn(opponentScoreParent, won ? 1f : 1.5f);
+        var count = new RewardCount();
+        Write(yourHeadShots, headShots);
+        Write(yourHeadShotBonus, headshotsReward);
+        yield return new WaitForSeconds(1f);
+        PopIn(yourTotalRewardParent);
+        yield return new WaitForSeconds(0.5f);
+        Write(yourEnemiesKillScore, yourTeamScore);
+        PopIn(yourEnemiesKillCountRow);
+        yield return new WaitForSeconds(0.2f);
+        yield return CountUp(count, yourEnemiesKillScoreBonus, enemiesReward, 500f);
+        yield return new WaitForSeconds(0.3f);
+        Write(yourTotalReward, count.shown);
+        yield return new WaitForSeconds(0.3f);
+        PopIn(yourHeadShotsRow);
+        yield return new WaitForSeconds(0.2f);
+        count.shown += headshotsReward;
+        Write(yourTotalReward, count.shown);
+        AddToProfile("Score", (int)(count.shown * 0.5));
+        totalRewardEarned = count.shown;
+        AddToProfile("Dollars", count.shown);
+        yield return new WaitForSeconds(0.2f);
+        Show(resultButtonParent, true);
+        Invoke(nameof(playVideoAd), 1.1f);
+        Time.TimeScale = 0f;
+    }
+
+    public void showHostageLevelComplete()
+    {
+        Show(hudParent, false);
+        Show(joystickParent, false);
+        RaiseLevelsCleared();
+        Show(hostageLevelCompleteParent, true);
+    }
+
+    /// <summary>Doubles the shown total once; the extra half is credited too, so the screen never shows cash the player did not get.</summary>
+    public void doubleReward()
+    {
+        int extra = totalRewardEarned;
+        totalRewardEarned *= 2;
+        Write(totalRewardText, totalRewardEarned);
+        AddToProfile("Dollars", extra);
+        if (doubleRewardBtn is not null) doubleRewardBtn.Interactable = false;
+    }
+
+    /// <summary>An interstitial after the result screen; there is no advert provider in this build.</summary>
+    public void playVideoAd() { }
+
+    static void RaiseLevelsCleared()
+    {
+        if (Profile.GetInt("LevelsCleared", 0) < Globals.currentLevelNumber)
+            Profile.SetInt("LevelsCleared", Globals.currentLevelNumber);
+    }
+
+    static void AddToProfile(string key, int amount) => Profile.SetInt(key, unchecked(Profile.GetInt(key, 0) + amount));
+
+    static string Pick(string[] lines) => lines.Length == 0 ? "" : lines[GameRandom.Range(0, lines.Length)];
+}

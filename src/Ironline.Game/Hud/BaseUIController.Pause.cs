@@ -1,0 +1,64 @@
+using Ironline.Engine.Audio;
+using Ironline.Engine.Core;
+using Ironline.Engine.Storage;
+using Ironline.Engine.UI;
+using Ironline.Game.State;
+
+namespace Ironline.Game.Hud;
+
+public partial class BaseUIController
+{
+    public void showPauseMenu()
+    {
+        Show(hudParent, false);
+        Show(joystickParent, false);
+        // Without notify: only a move by the player stores a value.
+        sensitivityslider?.SetValueWithoutNotify(Profile.GetFloat("Sensitivity", 0.5f));
+        setUpSound();
+        Show(pauseMenuParent, true);
+    }
+
+    public void hidePauseMenu()
+    {
+        Show(hudParent, true);
+        Show(joystickParent, true);
+        Show(pauseMenuParent, false);
+    }
+
+    public void setUpSound()
+    {
+        bool on = Profile.GetInt("Sound", 1) == 1;
+        AudioListener.Volume = on ? 1f : 0f;
+        if (soundsImg is null) return;
+        soundsImg.Sprite = on ? soundsOn : soundsOff;
+        soundsImg.SetNativeSize();
+    }
+
+    public void soundsBtnOnClick()
+    {
+        Profile.SetInt("Sound", Profile.GetInt("Sound", 1) != 1 ? 1 : 0);
+        Log.Debug("Called");
+        setUpSound();
+    }
+
+    public void sensitivitySliderOnClick()
+    {
+        if (sensitivityslider is null) return;
+        Profile.SetFloat("Sensitivity", sensitivityslider.Value);
+        if (gc is not null) MissionHudLink.TouchInput(gc)?.updateSensitivity();
+    }
+
+    public void loadMainMenu()
+    {
+        btnClick?.Play();
+        Show(loadingScreen, true);
+        SceneManager.LoadScene(SceneNames.MainMenu);
+    }
+
+    public void restartLevel()
+    {
+        btnClick?.Play();
+        Show(loadingScreen, true);
+        SceneManager.LoadScene(SceneManager.ActiveSceneName);
+    }
+}

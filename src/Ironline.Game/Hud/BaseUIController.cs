@@ -1,0 +1,256 @@
+using System.Collections;
+using Ironline.Engine.Animation;
+using Ironline.Engine.Audio;
+using Ironline.Engine.Core;
+using Ironline.Engine.UI;
+using Ironline.Game.Mission;
+using Ironline.Game.State;
+
+namespace Ironline.Game.Hud;
+
+/// <summary>
+/// The mission scene's interface: first loading screen, level-start panel, heads-up display, time-up panel,
+/// hint menu, pause menu and the end screens. The mission controller decides when each view shows.
+/// </summary>
+public partial class BaseUIController : Component
+{
+    public GameController? gc;
+    public GameObject? hudParent;
+    public GameObject? joystickParent;
+    public GameObject? firstLoadingScreen;
+    public GameObject? loadingScreen;
+    public GameObject? weaponStorePanel;
+    public GameObject? levelStartParent;
+    public GameObject? startMissionBtn;
+    public Text? missionDetailText;
+    public Text? timeText;
+    public Text? timeIsShortText;
+    public GameObject? timerObj;
+    public GameObject? TimeUpPanel;
+    public Text? playerTeamDeathsCountText;
+    public Text? enemiesTeamDeathsCountText;
+    public Text? ammoText;
+    public Image? ammoFillImage;
+    public Text? HPText;
+    public Text? grenadeCountText;
+    public Text? flashbangCountText;
+    public GameObject? grenadeBtn;
+    public GameObject? flashbangBtn;
+    public GameObject? flashBangInstructionPopup;
+    public Button? bombBtn;
+    public GameObject? BombPanel;
+    public GameObject? hintMenuParent;
+    public GameObject? hintBtnObj;
+    public GameObject? hintDeatilObj;
+    public Text? hintDetailText;
+    public GameObject? headShotEffect;
+    public GameObject? switchButton;
+    public GameObject? plantBombCompletedParent;
+    public GameObject? pauseMenuParent;
+    public Slider? sensitivityslider;
+    public Image? soundsImg;
+    public Sprite? soundsOn;
+    public Sprite? soundsOff;
+    public AudioSource? btnClick;
+    public AudioSource? counterSound;
+    public bool blinkforward;
+
+    /// <summary>Colour the short-time alert blinks between.</summary>
+    static readonly Color AlertRed = Color.Red;
+
+    readonly List<AudioSource> sources = new(2);
+    readonly NumberText ammoLeftShown = new(), ammoTotalShown = new(), healthShown = new();
+    string ammoString = "";
+
+    public override void Awake()
+    {
+        var registry = MyGameController.Live;
+        if (registry is not null) registry.uIController = this;
+    }
+
+    public override void OnEnable()
+    {
+        sources.Clear();
+        GameObject.GetComponents(sources);
+        btnClick = sources.Count > 0 ? sources[0] : null;
+        counterSound = sources.Count > 1 ? sources[1] : null;
+        ShowFirstLoadingScreen();
+        Invoke(nameof(HideFirstLoadingScreen), 2f);
+    }
+
+    public override void FixedUpdate()
+    {
+        if (gc is null || !MissionHudLink.ClockAlertRunning(gc) || timeIsShortText is null) return;
+        var target = blinkforward ? Color.White : AlertRed;
+        var c = Color.Lerp(timeIsShortText.Color, target, 25f * Time.DeltaTime);
+        timeIsShortText.Color = c;
+        if (System.Numerics.Vector4.Distance(c, target) < 0.00001f) blinkforward = !blinkforward;
+    }
+
+    public void ShowFirstLoadingScreen() => Show(firstLoadingScreen, true);
+
+    public void HideFirstLoadingScreen()
+    {
+        Show(firstLoadingScreen, false);
+        Show(weaponStorePanel, true);
+    }
+
+    public IEnumerator showLevelStartDetails(string message)
+    {
+        if (missionDetailText is not null) missionDetailText.Value = message;
+        if (startMissionBtn is not null) startMissionBtn.Transform.LocalScale = System.Numerics.Vector3.Zero;
+        yield return new WaitForSeconds(0.2f);
+        Show(levelStartParent, true);
+        yield return new WaitForSeconds(0.5f);
+        if (startMissionBtn.IsAlive())
+        {
+            startMissionBtn!.SetActive(true);
+            Tween.Scale(startMissionBtn, 1f, 0.3f).SetEase(Ease.EaseOutBack);
+        }
+    }
+
+    public void showHud()
+    {
+        Show(levelStartParent, false);
+        Show(hudParent, true);
+        Show(joystickParent, true);
+    }
+
+    public void setUpHUdButton() { }
+
+    public void setTime(string time)
+    {
+        if (timeText is not null) timeText.Value = time;
+    }
+
+    public void AlertForShortTime()
+    {
+        if (timeIsShortText is not null) timeIsShortText.GameObject.SetActive(true);
+    }
+
+    public void showTimeUp()
+    {
+        Show(hudParent, false);
+        Show(TimeUpPanel, true);
+    }
+
+    public void hideTimeUp() => Show(TimeUpPanel, false);
+
+    public void UpdateKillCount(string obj)
+    {
+        if (gc is null) return;
+        if (obj == "NPC")
+        {
+            int n = MissionHudLink.AddEnemyTeamDeath(gc);
+            if (enemiesTeamDeathsCountText is not null) enemiesTeamDeathsCountText.Value = n.ToString();
+        }
+        else
+        {
+            int n = MissionHudLink.AddPlayerTeamDeath(gc);
+            if (playerTeamDeathsCountText is not null) playerTeamDeathsCountText.Value = n.ToString();
+        }
+    }
+
+    public void updateAmmoInfo(int bulletsLeft, int totalBullets)
+    {
+        // Called every frame while fire is held: rebuild the text only when a number changed.
+        bool left = ammoLeftShown.Set(bulletsLeft), total = ammoTotalShown.Set(totalBullets);
+        if (left || total || ammoString.Length == 0) ammoString = string.Concat(ammoLeftShown.Text, "/", ammoTotalShown.Text);
+        if (ammoText is not null) ammoText.Value = ammoString;
+        if (ammoFillImage is not null) ammoFillImage.FillAmount = AmmoFill(bulletsLeft, totalBullets);
+    }
+
+    /// <summary>Rounds over total; with no total a loaded weapon shows full and an empty one empty.</summary>
+    internal static float AmmoFill(int bulletsLeft, int totalBullets) =>
+        totalBullets != 0 ? (float)bulletsLeft / totalBullets : bulletsLeft > 0 ? 1f : 0f;
+
+    public void updateHealth(int health)
+    {
+        healthShown.Set(health);
+        if (HPText is not null) HPText.Value = healthShown.Text;
+    }
+
+    public void updateFlashCounter(int val)
+    {
+        if (flashbangCountText is not null) flashbangCountText.Value = val.ToString();
+    }
+
+    public void updateGrenadeCounter(int val)
+    {
+        if (grenadeCountText is not null) grenadeCountText.Value = val.ToString();
+    }
+
+    public void showGrenadeBtns()
+    {
+        Show(grenadeBtn, true);
+        Show(flashbangBtn, true);
+    }
+
+    public void hideGrenadeBtns()
+    {
+        Show(grenadeBtn, false);
+        Show(flashbangBtn, false);
+    }
+
+    public void showFlashBangInstructions()
+    {
+        Show(hudParent, false);
+        Show(joystickParent, false);
+        Show(flashBangInstructionPopup, true);
+    }
+
+    public void gotFlashBangInstructions()
+    {
+        Show(hudParent, true);
+        Show(joystickParent, true);
+        Show(flashBangInstructionPopup, false);
+        Show(flashbangBtn, true);
+    }
+
+    public void showBombBtn()
+    {
+        if (bombBtn is null) return;
+        bombBtn.GameObject.SetActive(true);
+        bombBtn.Interactable = false;
+    }
+
+    public void enableBombBtn()
+    {
+        if (bombBtn is not null) bombBtn.Interactable = true;
+    }
+
+    public void hideBombBtn()
+    {
+        if (bombBtn is not null) bombBtn.GameObject.SetActive(false);
+    }
+
+    public void ShowBombPanel() => Show(BombPanel, true);
+    public void HideBombPanel() => Show(BombPanel, false);
+
+    public void showBombTimer()
+    {
+        if (!timerObj.IsAlive()) return;
+        MissionHudLink.ConfigureBombTimer(timerObj!, 15, " to move away from the bomb");
+        timerObj!.SetActive(true);
+    }
+
+    public void showHintAndTimer()
+    {
+        Show(hintMenuParent, true);
+        Show(timerObj, true);
+        Show(hudParent, false);
+        Show(joystickParent, false);
+    }
+
+    public void showHintDetails(string hintText)
+    {
+        if (hintDetailText is not null) hintDetailText.Value = hintText;
+        Show(hintBtnObj, false);
+        Show(hintDeatilObj, true);
+    }
+
+    static void Show(GameObject? go, bool on)
+    {
+        if (go.IsAlive()) go!.SetActive(on);
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Ironline.Engine.Core;
+using Ironline.Engine.UI;
+using Ironline.Game.Hud.Effects;
+using Ironline.Game.Player;
+using Ironline.Game.Scenes;
+
+namespace Ironline.Game.Hud.Layout;
+
+public static partial class HudBuilder
+{
+    /// <summary>The heads-up display: clock and team counts top centre, health top left, ammunition top right, throwables right.</summary>
+    static void BuildHud(Transform hud, BaseUIController ui, HudParts parts)
+    {
+        var cross = UiKit.Panel(hud, "Crosshair", Vector2.Zero, V(44, 44), new Color(1f, 1f, 1f, 0.85f));
+        cross.Sprite = HudIcons.Crosshair;
+        cross.RaycastTarget = false;
+
+        // Clock between the two team counts.
+        Info(hud, "ClockPanel", V(0, -62), V(300, 92), HudKit.TopCenter);
+        var gc = ui.gc;
+        string clock = gc is not null ? gc.getTimeString(gc.totalTime) : "";
+        ui.timeText = HudKit.Text(hud, "TimeText", clock, 54, V(0, -62), V(300, 92), Color.White, anchor: HudKit.TopCenter, bold: true);
+        ui.timeIsShortText = HudKit.Text(hud, "TimeIsShortText", "HURRY UP! TIME IS RUNNING OUT", 30, V(0, -136), V(700, 44),
+            Color.White, anchor: HudKit.TopCenter, bold: true);
+        Hide(ui.timeIsShortText.GameObject);
+        ui.enemiesTeamDeathsCountText = TeamCount(hud, "EnemiesDown", "ENEMIES DOWN", V(-300, -62), HudStyle.Friend);
+        ui.playerTeamDeathsCountText = TeamCount(hud, "SquadDown", "SQUAD DOWN", V(300, -62), HudStyle.Enemy);
+
+        // Pause and health, top left.
+        var pause = HudKit.RoundButton(hud, "PauseButton", "", V(74, -74), 100, Call(ui, static gc => gc.pauseGameOnClick()), HudKit.TopLeft, HudStyle.Panel);
+        var pauseIcon = UiKit.Panel(pause.Transform, "Icon", Vector2.Zero, V(52, 52), Color.White);
+        pauseIcon.Sprite = HudIcons.Pause;
+        pauseIcon.RaycastTarget = false;
+        Info(hud, "HealthPanel", V(300, -74), V(300, 100), HudKit.TopLeft);
+        HudKit.Text(hud, "HealthIcon", "+", 76, V(200, -70), V(80, 100), HudStyle.Enemy, anchor: HudKit.TopLeft, bold: true);
+        ui.HPText = HudKit.Text(hud, "HPText", "100", 60, V(312, -74), V(140, 100), Color.White, TextAnchor.MiddleRight, HudKit.TopLeft, bold: true);
+        HudKit.Text(hud, "HPCaption", "HP", 28, V(424, -84), V(60, 60), HudStyle.Muted, TextAnchor.MiddleLeft, HudKit.TopLeft);
+
+        // Ammunition, top right: rounds / reserve over a fill bar.
+        Info(hud, "AmmoPanel", V(-222, -82), V(380, 124), HudKit.TopRight);
+        HudKit.Text(hud, "AmmoCaption", "AMMO", 26, V(-330, -58), V(140, 40), HudStyle.Muted, TextAnchor.MiddleLeft, HudKit.TopRight);
+        ui.ammoText = HudKit.Text(hud, "AmmoText", "0/0", 56, V(-196, -66), V(300, 70), Color.White, TextAnchor.MiddleRight, HudKit.TopRight, bold: true);
+        ui.ammoFillImage = HudKit.FillBar(hud, "AmmoBar", V(-222, -122), V(336, 12), HudStyle.Accent, HudKit.TopRight);
+        var sw = HudKit.RoundButton(hud, "SwitchWeaponButton", "SWITCH", V(-340, -200), 100, Call(ui, static gc => gc.SwitchWeapon()), HudKit.TopRight, HudStyle.Panel, 22);
+        ui.switchButton = sw.GameObject;
+        Hide(ui.switchButton);
+
+        // Throwables, right edge; each counter on a badge.
+        ui.grenadeBtn = Throwable(hud, "GrenadeButton", "GRENADE", V(-92, 780), Call(ui, static gc => gc.selectBomb(1)), out ui.grenadeCountText);
+        ui.flashbangBtn = Throwable(hud, "FlashbangButton", "FLASH", V(-92, 650), Call(ui, static gc => gc.selectBomb(2)), out ui.flashbangCountText);
+        if (gc is not null)
+        {
+            ui.updateGrenadeCounter(gc.grenadeCount);
+            ui.updateFlashCounter(gc.flashCount);
+        }
+
+        HudKit.RoundButton(hud, "MainGunButton", "GUN", V(-225, 715), 100, Call(ui, static gc => gc.selectMainGun()), HudKit.BottomRight, HudStyle.Panel, 24);
+
+        var bomb = HudKit.RoundButton(hud, "BombButton", "BOMB", V(-660, 300), 140, null, HudKit.BottomRight, new Color(0.95f, 0.64f, 0.14f, 0.55f), 30);
+        ui.bombBtn = bomb;
+        Hide(bomb.GameObject);
+
+        var headShot = HudKit.Text(hud, "HeadShotEffect", "HEADSHOT!", 62, V(0, 170), V(700, 90), HudStyle.Accent, bold: true);
+        headShot.GameObject.AddComponent<autoDisable>();
+        ui.headShotEffect = headShot.GameObject;
+        Hide(ui.headShotEffect);
+
+        var cash = HudKit.Rounded(hud, "CashPickUpNotice", V(0, 260), V(420, 80), new Color(0.1f, 0.35f, 0.14f, 0.85f));
+        cash.RaycastTarget = false;
+        HudKit.Text(cash.Transform, "Text", "+$100 CASH", 44, Vector2.Zero, V(420, 80), Color.White, bold: true);
+        parts.CashNotice = cash.GameObject;
+        Hide(cash.GameObject);
+    }
+
+    /// <summary>A dark backdrop that lets touches through to the look area.</summary>
+    static Image Info(Transform parent, string name, Vector2 pos, Vector2 size, Vector2 anchor)
+    {
+        var img = HudKit.Rounded(parent, name, pos, size, HudStyle.Panel, anchor);
+        img.RaycastTarget = false;
+        return img;
+    }
+
+    static Text TeamCount(Transform hud, string name, string caption, Vector2 pos, Color color)
+    {
+        Info(hud, name, pos, V(250, 92), HudKit.TopCenter);
+        var bar = UiKit.Panel(hud, name + "Stripe", pos + V(0, -42), V(250, 8), color, HudKit.TopCenter);
+        bar.RaycastTarget = false;
+        HudKit.Text(hud, name + "Caption", caption, 20, pos + V(0, 26), V(250, 30), HudStyle.Muted, anchor: HudKit.TopCenter);
+        return HudKit.Text(hud, name + "Count", "0", 46, pos + V(0, -8), V(250, 60), color, anchor: HudKit.TopCenter, bold: true);
+    }
+
+    static GameObject Throwable(Transform hud, string name, string label, Vector2 pos, Action onClick, out Text? count)
+    {
+        var b = HudKit.RoundButton(hud, name, label, pos, 120, onClick, HudKit.BottomRight, HudStyle.Panel, 21);
+        var badge = UiKit.Panel(b.Transform, "Badge", V(44, 44), V(48, 48), HudStyle.Accent);
+        badge.Sprite = HudIcons.Disc;
+        badge.RaycastTarget = false;
+        count = HudKit.Text(badge.Transform, "Count", "0", 28, Vector2.Zero, V(48, 48), Color.Black, bold: true);
+        return b.GameObject;
+    }
+}

@@ -1,0 +1,16 @@
+using Ironline.Engine.Core;
+using Ironline.Game.Maps;
+using Ironline.Game.Mission;
+
+namespace Ironline.Game.Hud.Store;
+
+/// <summary>Finds the store's view of the scene's match controller.</summary>
+internal static class StoreHosts
+{
+    public static IStoreHost? For(GameController? gc, GameControllerLevels? gc1)
+    {
+        if (gc.IsAlive()) return new MissionStoreHost(gc!);
+        if (gc1.IsAlive()) Log.Warning("The weapon store cannot serve the map controller yet.");
+        return null;
+    }
+}

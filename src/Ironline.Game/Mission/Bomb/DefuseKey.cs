@@ -1,0 +1,36 @@
+using Ironline.Engine.Core;
+using Ironline.Engine.Input;
+
+namespace Ironline.Game.Mission.Bomb;
+
+/// <summary>On the bomb panel: on the desktop, holding the defuse key works like holding the defuse control.</summary>
+public sealed class DefuseKey : Component
+{
+    public KeyCode key = KeyCode.E;
+    public DiffuseBomb? defusal;
+
+    bool held;
+
+    public override void Update()
+    {
+        if (defusal is null) return;
+        if (!held && Input.GetKeyDown(key))
+        {
+            held = true;
+            defusal.Diffuse();
+        }
+        else if (held && !Input.GetKey(key))
+        {
+            held = false;
+            defusal.CancelDiffuse();
+        }
+    }
+
+    /// <summary>The panel hides (the player left the zone) while the key is held: that lets go.</summary>
+    public override void OnDisable()
+    {
+        if (!held) return;
+        held = false;
+        defusal?.CancelDiffuse();
+    }
+}

@@ -1,0 +1,15 @@
+using Ironline.Engine.Core;
+using Ironline.Engine.Physics;
+
+namespace Ironline.Game.Mission;
+
+/// <summary>The bomb lying in the level: the player picks it up by touching it.</summary>
+public class BombCollisionController : Component
+{
+    public override void OnCollisionEnter(Collision collision)
+    {
+        if (!collision.GameObject.CompareTag("Player")) return;
+        Transform.Parent?.GameObject.GetComponent<LevelController>()?.pickupBomb();
+        GameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,99 @@
+using System.Collections;
+using Ironline.Engine.Core;
+using Ironline.Engine.Storage;
+using Ironline.Game.State;
+
+namespace Ironline.Game.Mission;
+
+public partial class GameController
+{
+    const float MusicVolume = 0.4f;
+    const float MusicFadeRate = 0.5f;
+
+    Coroutine? musicFade;
+
+    public void showHintOnClick()
+    {
+        PlayClick();
+        Time.TimeScale = 0f;
+        ui?.showHintDetails(level.IsAlive() ? level!.hintText : "");
+    }
+
+    public void hintGotItOnClick()
+    {
+        Time.TimeScale = 1f;
+        if (!ui.IsAlive()) return;
+        if (ui!.hintMenuParent.IsAlive()) ui.hintMenuParent!.SetActive(false);
+        if (ui.hudParent.IsAlive()) ui.hudParent!.SetActive(true);
+    }
+
+    public void pauseGameOnClick()
+    {
+        PlayClick();
+        Time.TimeScale = 0f;
+        ui?.showPauseMenu();
+    }
+
+    public void resumeGameOnclick()
+    {
+        PlayClick();
+        Time.TimeScale = 1f;
+        ui?.hidePauseMenu();
+    }
+
+    /// <summary>The rewarded video comes through the advertising bridge; without one there is nothing to watch.</summary>
+    public void doubleRewardOnClick() { }
+
+    public void doubltTheReward() => ui?.doubleReward();
+
+    public void freezeGame() => Time.TimeScale = 0f;
+
+    public void checkForBanner() { }
+
+    void PlayClick()
+    {
+        var click = ui.IsAlive() ? ui!.btnClick : null;
+        if (click.IsAlive() && click!.IsActiveAndEnabled) click.Play();
+    }
+
+    public void ShowCollectCashPickUp()
+    {
+        if (cashPackUI.IsAlive()) cashPackUI!.SetActive(true);
+        Invoke(nameof(HideCollectCashPickUp), 1f);
+        Profile.SetInt("Dollars", Profile.GetInt("Dollars", 0) + 100);
+    }
+
+    public void HideCollectCashPickUp()
+    {
+        if (cashPackUI.IsAlive()) cashPackUI!.SetActive(false);
+    }
+
+    void StartMusicFade(IEnumerator fade)
+    {
+        if (!music.IsAlive()) return;
+        if (musicFade is not null) StopCoroutine(musicFade);
+        musicFade = StartCoroutine(fade);
+    }
+
+    IEnumerator FadeInMusic()
+    {
+        music!.Volume = 0f;
+        if (music.IsActiveAndEnabled) music.Play();
+        while (music.IsAlive() && music.Volume != MusicVolume)
+        {
+            music.Volume = Mathf.MoveTowards(music.Volume, MusicVolume, MusicFadeRate * Time.DeltaTime);
+            yield return null;
+        }
+    }
+
+    IEnumerator FadeOutMusic()
+    {
+        while (music.IsAlive() && music!.Volume > 0f)
+        {
+            music.Volume = Mathf.MoveTowards(music.Volume, 0f, MusicFadeRate * Time.DeltaTime);
+            yield return null;
+        }
+    }
+
+    public void setUpEnvoirment() => LevelSegments.SwitchOff(Globals.currentLevelNumber, segments, subsegments);
+}

@@ -1,0 +1,74 @@
+using Ironline.Engine.Core;
+using Ironline.Engine.Storage;
+using Ironline.Game.State;
+
+namespace Ironline.Game.Mission;
+
+public partial class GameController
+{
+    public void setGameOver()
+    {
+        if (isGameCompleted) return;
+        isGameOver = true;
+        if (music.IsAlive()) music!.Volume = 0f;
+        int yourTeamScore = enemiesTeamDeathsCount;
+        int opponentTeamScore = playerTeamDeathsCount;
+        int enemiesReward = yourTeamScore * GameRandom.Range(15, 25);
+        if (ui.IsAlive())
+            StartCoroutine(ui!.showGameEndResults(yourTeamScore, opponentTeamScore, enemiesReward, headShots, headShots * 10));
+    }
+
+    public void setMissionCompleted()
+    {
+        if (isGameOver) return;
+        isGameCompleted = true;
+        onFireBtnUp();
+        StartMusicFade(FadeOutMusic());
+        int k = level.IsAlive() ? level!.enemiesKilled : 0;
+        int r = GameRandom.Range(150, 250);
+        if (ui.IsAlive())
+            StartCoroutine(ui!.showMissionCompleteUI(k, k * r, headShots, headShots * 100, playerHP, (int)(playerHP * 0.5f)));
+    }
+
+    public void clearBombLevel()
+    {
+        Time.TimeScale = 0f;
+        if (Profile.GetInt("LevelsCleared", 0) < Globals.currentLevelNumber)
+            Profile.SetInt("LevelsCleared", Globals.currentLevelNumber);
+        if (ui.IsAlive() && ui!.plantBombCompletedParent.IsAlive()) ui.plantBombCompletedParent!.SetActive(true);
+    }
+
+    public void setHostageLevelCompleted()
+    {
+        Time.TimeScale = 0f;
+        ui?.showHostageLevelComplete();
+    }
+
+    public void hostagesBurnt() => setGameOver();
+
+    public void showHintMenu() => ui?.showHintAndTimer();
+
+    public void takePlayerInput()
+    {
+        input?.walkBtnUnPressed();
+        input?.runBtnUnPressed();
+        if (ui.IsAlive() && ui!.hudParent.IsAlive()) ui.hudParent!.SetActive(false);
+    }
+
+    public void showFlashEffect()
+    {
+        if (falseEffectObj.IsAlive()) falseEffectObj!.SetActive(true);
+    }
+
+    public void enablePlantBomb() => ui?.enableBombBtn();
+
+    public void showBombBtn() => ui?.showBombBtn();
+
+    public void hitPipe()
+    {
+        var hostage = level.IsAlive() ? level!.GetComponent<HostageLevelController>() : null;
+        if (hostage is null || !hostage.molotovFired) return;
+        if (ui.IsAlive() && ui!.timerObj.IsAlive()) ui.timerObj!.SetActive(false);
+        hostage.StartCoroutine(hostage.breakThePipe());
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Ironline.Engine.Core;
+using Ironline.Game.Hud;
+using Ironline.Game.Maps;
+using Ironline.Game.Mission;
+using Ironline.Game.Soldiers.Scripted;
+using Ironline.Game.State;
+
+namespace Ironline.Game.Player;
+
+/// <summary>The player package's calls into the match controllers, the HUD, the level and the scripted enemies, in one place.</summary>
+internal static class PlayerLinks
+{
+    /// <summary>The mission controller of the scene, when the registry is live and holds one.</summary>
+    public static GameController? Mission
+    {
+        get
+        {
+            var gc = MyGameController.Live?.gameController;
+            return gc.IsAlive() ? gc : null;
+        }
+    }
+
+    /// <summary>The map mission controller of the scene, when the registry is live and holds one.</summary>
+    public static GameControllerLevels? Map
+    {
+        get
+        {
+            var gc = MyGameController.Live?.gameController1;
+            return gc.IsAlive() ? gc : null;
+        }
+    }
+
+    /// <summary>The mission HUD: the controller's, else the registry's.</summary>
+    public static BaseUIController? Hud
+    {
+        get
+        {
+            var ui = Mission?.ui;
+            if (ui.IsAlive()) return ui;
+            ui = MyGameController.Live?.uIController;
+            return ui.IsAlive() ? ui : null;
+        }
+    }
+
+    public static void TakePlayerDamage(GameController gc, int damage) => gc.takePlayerDamage(damage);
+
+    public static void HitEnemy(GameController gc, int damage, GameObject part, Vector3 direction) => gc.hitEnemy(damage, part, direction);
+
+    public static void HitPipe(GameController gc) => gc.hitPipe();
+
+    public static void UpdateAmmoInfo() => Mission?.updateAmmoInfo();
+
+    /// <summary>The weapon number the mission controller wants in hand after a respawn.</summary>
+    public static int MainGunNumber(GameController gc) => gc.mainGunIndex + 1;
+
+    public static void SetMainGunNumber(GameController gc, int number)
+    {
+        gc.mainGunIndex = number - 1;
+        gc.updateAmmoInfo();
+    }
+
+    /// <summary>The restart is over: the HUD and the controller see a living player with full health.</summary>
+    public static void PlayerBackInPlay(GameController gc, int health)
+    {
+        Hud?.updateHealth(health);
+        gc.playerHP = health;
+        gc.zeroHealth = false;
+    }
+
+    /// <summary>The HUD counts one death for the player's team.</summary>
+    public static void CountPlayerTeamDeath() => Hud?.UpdateKillCount("Player");
+
+    public static void MapGameOver(GameControllerLevels gc1) { }
+
+    /// <summary>A map enemy died: its level counts the kill.</summary>
+    public static void MapEnemyKilled(Transform enemy) { }
+
+    /// <summary>Whether the object is a scripted mission enemy or one of its parts.</summary>
+    public static bool IsScripted(GameObject part) => part.GetComponentInParent<EnemyBase>() is not null;
+
+    /// <summary>A bullet on a scripted mission enemy: its <c>takeHit</c> with the part hit and the shot's direction.</summary>
+    public static void HitScripted(GameObject part, int damage, Vector3 direction) =>
+        part.GetComponentInParent<EnemyBase>()?.takeHit(damage, part, direction);
+
+    /// <summary>Every scripted mission enemy within <paramref name="radius"/> of a blast: grenade damage or the flash reaction.</summary>
+    public static void BlastScripted(Vector3 position, float radius, bool flash, float damage = 0f)
+    {
+        foreach (var enemy in EngineObject.FindObjectsOfType<EnemyBase>())
+        {
+            if (enemy.isDead || Vector3.Distance(enemy.Transform.Position, position) > radius) continue;
+            if (flash) enemy.hitByFlash(position);
+            else enemy.hitByGrenade(damage, position);
+        }
+    }
+
+    // Desktop keys onto the controllers' own operations; false when no controller took the call.
+
+    /// <summary>Whether the match is in play (clock running, nothing over the HUD); null without a match controller.</summary>
+    public static bool? InPlay()
+    {
+        var gc = Mission;
+        if (gc is null) return null;
+        if (!gc.isGameStarted || gc.isGameOver || gc.isGameCompleted || Time.TimeScale <= 0f) return false;
+        var ui = Hud;
+        if (ui is null) return true;
+        if (ui.hudParent.IsAlive() && !ui.hudParent!.ActiveInHierarchy) return false;
+        return !Showing(ui.pauseMenuParent) && !Showing(ui.hintMenuParent) && !Showing(ui.weaponStorePanel)
+            && !Showing(ui.levelStartParent) && !Showing(ui.loadingScreen) && !Showing(ui.firstLoadingScreen);
+    }
+
+    static bool Showing(GameObject? panel) => panel.IsAlive() && panel!.ActiveInHierarchy;
+
+    public static bool FireDown() => Call(static gc => gc.onFireBtnDown());
+
+    public static bool FireUp() => Call(static gc => gc.onFireBtnUp());
+
+    public static bool Reload() => Call(static gc => gc.reloadWeapon());
+
+    public static bool SwitchWeapon() => Call(static gc => gc.SwitchWeapon());
+
+    public static bool SelectBomb(int index)
+    {
+        var gc = Mission;
+        if (gc is null) return false;
+        gc.selectBomb(index);
+        return true;
+    }
+
+    public static bool Pause() => Call(static gc => gc.pauseGameOnClick());
+
+    public static bool Resume() => Call(static gc => gc.resumeGameOnclick());
+
+    static bool Call(Action<GameController> call)
+    {
+        var gc = Mission;
+        if (gc is null) return false;
+        call(gc);
+        return true;
+    }
+}

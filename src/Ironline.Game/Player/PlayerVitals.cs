@@ -1,0 +1,182 @@
+using System.Numerics;
+using Ironline.Engine.Animation;
+using Ironline.Engine.Core;
+
+namespace Ironline.Game.Player;
+
+/// <summary>
+/// The player's hit points, damage entry, death and restart. Damage is told to the mission controller first
+/// (truncated toward zero), then taken from the hit points. In a mission the controller's respawn routine calls
+/// <see cref="Restart"/>; in a map scene a death ends the match; with neither, the player restarts by itself.
+/// </summary>
+public sealed class PlayerVitals : Component
+{
+    public float maxHitPoints = 100f;
+    public float hitPoints = 100f;
+    public bool dead;
+    /// <summary>Between the restart's start and the end of its fade-in; damage is ignored meanwhile.</summary>
+    public bool restarting;
+
+    /// <summary>The player's team start points; the restart puts the player at one of them.</summary>
+    public Transform[] startPoints = Array.Empty<Transform>();
+
+    public float fadeOutTime = 0.5f;
+    public float fadeInTime = 0.6f;
+    /// <summary>Seconds before a player with no match controller in the scene restarts by itself.</summary>
+    public float selfRestartDelay = 2f;
+
+    public ScreenFader? fader;
+    public PlayerMotor? motor;
+    public PlayerInputState? input;
+    public LookController? look;
+    public WeaponInventory? inventory;
+    /// <summary>The weapons' parent, hidden while the player is down.</summary>
+    public GameObject? weaponHolder;
+
+    /// <summary>Deaths of this player since the scene started.</summary>
+    public int deaths;
+
+    Vector3 firstGround;
+    float firstYaw;
+    bool hasFirst;
+
+    public override void Awake()
+    {
+        motor ??= GetComponent<PlayerMotor>();
+        input ??= GetComponent<PlayerInputState>();
+        look ??= GetComponent<LookController>();
+        inventory ??= GetComponent<WeaponInventory>();
+        hitPoints = Math.Clamp(hitPoints, 0f, maxHitPoints);
+    }
+
+    public override void Start()
+    {
+        firstGround = Transform.Position - Vector3.UnitY * (motor?.StandOffset ?? 0f);
+        firstYaw = Transform.EulerAngles.Y;
+        hasFirst = true;
+    }
+
+    /// <summary>
+    /// The damage entry: enemy bullets and scripted enemies call it (no attacker, not melee). The mission
+    /// controller hears of it first; then the hit points drop and, at zero, the player dies.
+    /// </summary>
+    public void ApplyDamage(float damage, Transform? attacker = null, bool isMelee = false)
+    {
+        if (!float.IsFinite(damage) || damage < 0f)
+        {
+            Log.Warning($"{Name}: damage {damage} ignored.");
+            return;
+        }
+        if (dead || restarting) return;
+        int whole = (int)damage;
+        var gc = PlayerLinks.Mission;
+        if (gc is not null)
+        {
+            PlayerLinks.TakePlayerDamage(gc, whole);
+            // The controller counts whole points; the body keeps the same count so both see the same death.
+            hitPoints = Math.Clamp(hitPoints - whole, 0f, maxHitPoints);
+        }
+        else hitPoints = Math.Clamp(hitPoints - damage, 0f, maxHitPoints);
+        if (hitPoints <= 0f) Die();
+    }
+
+    void Die()
+    {
+        if (dead) return;
+        dead = true;
+        deaths++;
+        input?.ClearAll();
+        if (look is not null) look.frozen = true;
+        weaponHolder?.SetActive(false);
+        if (look?.cameraTransform is { } cam) Tween.LocalPosition(cam.GameObject, cam.LocalPosition - new Vector3(0f, 1.1f, 0f), 0.6f);
+
+        if (PlayerLinks.Mission is not null) return;
+        var map = PlayerLinks.Map;
+        if (map is not null) { PlayerLinks.MapGameOver(map); return; }
+        Invoke(nameof(Restart), selfRestartDelay);
+    }
+
+    /// <summary>
+    /// The restart: the HUD counts a death of the player's team, game time runs again, the screen fades out,
+    /// the player is put back at a team start point with full health, and the screen fades in. When the fade-in
+    /// is over the mission controller sees a player back in play with the main gun selected.
+    /// </summary>
+    public void Restart()
+    {
+        if (restarting) return;
+        restarting = true;
+        CancelInvoke(nameof(Restart));
+        PlayerLinks.CountPlayerTeamDeath();
+        Time.TimeScale = 1f;
+        if (fader is not null) fader.FadeTo(1f, fadeOutTime, FadedOut);
+        else FadedOut();
+    }
+
+    void FadedOut()
+    {
+        PutAtStart();
+        hitPoints = maxHitPoints;
+        dead = false;
+        if (look is not null) look.frozen = false;
+        weaponHolder?.SetActive(true);
+        if (fader is not null) fader.FadeTo(0f, fadeInTime, FadedIn);
+        else FadedIn();
+    }
+
+    void FadedIn()
+    {
+        restarting = false;
+        int number;
+        var gc = PlayerLinks.Mission;
+        if (gc is not null)
+        {
+            PlayerLinks.PlayerBackInPlay(gc, (int)maxHitPoints);
+            number = PlayerLinks.MainGunNumber(gc);
+            // Killed with the weapons away (during a defusal): come back with a gun, and tell the controller which.
+            if (number < 1 || number > (inventory?.WeaponCount ?? 0) || (inventory?.IsThrowable(number) ?? false))
+            {
+                number = inventory is null ? 0 : Math.Clamp(inventory.firstWeapon, 1, Math.Max(1, inventory.WeaponCount));
+                PlayerLinks.SetMainGunNumber(gc, number);
+            }
+        }
+        else number = inventory?.currentWeapon ?? 0;
+        if (inventory is not null && inventory.GameObject.ActiveInHierarchy)
+            inventory.StartCoroutine(inventory.SelectWeapon(number));
+    }
+
+    void PutAtStart()
+    {
+        Tween.CancelAll(look?.cameraTransform?.GameObject);
+        Vector3 ground;
+        float yaw;
+        var point = PickStart();
+        if (point is not null)
+        {
+            ground = point.Position;
+            yaw = point.EulerAngles.Y;
+        }
+        else
+        {
+            ground = hasFirst ? firstGround : Transform.Position;
+            yaw = firstYaw;
+        }
+        if (motor is not null) motor.PlaceOnGround(ground);
+        else Transform.Position = ground;
+        input?.ClearAll();
+        look?.Face(yaw);
+    }
+
+    Transform? PickStart()
+    {
+        int alive = 0;
+        foreach (var p in startPoints) if (p.IsAlive()) alive++;
+        if (alive == 0) return null;
+        int pick = GameRandom.Range(0, alive);
+        foreach (var p in startPoints)
+        {
+            if (!p.IsAlive()) continue;
+            if (pick-- == 0) return p;
+        }
+        return null;
+    }
+}

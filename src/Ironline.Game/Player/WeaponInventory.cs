@@ -1,0 +1,289 @@
+using System.Collections;
+using System.Numerics;
+using Ironline.Engine.Core;
+using Ironline.Engine.Physics;
+using Ironline.Engine.Rendering;
+using Ironline.Game.State;
+
+namespace Ironline.Game.Player;
+
+/// <summary>
+/// The player's weapons by number: number n is <see cref="weaponOrder"/>[n − 1] (the controllers' weapon index
+/// + 1; the throwables follow the guns); number 0 puts the weapons away. <see cref="SelectWeapon"/> holsters the
+/// weapon in hand and draws the new one over a few frames. The input state's held throw readies the current
+/// throwable slot and letting go throws it.
+/// </summary>
+public sealed class WeaponInventory : Component
+{
+    /// <summary>Weapon objects by number − 1, each with a <see cref="WeaponState"/>.</summary>
+    public GameObject[] weaponOrder = Array.Empty<GameObject>();
+
+    /// <summary>Weapon number drawn when the player first appears.</summary>
+    public int firstWeapon = 1;
+
+    /// <summary>The weapon number asked for last (the one in hand or being drawn); 0 = weapons away.</summary>
+    public int currentWeapon;
+
+    /// <summary>The state of the weapon in hand; the last one drawn while a switch runs, null while the weapons are away.</summary>
+    public WeaponState? currentWeaponState;
+
+    /// <summary>The throwable objects in slot order (grenade, flash-bang), each also a weapon of <see cref="weaponOrder"/>.</summary>
+    public List<GameObject> grenadeOrder = new();
+
+    /// <summary>The throwable slot in use (index into <see cref="grenadeOrder"/>).</summary>
+    public int currentGrenade;
+
+    /// <summary>The state of the throwable of the current slot.</summary>
+    public WeaponState? grenadeState;
+
+    /// <summary>The weapon number drawn when a throw is readied.</summary>
+    public int grenadeWeapon;
+
+    /// <summary>The defusal tool held during a bomb defusal: an animator with the trigger "Cancel" and a 3D label.</summary>
+    public GameObject? BombDiffusalController;
+
+    public PlayerInputState? input;
+    public PlayerVitals? vitals;
+    public Camera? viewCamera;
+    public CharacterMover? body;
+    public ImpactEffects? effects;
+
+    public float holsterTime = 0.15f;
+    public float drawTime = 0.2f;
+    /// <summary>How far below its rest a holstered weapon sits.</summary>
+    public Vector3 holsterOffset = new(0f, -0.35f, 0f);
+    public float baseFieldOfView = 60f;
+    public float zoomSpeed = 240f;
+
+    /// <summary>A switch is running.</summary>
+    public bool switching;
+    /// <summary>A throw is readied (the held throw is on).</summary>
+    public bool grenadeReady;
+    /// <summary>Throws made since the scene started.</summary>
+    public int throwsMade;
+
+    int selectToken;
+    GameObject? shown;
+    int returnTo = -1;
+    bool nextLatch;
+    readonly Dictionary<GameObject, Vector3> rest = new();
+
+    public int WeaponCount => weaponOrder.Length;
+
+    public override void Awake()
+    {
+        input ??= GetComponent<PlayerInputState>();
+        vitals ??= GetComponent<PlayerVitals>();
+        body ??= GetComponent<CharacterMover>();
+        foreach (var w in weaponOrder)
+        {
+            if (w is null) continue;
+            rest[w] = w.Transform.LocalPosition;
+            w.SetActive(false);
+        }
+        BombDiffusalController?.SetActive(false);
+        if (grenadeOrder.Count > 0) SetGrenadeSlot(Math.Clamp(currentGrenade, 0, grenadeOrder.Count - 1), updateGlobals: false);
+    }
+
+    public override void Start()
+    {
+        if (firstWeapon < 0 || firstWeapon > weaponOrder.Length)
+        {
+            Log.Warning($"{Name}: starting weapon number {firstWeapon} is not between 0 and {weaponOrder.Length}; using 1.");
+            firstWeapon = weaponOrder.Length > 0 ? 1 : 0;
+        }
+        if (currentWeapon == 0 && shown is null) Equip(firstWeapon);
+    }
+
+    /// <summary>The state of weapon <paramref name="number"/>, or null when there is none.</summary>
+    public WeaponState? StateOf(int number) =>
+        number >= 1 && number <= weaponOrder.Length ? weaponOrder[number - 1]?.GetComponent<WeaponState>() : null;
+
+    public bool IsThrowable(int number) => StateOf(number)?.isThrowable ?? false;
+
+    /// <summary>
+    /// The select-weapon routine: holsters the weapon in hand, then draws weapon <paramref name="number"/>
+    /// (0 leaves the weapons away). With <paramref name="offhandThrow"/> a throwable is thrown at once with the
+    /// off hand and the weapon in hand stays; with <paramref name="returnAfterThrow"/> a drawn throwable goes back
+    /// to the previous weapon once thrown. A later call takes over from one still running.
+    /// </summary>
+    public IEnumerator SelectWeapon(int number, bool offhandThrow = false, bool returnAfterThrow = false)
+    {
+        if (number < 0 || number > weaponOrder.Length || (number > 0 && weaponOrder[number - 1] is null))
+        {
+            Log.Warning($"{Name}: there is no weapon number {number}.");
+            yield break;
+        }
+        if (offhandThrow)
+        {
+            if (IsThrowable(number)) ThrowFrom(weaponOrder[number - 1]);
+            else Log.Warning($"{Name}: weapon number {number} cannot be thrown with the off hand.");
+            yield break;
+        }
+
+        int token = ++selectToken;
+        int previous = currentWeapon;
+        currentWeapon = number;
+        returnTo = returnAfterThrow && IsThrowable(number) ? previous : -1;
+        switching = true;
+        var target = number > 0 ? weaponOrder[number - 1] : null;
+
+        var lowering = shown;
+        if (lowering is not null && lowering != target)
+        {
+            SetReady(lowering, false);
+            for (float t = 0f; t < holsterTime;)
+            {
+                yield return null;
+                if (token != selectToken) yield break;
+                t += Time.DeltaTime;
+                Pose(lowering, Math.Clamp(t / holsterTime, 0f, 1f));
+            }
+            lowering.SetActive(false);
+            Pose(lowering, 0f);
+            shown = null;
+        }
+
+        if (target is null)
+        {
+            currentWeaponState = null;
+            switching = false;
+            yield break;
+        }
+
+        if (shown != target)
+        {
+            shown = target;
+            Pose(target, 1f);
+            target.SetActive(true);
+            SetReady(target, false);
+            for (float t = 0f; t < drawTime;)
+            {
+                yield return null;
+                if (token != selectToken) yield break;
+                t += Time.DeltaTime;
+                Pose(target, 1f - Math.Clamp(t / drawTime, 0f, 1f));
+            }
+        }
+        Pose(target, 0f);
+        if (!target.ActiveSelf) target.SetActive(true);
+        currentWeaponState = target.GetComponent<WeaponState>();
+        SetReady(target, true);
+        switching = false;
+    }
+
+    /// <summary>Weapon <paramref name="number"/> in hand at once, without the holster and draw (the first weapon).</summary>
+    public void Equip(int number)
+    {
+        if (number < 0 || number > weaponOrder.Length) return;
+        selectToken++;
+        foreach (var w in weaponOrder) if (w is not null && w.ActiveSelf) { SetReady(w, false); w.SetActive(false); Pose(w, 0f); }
+        shown = null;
+        currentWeapon = number;
+        currentWeaponState = null;
+        switching = false;
+        if (number == 0) return;
+        var go = weaponOrder[number - 1];
+        if (go is null) return;
+        shown = go;
+        Pose(go, 0f);
+        go.SetActive(true);
+        currentWeaponState = go.GetComponent<WeaponState>();
+        SetReady(go, true);
+    }
+
+    /// <summary>Makes slot <paramref name="slot"/> of <see cref="grenadeOrder"/> the throwable in use.</summary>
+    public void SetGrenadeSlot(int slot, bool updateGlobals = true)
+    {
+        if ((uint)slot >= (uint)grenadeOrder.Count || grenadeOrder[slot] is null)
+        {
+            Log.Warning($"{Name}: there is no throwable slot {slot}.");
+            return;
+        }
+        currentGrenade = slot;
+        grenadeState = grenadeOrder[slot].GetComponent<WeaponState>();
+        grenadeWeapon = grenadeState?.weaponNumber ?? 0;
+        if (updateGlobals) Globals.isFlashSelected = grenadeOrder[slot].GetComponent<Throwable>()?.IsFlash ?? false;
+    }
+
+    public override void Update()
+    {
+        if (input is null) return;
+        bool down = vitals is not null && vitals.dead;
+
+        if (input.selectNextGrenade && !nextLatch && grenadeOrder.Count > 1)
+        {
+            SetGrenadeSlot((currentGrenade + 1) % grenadeOrder.Count);
+            if (grenadeReady && currentWeapon != grenadeWeapon && grenadeWeapon > 0) StartCoroutine(SelectWeapon(grenadeWeapon, false, true));
+        }
+        nextLatch = input.selectNextGrenade;
+
+        if (input.grenadeHeld && !grenadeReady && !down) Ready();
+        else if (!input.grenadeHeld && grenadeReady) Release(down);
+
+        Zoom();
+    }
+
+    void Ready()
+    {
+        grenadeReady = true;
+        int number = grenadeWeapon;
+        if (number <= 0 || !IsThrowable(number))
+        {
+            if (grenadeOrder.Count > 0) SetGrenadeSlot(Math.Clamp(currentGrenade, 0, grenadeOrder.Count - 1), updateGlobals: false);
+            number = grenadeWeapon;
+        }
+        if (number > 0 && IsThrowable(number) && currentWeapon != number) StartCoroutine(SelectWeapon(number, false, true));
+    }
+
+    void Release(bool down)
+    {
+        grenadeReady = false;
+        if (down) return;
+        int number = grenadeWeapon;
+        if (number <= 0 || !IsThrowable(number)) return;
+        ThrowFrom(weaponOrder[number - 1]);
+        if (currentWeapon == number)
+        {
+            int back = returnTo >= 0 ? returnTo : firstWeapon;
+            returnTo = -1;
+            StartCoroutine(SelectWeapon(back));
+        }
+    }
+
+    /// <summary>Throws the throwable that <paramref name="item"/> holds from the view.</summary>
+    public ThrownGrenade? ThrowFrom(GameObject item)
+    {
+        var throwable = item.GetComponent<Throwable>();
+        if (throwable is null) { Log.Warning($"{Name}: {item.Name} is not a throwable."); return null; }
+        var eye = viewCamera?.Transform ?? Transform;
+        var forward = eye.Forward;
+        var origin = eye.Position + forward * 0.6f - eye.Up * 0.15f;
+        var carried = body?.Velocity ?? Vector3.Zero;
+        throwsMade++;
+        return throwable.Throw(origin, forward, carried, Transform, effects);
+    }
+
+    void Zoom()
+    {
+        if (viewCamera is null) return;
+        var state = currentWeaponState;
+        bool zoomed = input!.zoom && state is not null && state.ready && !state.isThrowable && !state.isReloading;
+        float target = zoomed ? state!.zoomFieldOfView : baseFieldOfView;
+        float fov = viewCamera.FieldOfView;
+        if (MathF.Abs(fov - target) < 0.01f) return;
+        viewCamera.FieldOfView = Mathf.MoveTowards(fov, target, zoomSpeed * Time.UnscaledDeltaTime);
+    }
+
+    void Pose(GameObject w, float lowered)
+    {
+        if (!rest.TryGetValue(w, out var r)) rest[w] = r = w.Transform.LocalPosition;
+        w.Transform.LocalPosition = r + holsterOffset * lowered;
+    }
+
+    static void SetReady(GameObject w, bool ready)
+    {
+        var s = w.GetComponent<WeaponState>();
+        if (s is not null) s.ready = ready && w.ActiveInHierarchy;
+    }
+}

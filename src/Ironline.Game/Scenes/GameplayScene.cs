@@ -1,0 +1,184 @@
+using System.Numerics;
+using Ironline.Engine.Audio;
+using Ironline.Engine.Core;
+using Ironline.Engine.Rendering;
+using Ironline.Engine.UI;
+using Ironline.Game.Hud.Layout;
+using Ironline.Game.Mission;
+using Ironline.Game.Mission.Bomb;
+using Ironline.Game.Player;
+using Ironline.Game.Soldiers;
+using Ironline.Game.Soldiers.Scripted;
+using Ironline.Game.State;
+
+namespace Ironline.Game.Scenes;
+
+/// <summary>
+/// Builds the "Gameplay" scene for <see cref="Globals.currentLevelNumber"/>: the compound with the level's
+/// segments, the mission controller, the level's objective, the player, both teams, the HUD and the store.
+/// </summary>
+public static class GameplayScene
+{
+    /// <summary>What the last build made; tests and benches read it.</summary>
+    public static GameplaySceneParts? Last { get; internal set; }
+
+    public static void Build(Scene scene)
+    {
+        var row = LevelTable.Load().Resolve(Globals.currentLevelNumber);
+        Globals.currentLevelNumber = row.number;
+        var layout = CompoundLayout.Load();
+        var parts = new GameplaySceneParts { Level = row };
+        Last = parts;
+
+        Lighting();
+        var world = parts.World = GameplayWorld.Build(layout);
+        var gc = parts.Controller = Controller(row, world);
+        gc.setUpEnvoirment();
+        world.Finish(layout);
+        gc.cashPackPoints = world.Points.cashPoints;
+
+        var level = parts.LevelController = Level(row, gc, world);
+        var player = parts.Player = PlayerBuilder.Build(new PlayerOptions
+        {
+            Position = world.PlayerStart,
+            Yaw = 90f,
+            StartPoints = world.Points.teamStarts,
+            FirstWeapon = GameController.SecondStartingWeapon + 1,
+        });
+        gc.mainPlayer = player.mainPlayer;
+        gc.fpsPlayer = player.fpsPlayer;
+        gc.fpsCamera = player.fpsCamera;
+        gc.playerWeapons = player.playerWeapons;
+        gc.weapons = player.weapons;
+        gc.aimMask = PlayerLayers.ShotMask;
+
+        Objective(scene, row, level, world, parts);
+
+        var soldiers = parts.Soldiers = SoldierSceneBuilder.Build(scene, new SoldierSceneInputs
+        {
+            SpawnPoints = world.Points.spawnPoints,
+            TeamStartPoints = world.Points.teamStarts,
+            WalkPoints = WalkRoute(world.Points.walkPoints, parts.Bomb),
+            CoverPoints = world.Points.coverPoints,
+            Player = player.mainPlayer,
+            EachTeamPlayersCount = row.eachTeamPlayersCount,
+        });
+        gc.npcController = soldiers.Registry;
+        AlertTriggers(world, soldiers);
+
+        var hud = parts.Hud = HudBuilder.Build(scene, new HudInputs
+        {
+            Controller = gc,
+            PlayerInput = player.input,
+            Look = player.look,
+            ObjectiveText = row.missionDetails,
+        });
+        gc.ui = hud.Ui;
+        gc.input = hud.TouchInput;
+        gc.falseEffectObj = hud.FlashPanel;
+        gc.cashPackUI = hud.CashNotice;
+        var timer = hud.TimerObject.AddComponent<TimerController>();
+        timer.timerText = hud.TimerText;
+        timer.gc = gc;
+        timer.totalTime = row.hostageTime;
+        timer.addtionalText = "to save the hostages";
+        if (parts.Bomb is not null) parts.Defusal = BombBuilder.AttachPanel(hud.Bomb, row.number);
+    }
+
+    static void Lighting()
+    {
+        RenderSettings.AmbientLight = new Color(0.42f, 0.44f, 0.48f);
+        RenderSettings.SkyColor = new Color(0.52f, 0.68f, 0.86f);
+        RenderSettings.HorizonColor = new Color(0.84f, 0.82f, 0.76f);
+        var sun = new GameObject("Directional Light");
+        sun.Transform.Rotation = Rotations.Euler(50f, -30f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.Color = new Color(1f, 0.96f, 0.88f);
+        light.Intensity = 1.1f;
+    }
+
+    static GameController Controller(LevelConfig row, GameplayWorld world)
+    {
+        var go = new GameObject("GameController");
+        var gc = go.AddComponent<GameController>();
+        go.AddComponent<AudioSource>();
+        var alert = go.AddComponent<AudioSource>();
+        alert.Clip = SoundBank.Get("Alert_1");
+        var music = new GameObject("Music");
+        music.Transform.SetParent(go.Transform, false);
+        gc.music = music.AddComponent<AudioSource>();
+        gc.music.Clip = SoundBank.Get("Music_Match");
+        gc.music.Loop = true;
+        gc.totalTime = row.totalTime;
+        gc.segments = world.SegmentObjects;
+        gc.subsegments = world.SubsegmentObjects;
+        gc.deathClips = new[] { SoundBank.Get("Death_1")!, SoundBank.Get("Death_2")!, SoundBank.Get("Death_3")! };
+        gc.cashPack = GameplayProps.CashPack();
+        return gc;
+    }
+
+    static LevelController Level(LevelConfig row, GameController gc, GameplayWorld world)
+    {
+        var go = new GameObject("Level " + row.number);
+        var level = go.AddComponent<LevelController>();
+        level.gc = gc;
+        level.missionDetails = row.missionDetails;
+        level.hintText = row.hintText;
+        level.totalTime = row.totalTime;
+        level.totalEnemies = row.totalEnemies;
+        level.levelType = row.objective == LevelObjective.Bomb ? LevelController.LevelType.BombDiffuse : LevelController.LevelType.assassinOnly;
+        level.startingPoint = world.Points.teamStarts.Length > 0 ? world.Points.teamStarts[0] : null;
+        gc.level = level;
+        return level;
+    }
+
+    // In a bomb level the route ends at the bomb, so alerted soldiers close in on it.
+    static Transform[] WalkRoute(Transform[] route, BombDiffuseController? bomb)
+    {
+        if (bomb is null) return route;
+        var withBomb = new Transform[route.Length + 1];
+        route.CopyTo(withBomb, 0);
+        withBomb[^1] = bomb.Transform;
+        return withBomb;
+    }
+
+    static void AlertTriggers(GameplayWorld world, SoldierSceneResult soldiers)
+    {
+        int next = 0;
+        foreach (var (segment, volume) in world.Points.alertTriggers)
+        {
+            var sent = new List<GameObject>(2);
+            for (int i = 0; i < 2 && soldiers.Enemies.Length > 0; i++, next++)
+                sent.Add(soldiers.Enemies[next % soldiers.Enemies.Length].GameObject);
+            GameplayProps.AlertTrigger(world.Root.Transform, segment.World(volume.center), GameplayCompound.Vec(volume.size, Vector3.One * 4f), sent.ToArray());
+        }
+    }
+
+    static void Objective(Scene scene, LevelConfig row, LevelController level, GameplayWorld world, GameplaySceneParts parts)
+    {
+        switch (row.objective)
+        {
+            case LevelObjective.Hostage:
+                if (world.Points.sites.Length == 0)
+                {
+                    Log.Warning($"Level {row.number}: no place for the hostages in the segments in play; it plays as a team match.");
+                    return;
+                }
+                parts.Hostage = GameplayHostageSite.Build(level.GameObject, world.Points.sites[0].Position);
+                break;
+            case LevelObjective.Bomb:
+                parts.Bomb = BombBuilder.Build(scene, row.number, world, level.Transform);
+                if (parts.Bomb is null) Log.Warning($"Level {row.number} has no bomb configured; it plays as a team match.");
+                break;
+            case LevelObjective.KillTarget:
+                foreach (var enemy in ScriptedEnemiesBuilder.Build(scene, row.number, level, world))
+                    parts.ScriptedEnemies.Add(enemy);
+                if (parts.ScriptedEnemies.Count == 0)
+                    Log.Warning($"Level {row.number} has a kill target but no scripted enemies; it plays as a team match.");
+                else if (parts.ScriptedEnemies.Count < level.totalEnemies)
+                    Log.Warning($"Level {row.number}: {parts.ScriptedEnemies.Count} scripted enemies for a target of {level.totalEnemies}.");
+                break;
+        }
+    }
+}

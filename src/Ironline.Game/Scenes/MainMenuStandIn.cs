@@ -1,0 +1,31 @@
+using Ironline.Engine.Audio;
+using Ironline.Engine.Core;
+using Ironline.Engine.Storage;
+using Ironline.Engine.UI;
+using Ironline.Game.State;
+
+namespace Ironline.Game.Scenes;
+
+/// <summary>Shows the balance and opens the match scene for the level picked.</summary>
+public sealed class MainMenuStandIn : Component
+{
+    public Text? cashText;
+    public GameObject? loadingScreen;
+    bool leaving;
+
+    public override void Start()
+    {
+        Globals.levelsFailedOnTrot = 0;
+        if (cashText.IsAlive()) cashText!.Value = $"$ {Profile.GetInt("Dollars", 0)}";
+    }
+
+    public void playLevel(int level)
+    {
+        if (leaving) return;
+        leaving = true;
+        NamedSoundPlayer.Play("Click");
+        Globals.currentLevelNumber = level;
+        GameConfiguration.SetObjectStatus(loadingScreen, true);
+        SceneManager.LoadSceneAsync(SceneNames.Gameplay);
+    }
+}

@@ -1,0 +1,241 @@
+using System.Numerics;
+using Ironline.Engine.Animation;
+using Ironline.Engine.Audio;
+using Ironline.Engine.Core;
+using Ironline.Engine.Navigation;
+using Ironline.Engine.Rendering;
+using Ironline.Game.Mission;
+using Ironline.Game.State;
+
+namespace Ironline.Game.Soldiers;
+
+/// <summary>
+/// A computer-controlled soldier of either side of the mission scene: target choice, line of sight,
+/// aiming and fire in the physics step, route moves, alerts, and the behaviour routine of its type.
+/// The registry activates and deactivates it; the instance and its state live for the whole scene.
+/// </summary>
+public partial class AIController : Component
+{
+    public enum Enemies { Select, Chief, Commandor, Soldier, Ranger, Roof, rocketLauncher, Tactical, CustomCover, TacticalExpert }
+
+    public enum Behave
+    {
+        Select, STANDING, AIMING_RANDOM, AIMING_PLAYER, Crouching, WALKING, RUNNING, AIMING_WALKING,
+        AIMING_WALKING_PLAYER, AIMING_RUNNING, AIMING_RUNNING_PLAYER, StandingRoof, AggressiveBeh,
+        TacticalShoot, TacticalMove, TacticalCover, TacticalMoveAndFire,
+    }
+
+    // ---- configuration ----
+    public Enemies TypeOfEnemies;
+    public Behave CurrentBehave;
+    public float Health = 100f;
+    public float fireRate = 2f;
+    public int FireClipSize = 15;
+    public float AlertTime;
+    public float walkSpeed = 4f;
+    public float _walkSpeedAnim = 0.2f;
+    public float runSpeed = 10f;
+    public float _runSpeedAnim = 0.8f;
+    public Transform? rayOrigin;
+    public Prefab? bullet;
+    public Transform? bulletSpawnPoint;
+    public GameObject? Muzzle;
+    public AudioClip[] FireSound = Array.Empty<AudioClip>();
+    public AudioClip[] AlertSounds = Array.Empty<AudioClip>();
+    public AudioClip[] DeadSound = Array.Empty<AudioClip>();
+    public AudioClip[] ReloadSound = Array.Empty<AudioClip>();
+    public float[] StandingAnim = Array.Empty<float>();
+    public int indexOfStandingAnim;
+    public bool randomStanding;
+    public float aimingX;
+    public float aimingY;
+    public bool AlertInStart;
+    public bool enemyHeighting;
+    public bool followingTarget;
+    public bool PingPong;
+    public bool canCrouch;
+    public bool RandomCoverPoint;
+    public bool RandomAlertPoint;
+    public bool isFireWhileRunning;
+    public bool HideFireAfterCover;
+    public bool AttackCoverThenAttack;
+    public bool AttackToCover_Hide;
+    public bool isCoverInOut;
+    public int[] AttackDelay = { 2, 4 };
+    public int[] CoverDelay = { 2, 4 };
+    public int[] FireTime = { 2, 4 };
+    public int[] Hide_And_Fire = { 0 };
+    public int[] Up_Down = { 0 };
+    public int[] CoverInOut = { 0 };
+    public Transform[] MoveWhileFire = Array.Empty<Transform>();
+    public Transform[] WalkingPoints = Array.Empty<Transform>();
+    public Transform[] AlertPoints = Array.Empty<Transform>();
+    public Transform[] CoverPoints = Array.Empty<Transform>();
+    public Animator? Anim;
+    public EnemyLocator? HealthLocator;
+    public MeshRenderer? CurrentMat;
+    public Prefab? deadReplacement;
+
+    // ---- run-time state ----
+    public GameObject? target;
+    public int targetedCount;
+    public bool facingPlayer;
+    public bool GetAlert;
+    public float AttackDamage;
+    public int FireBurst;
+    public float bulletTime;
+    public float muzzleActiveTime;
+    public int index;
+    public int walkingIndex;
+    public int runningIndex;
+    public int CurrentCoverPoint;
+    public int MoveWhileFireIndex;
+    public int up_down_index;
+    public int coverCount;
+    public int Hide_FireCount;
+    public int AttackingCount;
+    public bool WaitForCoverDelay;
+    public bool WaitForAttackDelay;
+    public bool MoveAndFireWaitNext;
+    public bool IsPlayerWalking;
+    public bool AlertDelayTime = true;
+    public bool DontGoToAtack;
+    public bool canAlertOther;
+    public bool alertSoundPlayed;
+    public bool AlertForBomb;
+    public bool dead;
+    public float valueAimX;
+    public float valueAimY;
+    public float smoothDelta;
+
+    // ---- links ----
+    public NPCController? npcController;
+    public GameController? gameController;
+    public NavMeshAgent? agent;
+    /// <summary>The soldier's own source, for shots.</summary>
+    public AudioSource? fireSource;
+    /// <summary>The second source added at creation, for alert, death and reload sounds.</summary>
+    public AudioSource? voiceSource;
+
+    SoldierRoutineRunner? routines;
+    SoldierSystem? system;
+    bool setupPending;
+    float setupAt, nextTargetAt, nextFacingAt;
+    bool warnedWaitRange;
+
+    /// <summary>The behaviour routines running on this soldier.</summary>
+    public SoldierRoutineRunner Routines => routines ??= new SoldierRoutineRunner(this);
+
+    public override void Awake()
+    {
+        gameController = MyGameController.Instance.gameController;
+
+        var ownRemoval = GetComponent<RemoveBody>();
+        if (ownRemoval is not null) ownRemoval.Enabled = false;
+        HealthLocator ??= GetComponent<EnemyLocator>();
+
+        fireSource = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
+        voiceSource = GameObject.AddComponent<AudioSource>();
+        fireSource.Volume = 0.8f;
+        fireSource.MaxDistance = 40f;
+        fireSource.RolloffMode = AudioRolloffMode.Linear;
+
+        FireBurst = FireClipSize;
+        Anim ??= GetComponentInChildren<Animator>(includeInactive: true);
+        agent = GetComponent<NavMeshAgent>();
+        routines ??= new SoldierRoutineRunner(this);
+    }
+
+    public override void Start()
+    {
+        npcController = MyGameController.Instance.npcController;
+        if (npcController.IsAlive())
+        {
+            WalkingPoints = npcController!.walkPoints;
+            AlertPoints = npcController.walkPoints;
+            CoverPoints = npcController.walkPoints;
+        }
+    }
+
+    public override void OnEnable()
+    {
+        system = EngineRuntime.Current.GetSystem<SoldierSystem>();
+        system.Add(this);
+
+        // Placed at a spawn point on the floor: the agent lifts the soldier onto the mesh at hip height.
+        if (agent is not null && agent.IsActiveAndEnabled) agent.Warp(Transform.Position);
+
+        AttackDamage = GameRandom.Range(5, 10);
+        targetedCount = 0;
+        fullHealth = Health;
+        SetAnimFloat(SoldierAnim.InputMagnitude, 0f);
+
+        float now = Time.GameTime;
+        setupPending = true;
+        setupAt = now + 1f;
+        nextTargetAt = now + 1f;
+        nextFacingAt = now + 1f;
+    }
+
+    public override void OnDisable()
+    {
+        system?.Remove(this);
+        routines?.StopAll();
+    }
+
+    public override void Update()
+    {
+        float now = Time.GameTime;
+        if (setupPending && now >= setupAt)
+        {
+            setupPending = false;
+            setup();
+        }
+        if (now >= nextTargetAt)
+        {
+            nextTargetAt += 4f;
+            GetTarget();
+        }
+        if (now >= nextFacingAt)
+        {
+            nextFacingAt += 2f;
+            CheckFacing();
+        }
+        routines?.Tick();
+    }
+
+    /// <summary>One second after each activation: the alert at start, a full health bar and the first step of the configured behaviour.</summary>
+    public void setup()
+    {
+        if (AlertInStart)
+        {
+            getAlert();
+            GetAlert = true;
+        }
+        HealthLocator?.updateBarValue(1f);
+        canAlertOther = true;
+
+        switch (CurrentBehave)
+        {
+            case Behave.STANDING: standing(); break;
+            case Behave.AIMING_RANDOM:
+            case Behave.StandingRoof: aiming(); break;
+            case Behave.WALKING: _roaming(); break;
+            case Behave.RUNNING: Running("Alert"); break;
+            case Behave.AIMING_WALKING: aiming(); walking(); break;
+            case Behave.AIMING_WALKING_PLAYER: aimingToPlayer(); walking(); break;
+            case Behave.AIMING_RUNNING: aiming(); Running("Alert"); break;
+            case Behave.AIMING_RUNNING_PLAYER: aimingToPlayer(); Running("Alert"); break;
+        }
+    }
+
+    /// <summary>Stops every behaviour routine and every engine routine of this soldier.</summary>
+    public void StopAllRoutines()
+    {
+        base.StopAllCoroutines();
+        routines?.StopAll();
+    }
+
+    /// <summary>Stopping "all timed routines" of a soldier also stops its behaviour routines.</summary>
+    public new void StopAllCoroutines() => StopAllRoutines();
+}

@@ -1,0 +1,99 @@
+using Ironline.Engine.Core;
+
+namespace Ironline.Game.Soldiers;
+
+/// <summary>
+/// One run of a soldier's behaviour routine: numbered steps separated by waits. Written as a step
+/// machine rather than an iterator so a restart reuses the same object: every hit on any soldier
+/// restarts every soldier's routine, and that must not cost an allocation each time.
+/// </summary>
+public abstract class SoldierRoutine
+{
+    const int MaxRestartsPerStep = 16;
+
+    protected AIController ai = null!;
+    protected int step;
+    internal double resumeAt;
+    internal int waitFrame;
+    internal bool everyFrame;
+    internal bool running;
+    bool restartRequested;
+
+    /// <summary>The routine's name as the soldier's behaviour table knows it.</summary>
+    public abstract string Name { get; }
+
+    public bool IsRunning => running;
+
+    /// <summary>The step the run resumes at after its current wait.</summary>
+    public int CurrentStep => step;
+
+    internal void Begin(AIController owner)
+    {
+        ai = owner;
+        step = 1;
+        running = true;
+        everyFrame = false;
+        OnBegin();
+        Advance();
+    }
+
+    /// <summary>Clears the local state of a run (a fresh run starts from here).</summary>
+    protected virtual void OnBegin() { }
+
+    /// <summary>Runs steps from the current one until the run waits or ends.</summary>
+    internal void Advance()
+    {
+        int restarts = 0;
+        do
+        {
+            restartRequested = false;
+            Run();
+            if (restartRequested && ++restarts > MaxRestartsPerStep)
+            {
+                Log.Warning($"{ai.Name}: routine {Name} restarted {MaxRestartsPerStep} times without waiting; it waits a frame.");
+                NextFrame(1);
+                return;
+            }
+        } while (restartRequested && running);
+    }
+
+    /// <summary>Executes from <see cref="step"/> (numbered from 1) and ends with one of Wait, NextFrame, Restart or End.</summary>
+    protected abstract void Run();
+
+    protected void Wait(float seconds, int next)
+    {
+        step = next;
+        everyFrame = false;
+        resumeAt = Time.GameTime + Math.Max(0f, seconds);
+        waitFrame = Time.FrameCount;
+    }
+
+    /// <summary>Waits a whole number of seconds drawn from [range[0], range[1]).</summary>
+    protected void WaitRange(int[] range, int next) => Wait(AIController.RandomWait(range, ai), next);
+
+    /// <summary>Waits 0.2 s, the polling period of the handshake flags.</summary>
+    protected void Poll(int sameStep) => Wait(0.2f, sameStep);
+
+    protected void NextFrame(int next)
+    {
+        step = next;
+        everyFrame = true;
+        waitFrame = Time.FrameCount;
+    }
+
+    /// <summary>A new run of the same routine begins at once and this one ends.</summary>
+    protected void Restart()
+    {
+        step = 1;
+        OnBegin();
+        restartRequested = true;
+    }
+
+    protected void End() => running = false;
+
+    internal bool Due(int frame, float now)
+    {
+        if (frame == waitFrame) return false;
+        return everyFrame || now >= resumeAt;
+    }
+}

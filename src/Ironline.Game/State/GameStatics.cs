@@ -1,0 +1,17 @@
+using Ironline.Game.Mission.Bomb;
+using Ironline.Game.Scenes;
+
+namespace Ironline.Game.State;
+
+/// <summary>Puts every process-wide value of the game back to its start, as a fresh run of the game sees it.</summary>
+public static class GameStatics
+{
+    public static void ResetAll()
+    {
+        Globals.ResetToInitial();
+        Singleton<MyGameController>.Reset();
+        GameConfiguration.instance = null;
+        DiffuseBomb.diffusing = false;
+        GameplayScene.Last = null;
+    }
+}

@@ -1,4 +1,0 @@
-namespace Ironline.Game;
-
-/// <summary>The mission scene's look-drag area.</summary>
-public class UI_Aim : LookDragArea { }

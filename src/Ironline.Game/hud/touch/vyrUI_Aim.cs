@@ -1,4 +1,0 @@
-namespace Ironline.Game;
-
-/// <summary>The map scenes' look-drag area; it works as the mission scene's.</summary>
-public class vyrUI_Aim : LookDragArea { }
