@@ -79,6 +79,21 @@ build_solution() {
   quiet_step "build (Release)" 8m dotnet build "$REPO_ROOT/Ironline.slnx" -c Release --no-restore "${flags[@]}"
 }
 
+# Fails with the list of files whose layout or style drifted from .editorconfig.
+check_format() {
+  local log start=$SECONDS rc=0; log="$(mktemp)"
+  timeout 5m dotnet format "$REPO_ROOT/Ironline.slnx" --verify-no-changes --no-restore -v q >"$log" 2>&1 </dev/null || rc=$?
+  if ((rc != 0)); then
+    printf 'error: the code format drifted (fix with: dotnet format Ironline.slnx). Files:\n' >&2
+    grep -oE '^[^(]+\.cs' "$log" | sed "s|^$REPO_ROOT/||" | sort -u >&2
+    ((rc == 124)) && echo "error: dotnet format timed out after 5m" >&2
+    tail -n 5 "$log" >&2; rm -f "$log"
+    exit 1
+  fi
+  rm -f "$log"
+  say "format check ok ($((SECONDS - start))s)"
+}
+
 build_desktop() {
   ensure_dotnet
   local flags; mapfile -t flags < <(dotnet_quiet_flags)

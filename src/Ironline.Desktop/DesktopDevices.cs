@@ -1,7 +1,7 @@
 using Ironline.Desktop.Audio;
 using Ironline.Desktop.Devices;
-using Ironline.Desktop.Rendering;
 using Ironline.Desktop.Fonts;
+using Ironline.Desktop.Rendering;
 using Ironline.Desktop.Ui;
 using Ironline.Engine.Audio;
 using Ironline.Engine.Core;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Ironline.Desktop.Diagnostics;
 using Ironline.Engine.Core;
 
 namespace Ironline.Desktop;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Ironline.Engine.UI;
 
 namespace Ironline.ProfileProbe;
 

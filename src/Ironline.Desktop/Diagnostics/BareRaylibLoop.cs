@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ironline.Desktop.Rendering;
 using Ironline.Engine.Rendering;
-using Ironline.Engine.UI;
 using Raylib_cs;
 using RlMaterial = Raylib_cs.Material;
 

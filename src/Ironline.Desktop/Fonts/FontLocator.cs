@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Ironline.Engine.UI;
 
 namespace Ironline.Desktop.Fonts;
 

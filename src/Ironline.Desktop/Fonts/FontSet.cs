@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ironline.Engine.Core;
-using Ironline.Engine.UI;
 using Raylib_cs;
 
 namespace Ironline.Desktop.Fonts;

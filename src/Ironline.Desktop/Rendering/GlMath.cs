@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ironline.Engine.UI;
 using Color = Ironline.Engine.UI.Color;
 using RlColor = Raylib_cs.Color;
 

@@ -1,5 +1,4 @@
 using Ironline.Engine.Core;
-using Ironline.Engine.Rendering;
 using Raylib_cs;
 using EngineMesh = Ironline.Engine.Rendering.Mesh;
 using RlMesh = Raylib_cs.Mesh;

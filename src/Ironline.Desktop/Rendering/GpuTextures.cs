@@ -1,8 +1,8 @@
 using Ironline.Engine.UI;
 using Raylib_cs;
 using EngineTexture = Ironline.Engine.UI.Texture2D;
-using RlTexture = Raylib_cs.Texture2D;
 using Image = Raylib_cs.Image;
+using RlTexture = Raylib_cs.Texture2D;
 
 namespace Ironline.Desktop.Rendering;
 

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Ironline.Engine.Core;
 using Ironline.Engine.Rendering;
-using Ironline.Engine.UI;
 using Raylib_cs;
-using Color = Ironline.Engine.UI.Color;
 
 namespace Ironline.Desktop.Rendering;
 

@@ -1,10 +1,8 @@
 using System.Numerics;
-using Ironline.Engine.Core;
 using Ironline.Engine.Rendering;
-using Ironline.Engine.UI;
 using Raylib_cs;
-using RlTexture = Raylib_cs.Texture2D;
 using RlColor = Raylib_cs.Color;
+using RlTexture = Raylib_cs.Texture2D;
 
 namespace Ironline.Desktop.Rendering;
 

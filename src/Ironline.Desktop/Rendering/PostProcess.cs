@@ -1,6 +1,5 @@
 using Ironline.Engine.Core;
 using Ironline.Engine.Rendering;
-using Ironline.Engine.UI;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Ironline.Desktop.Fonts;
-using Ironline.Engine.Core;
 using Ironline.Engine.Rendering;
-using Ironline.Engine.UI;
 using Raylib_cs;
 using EngineMaterial = Ironline.Engine.Rendering.Material;
 using RlMaterial = Raylib_cs.Material;

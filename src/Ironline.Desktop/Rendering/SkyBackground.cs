@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ironline.Engine.Rendering;
-using Ironline.Engine.UI;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 

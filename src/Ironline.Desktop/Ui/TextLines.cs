@@ -1,4 +1,5 @@
 using Ironline.Desktop.Fonts;
+using Ironline.Engine.UI;
 
 namespace Ironline.Desktop.Ui;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Ironline.Desktop.Rendering;
 using Ironline.Desktop.Fonts;
+using Ironline.Desktop.Rendering;
 using Ironline.Engine.Core;
 using Ironline.Engine.UI;
 using Raylib_cs;

@@ -1,5 +1,3 @@
-using Ironline.Engine.Core;
-
 namespace Ironline.Engine.Animation;
 
 /// <summary>What one layer of one animator is playing, and the state it is fading out of.</summary>

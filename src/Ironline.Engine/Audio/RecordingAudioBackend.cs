@@ -1,5 +1,3 @@
-using Ironline.Engine.Core;
-
 namespace Ironline.Engine.Audio;
 
 /// <summary>Lists every voice that started and keeps its state up to date: tests assert on what was heard.</summary>

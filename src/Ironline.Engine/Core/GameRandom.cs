@@ -2,6 +2,8 @@ using System.Numerics;
 
 namespace Ironline.Engine.Core;
 
+#pragma warning disable RS0030 // the one place System.Random is allowed
+
 /// <summary>
 /// The one random source of the game. Integer ranges exclude the maximum; float ranges include both ends.
 /// Seeded by the host so a test or a replay sees the same draws.

@@ -37,6 +37,7 @@ public static class Log
     }
 }
 
+#pragma warning disable RS0030 // the console sink is the one engine type that writes to the console
 public sealed class ConsoleLogSink : ILogSink
 {
     public void Write(LogLevel level, string message)
@@ -45,6 +46,7 @@ public sealed class ConsoleLogSink : ILogSink
         w.WriteLine(level == LogLevel.Debug ? message : $"{level.ToString().ToLowerInvariant()}: {message}");
     }
 }
+#pragma warning restore RS0030
 
 /// <summary>Appends lines to a file; opens and closes per line so a crash never loses buffered lines.</summary>
 public sealed class FileLogSink : ILogSink

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Ironline.Engine.Core;
-using Ironline.Engine.UI;
 
 namespace Ironline.Engine.Navigation;
 

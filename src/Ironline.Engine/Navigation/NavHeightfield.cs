@@ -1,5 +1,4 @@
 using Ironline.Engine.Core;
-using Ironline.Engine.UI;
 
 namespace Ironline.Engine.Navigation;
 
@@ -221,17 +220,17 @@ internal sealed class NavHeightfield
         var (sc, se) = Slab(cx, cz, hx, hz, low + settings.StepHeight, high);
         bool wallsCount = low + settings.StepHeight < high;
         for (int pz = Math.Min(z, z + dz); pz <= Math.Max(z, z + dz); pz++)
-        for (int px = Math.Min(x, x + dx); px <= Math.Max(x, x + dx); px++)
-        {
-            if ((uint)px >= (uint)Width || (uint)pz >= (uint)Depth) continue;
-            int c = pz * Width + px;
-            if (columnObstacles[c] is { } os)
-                foreach (int oi in os)
-                    if (obstacles[oi].Overlaps(oc, oe)) return true;
-            if (wallsCount && columnSurfaces[c] is { } ss)
-                foreach (int si in ss)
-                    if (si != surfA && si != surfB && surfaces[si].Overlaps(sc, se)) return true;
-        }
+            for (int px = Math.Min(x, x + dx); px <= Math.Max(x, x + dx); px++)
+            {
+                if ((uint)px >= (uint)Width || (uint)pz >= (uint)Depth) continue;
+                int c = pz * Width + px;
+                if (columnObstacles[c] is { } os)
+                    foreach (int oi in os)
+                        if (obstacles[oi].Overlaps(oc, oe)) return true;
+                if (wallsCount && columnSurfaces[c] is { } ss)
+                    foreach (int si in ss)
+                        if (si != surfA && si != surfB && surfaces[si].Overlaps(sc, se)) return true;
+            }
         return false;
     }
 }

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Ironline.Engine.Core;
-using Ironline.Engine.Rendering;
-using Ironline.Engine.UI;
 
 namespace Ironline.Engine.Navigation;
 
@@ -144,7 +142,7 @@ public sealed class NavMesh
         return c < 0 ? 0 : columnStart[c + 1] - columnStart[c];
     }
 
-    /// <summary>The floor under (x, z) nearest to <paramref name="nearY"/>: its height and area.</summary>
+    /// <summary>The floor under (x, z) nearest to the height of <paramref name="near"/>: its height and area.</summary>
     public bool TryGetFloor(Vector3 near, out float floorHeight, out int floorArea)
     {
         int n = LocateNear(near);

@@ -1,5 +1,4 @@
 using Ironline.Engine.Core;
-using Ironline.Engine.UI;
 
 namespace Ironline.Engine.Navigation;
 

@@ -1,5 +1,3 @@
-using Ironline.Engine.UI;
-
 namespace Ironline.Engine.Navigation;
 
 public enum NavMeshPathStatus

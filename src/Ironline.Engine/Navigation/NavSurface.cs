@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ironline.Engine.UI;
 
 namespace Ironline.Engine.Navigation;
 

@@ -1,6 +1,4 @@
 using Ironline.Engine.Core;
-using Ironline.Engine.Rendering;
-using Ironline.Engine.UI;
 
 namespace Ironline.Engine.Navigation;
 

@@ -1,7 +1,6 @@
 using System.Net;
 using System.Text;
 using Ironline.Engine.Core;
-using Ironline.Engine.UI;
 
 namespace Ironline.Engine.Net;
 

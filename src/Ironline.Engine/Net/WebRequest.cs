@@ -1,6 +1,5 @@
 using System.Collections;
 using Ironline.Engine.Core;
-using Ironline.Engine.UI;
 
 namespace Ironline.Engine.Net;
 

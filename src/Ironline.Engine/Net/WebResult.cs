@@ -1,5 +1,3 @@
-using Ironline.Engine.UI;
-
 namespace Ironline.Engine.Net;
 
 /// <summary>The outcome of one download. Exactly one of <see cref="Error"/> and the payload is set.</summary>

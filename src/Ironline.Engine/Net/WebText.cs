@@ -1,5 +1,4 @@
 using System.Text;
-using Ironline.Engine.UI;
 
 namespace Ironline.Engine.Net;
 

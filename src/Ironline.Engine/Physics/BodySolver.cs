@@ -1,6 +1,4 @@
 using System.Numerics;
-using Ironline.Engine.Core;
-using Ironline.Engine.Input;
 
 namespace Ironline.Engine.Physics;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ironline.Engine.Core;
 
 namespace Ironline.Engine.Physics;
 

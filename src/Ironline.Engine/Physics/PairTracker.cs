@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ironline.Engine.Input;
 
 namespace Ironline.Engine.Physics;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Ironline.Engine.Core;
-using Ironline.Engine.Input;
 
 namespace Ironline.Engine.Physics;
 

@@ -179,13 +179,13 @@ internal static class ShapeQueries
         var faceAxis = axis;
         float faceDepth = depth;
         for (int i = 0; i < 3; i++)
-        for (int j = 0; j < 3; j++)
-        {
-            var l = Vector3.Cross(a.Axis(i), b.Axis(j));
-            float len2 = l.LengthSquared();
-            if (len2 < 1e-6f) continue; // parallel edges: the face axes already decide
-            if (!TestAxis(a, b, l / MathF.Sqrt(len2), tv, margin, ref axis, ref depth)) return false;
-        }
+            for (int j = 0; j < 3; j++)
+            {
+                var l = Vector3.Cross(a.Axis(i), b.Axis(j));
+                float len2 = l.LengthSquared();
+                if (len2 < 1e-6f) continue; // parallel edges: the face axes already decide
+                if (!TestAxis(a, b, l / MathF.Sqrt(len2), tv, margin, ref axis, ref depth)) return false;
+            }
         if (depth > faceDepth * 0.95f - 0.005f)
         {
             axis = faceAxis;

@@ -1,5 +1,4 @@
 using Ironline.Engine.Core;
-using Ironline.Engine.UI;
 using Microsoft.Data.Sqlite;
 
 namespace Ironline.Engine.Storage;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Ironline.Engine.Core;
-using Ironline.Engine.UI;
 
 namespace Ironline.Engine.Storage;
 
@@ -115,7 +114,9 @@ public sealed class ProfileStore : IDisposable
     {
         try
         {
+#pragma warning disable RS0030 // a file name the player reads, in local time; not simulation
             string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
             string aside = $"{path}.corrupt-{stamp}";
             for (int n = 2; File.Exists(aside) || File.Exists(aside + "-wal"); n++)
                 aside = $"{path}.corrupt-{stamp}-{n}";

@@ -1,5 +1,3 @@
-using Ironline.Engine.UI;
-
 namespace Ironline.Engine.Storage;
 
 /// <summary>The type a profile value was written with; the numbers are stored in the file.</summary>

@@ -1,5 +1,4 @@
 using Ironline.Engine.Core;
-using Ironline.Engine.Input;
 
 namespace Ironline.Engine.UI;
 

@@ -1,5 +1,3 @@
-using Ironline.Engine.Core;
-
 namespace Ironline.Engine.UI;
 
 /// <summary>The sizes an element asks for in a layout.</summary>

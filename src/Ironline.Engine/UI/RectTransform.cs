@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Ironline.Engine.Core;
-using Ironline.Engine.Input;
 
 namespace Ironline.Engine.UI;
 

@@ -1,7 +1,6 @@
 using Ironline.Engine.Audio;
 using Ironline.Engine.Core;
 using Ironline.Engine.Storage;
-using Ironline.Engine.UI;
 using Ironline.Game.State;
 
 namespace Ironline.Game.Hud;

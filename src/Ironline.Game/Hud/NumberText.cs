@@ -1,5 +1,3 @@
-using Ironline.Engine.UI;
-
 namespace Ironline.Game.Hud;
 
 /// <summary>A number and its decimal text, rebuilt only when the number changes (HUD values set every frame).</summary>

@@ -1,5 +1,4 @@
 using System.Text.Json.Serialization;
-using Ironline.Engine.UI;
 
 namespace Ironline.Game.Mission;
 

@@ -4,10 +4,10 @@ using Ironline.Engine.Audio;
 using Ironline.Engine.Core;
 using Ironline.Engine.Physics;
 using Ironline.Engine.Rendering;
-using Ironline.Game.Hud.Effects;
 using Ironline.Game.Hud.Layout;
 using Ironline.Game.Menus;
 using Ironline.Game.Mission.Bomb;
+using Ironline.Game.State;
 
 namespace Ironline.Game.Player;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Ironline.Engine.Audio;
 using Ironline.Engine.Core;
 using Ironline.Engine.Physics;
-using Ironline.Engine.Rendering;
 using Ironline.Engine.Storage;
 using Ironline.Game.State;
 

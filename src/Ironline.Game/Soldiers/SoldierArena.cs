@@ -21,6 +21,7 @@ public static class SoldierArena
         public required float HalfSize { get; init; }
     }
 
+    /// <param name="scene">The scene the arena is built in.</param>
     /// <param name="perSide">Soldiers in each pool.</param>
     /// <param name="content">Pools to repeat (their types cycle); null uses the built-in pools.</param>
     public static Arena Build(Scene scene, int perSide, SoldierContent? content = null)

@@ -1,5 +1,4 @@
 using System.Text.Json.Serialization;
-using Ironline.Engine.UI;
 using Ironline.Game.Soldiers.Figure;
 
 namespace Ironline.Game.Soldiers;

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Ironline.Engine.Core;
-using Ironline.Engine.UI;
 
 namespace Ironline.Game.State;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ironline.Engine.Animation;
 using Ironline.Engine.Core;
-using Ironline.Engine.UI;
 
 namespace Ironline.Tests.Animation;
 

@@ -5,7 +5,6 @@ using Ironline.Engine.Physics;
 using Ironline.Game.Mission;
 using Ironline.Game.Mission.Bomb;
 using Ironline.Game.Scenes;
-using Xunit;
 
 namespace Ironline.Tests.BombDefusal;
 

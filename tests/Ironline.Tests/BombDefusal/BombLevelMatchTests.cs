@@ -4,7 +4,6 @@ using Ironline.Engine.Storage;
 using Ironline.Engine.UI;
 using Ironline.Game.Mission.Bomb;
 using Ironline.Game.Soldiers;
-using Xunit;
 using Xunit.Abstractions;
 
 namespace Ironline.Tests.BombDefusal;

@@ -1,11 +1,8 @@
-using System.Numerics;
-using Ironline.Engine.Core;
 using Ironline.Engine.Physics;
 using Ironline.Engine.Rendering;
 using Ironline.Engine.Storage;
 using Ironline.Game.Mission.Bomb;
 using Ironline.Game.Soldiers.Routines;
-using Xunit;
 
 namespace Ironline.Tests.BombDefusal;
 

@@ -1,10 +1,8 @@
-using System.Numerics;
 using Ironline.Engine.Animation;
 using Ironline.Engine.Storage;
 using Ironline.Engine.UI;
 using Ironline.Game.Mission.Bomb;
 using Ironline.Game.State;
-using Xunit;
 
 namespace Ironline.Tests.BombDefusal;
 

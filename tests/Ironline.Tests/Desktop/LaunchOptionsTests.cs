@@ -1,5 +1,4 @@
 using Ironline.Desktop;
-using Ironline.Desktop.Diagnostics;
 using Ironline.Engine.Core;
 
 namespace Ironline.Tests.Desktop;

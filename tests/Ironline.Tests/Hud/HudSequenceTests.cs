@@ -1,4 +1,3 @@
-using Ironline.Engine.Core;
 using Ironline.Engine.UI;
 using Ironline.Game.Hud.Effects;
 

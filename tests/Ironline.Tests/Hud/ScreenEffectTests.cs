@@ -1,4 +1,3 @@
-using System.Numerics;
 using Ironline.Engine.Animation;
 using Ironline.Engine.Core;
 using Ironline.Engine.Rendering;

@@ -3,7 +3,6 @@ using Ironline.Engine.Storage;
 using Ironline.Engine.UI;
 using Ironline.Game.Hud.Store;
 using Ironline.Game.Mission;
-using Ironline.Game.Player;
 
 namespace Ironline.Tests.Hud;
 

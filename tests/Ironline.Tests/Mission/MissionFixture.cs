@@ -4,7 +4,6 @@ using Ironline.Engine.Core;
 using Ironline.Engine.Physics;
 using Ironline.Engine.UI;
 using Ironline.Game.Hud;
-using Ironline.Game.Hud.Effects;
 using Ironline.Game.Hud.TouchControls;
 using Ironline.Game.Mission;
 using Ironline.Game.Player;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ironline.Engine.Navigation;
-using Ironline.Engine.UI;
 using static Ironline.Tests.Navigation.NavScenes;
 
 namespace Ironline.Tests.Navigation;

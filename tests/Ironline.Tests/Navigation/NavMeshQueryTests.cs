@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ironline.Engine.Core;
 using Ironline.Engine.Navigation;
-using Ironline.Engine.UI;
 using static Ironline.Tests.Navigation.NavScenes;
 
 namespace Ironline.Tests.Navigation;

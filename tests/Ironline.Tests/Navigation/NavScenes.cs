@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ironline.Engine.Core;
 using Ironline.Engine.Navigation;
-using Ironline.Engine.UI;
 
 namespace Ironline.Tests.Navigation;
 

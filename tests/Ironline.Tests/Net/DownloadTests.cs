@@ -1,7 +1,6 @@
 using System.Text;
 using Ironline.Engine.Core;
 using Ironline.Engine.Net;
-using Ironline.Engine.UI;
 
 namespace Ironline.Tests.Net;
 

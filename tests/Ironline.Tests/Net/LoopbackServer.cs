@@ -1,7 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
-using Ironline.Engine.UI;
 
 namespace Ironline.Tests.Net;
 

@@ -1,6 +1,5 @@
 using Ironline.Engine.Core;
 using Ironline.Engine.Net;
-using Ironline.Tests.Core;
 
 namespace Ironline.Tests.Net;
 

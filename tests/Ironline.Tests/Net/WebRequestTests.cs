@@ -3,7 +3,6 @@ using System.Diagnostics;
 using System.Text;
 using Ironline.Engine.Core;
 using Ironline.Engine.Net;
-using Ironline.Engine.UI;
 
 namespace Ironline.Tests.Net;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ironline.Engine.Core;
 using Ironline.Engine.Physics;
-using Ironline.Engine.UI;
 using static Ironline.Tests.Physics.PhysicsFixture;
 
 namespace Ironline.Tests.Physics;

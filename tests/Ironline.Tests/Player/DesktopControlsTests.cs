@@ -4,8 +4,6 @@ using Ironline.Engine.Input;
 using Ironline.Engine.UI;
 using Ironline.Game.Player;
 using Ironline.Game.Scenes;
-using Xunit;
-using Engine = Ironline.Engine;
 
 namespace Ironline.Tests.Player;
 

@@ -5,8 +5,6 @@ using Ironline.Engine.Storage;
 using Ironline.Engine.UI;
 using Ironline.Game.Player;
 using Ironline.Game.Scenes;
-using Xunit;
-using Engine = Ironline.Engine;
 
 namespace Ironline.Tests.Player;
 

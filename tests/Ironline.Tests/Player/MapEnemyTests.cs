@@ -2,7 +2,6 @@ using System.Numerics;
 using Ironline.Engine.Core;
 using Ironline.Engine.Navigation;
 using Ironline.Game.Player;
-using Xunit;
 
 namespace Ironline.Tests.Player;
 

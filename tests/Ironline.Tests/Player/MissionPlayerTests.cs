@@ -4,9 +4,7 @@ using Ironline.Engine.Input;
 using Ironline.Engine.Physics;
 using Ironline.Engine.Storage;
 using Ironline.Game.Soldiers;
-using Xunit;
 using Xunit.Abstractions;
-using Engine = Ironline.Engine;
 
 namespace Ironline.Tests.Player;
 

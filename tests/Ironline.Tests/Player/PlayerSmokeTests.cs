@@ -1,7 +1,5 @@
-using System.Numerics;
 using Ironline.Engine.Core;
 using Ironline.Engine.Rendering;
-using Xunit;
 using Xunit.Abstractions;
 
 namespace Ironline.Tests.Player;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ironline.Engine.Core;
-using Xunit;
 
 namespace Ironline.Tests.Player;
 

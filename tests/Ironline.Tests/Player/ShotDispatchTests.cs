@@ -2,7 +2,6 @@ using System.Numerics;
 using Ironline.Engine.Core;
 using Ironline.Game.Player;
 using Ironline.Game.Soldiers.Scripted;
-using Xunit;
 
 namespace Ironline.Tests.Player;
 

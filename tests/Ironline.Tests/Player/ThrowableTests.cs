@@ -5,7 +5,6 @@ using Ironline.Game.Player;
 using Ironline.Game.Soldiers;
 using Ironline.Game.Soldiers.Scripted;
 using Ironline.Game.State;
-using Xunit;
 
 namespace Ironline.Tests.Player;
 

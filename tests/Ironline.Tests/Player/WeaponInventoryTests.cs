@@ -1,6 +1,5 @@
 using Ironline.Engine.Core;
 using Ironline.Game.Player;
-using Xunit;
 
 namespace Ironline.Tests.Player;
 

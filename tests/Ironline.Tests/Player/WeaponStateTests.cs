@@ -1,8 +1,6 @@
-using System.Numerics;
 using Ironline.Engine.Core;
 using Ironline.Game.Hud.Store;
 using Ironline.Game.Player;
-using Xunit;
 
 namespace Ironline.Tests.Player;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ironline.Engine.Core;
-using Ironline.Engine.Input;
 using Ironline.Engine.Rendering;
 using Ironline.Engine.UI;
 

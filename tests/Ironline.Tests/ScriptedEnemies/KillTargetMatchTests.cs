@@ -1,9 +1,7 @@
 using System.Numerics;
 using Ironline.Engine.Core;
 using Ironline.Engine.Storage;
-using Ironline.Game.Mission;
 using Ironline.Game.Soldiers.Scripted;
-using Xunit;
 using Xunit.Abstractions;
 
 namespace Ironline.Tests.ScriptedEnemies;

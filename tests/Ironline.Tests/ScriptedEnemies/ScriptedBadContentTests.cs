@@ -4,7 +4,6 @@ using Ironline.Game.Mission.Bomb;
 using Ironline.Game.Scenes;
 using Ironline.Game.Soldiers.Scripted;
 using Ironline.Game.State;
-using Xunit;
 
 namespace Ironline.Tests.ScriptedEnemies;
 

@@ -4,7 +4,6 @@ using Ironline.Engine.Physics;
 using Ironline.Game.Mission;
 using Ironline.Game.Scenes;
 using Ironline.Game.Soldiers.Scripted;
-using Xunit;
 
 namespace Ironline.Tests.ScriptedEnemies;
 

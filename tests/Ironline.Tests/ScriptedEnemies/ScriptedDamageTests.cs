@@ -4,7 +4,6 @@ using Ironline.Engine.Core;
 using Ironline.Engine.Physics;
 using Ironline.Game.Soldiers.Figure;
 using Ironline.Game.Soldiers.Scripted;
-using Xunit;
 
 namespace Ironline.Tests.ScriptedEnemies;
 

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Ironline.Engine.Core;
 using Ironline.Game.Soldiers.Scripted;
 using Ironline.Game.State;
-using Xunit;
 
 namespace Ironline.Tests.ScriptedEnemies;
 

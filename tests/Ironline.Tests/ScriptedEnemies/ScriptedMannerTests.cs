@@ -1,8 +1,6 @@
 using System.Numerics;
 using Ironline.Engine.Core;
-using Ironline.Engine.Physics;
 using Ironline.Game.Soldiers.Scripted;
-using Xunit;
 
 namespace Ironline.Tests.ScriptedEnemies;
 

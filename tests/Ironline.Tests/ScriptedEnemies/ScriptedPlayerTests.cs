@@ -1,11 +1,9 @@
 using System.Numerics;
 using Ironline.Engine.Core;
 using Ironline.Engine.Physics;
-using Ironline.Game.Hud.Effects;
 using Ironline.Game.Mission;
 using Ironline.Game.Player;
 using Ironline.Game.Soldiers.Scripted;
-using Xunit;
 
 namespace Ironline.Tests.ScriptedEnemies;
 

@@ -1,7 +1,6 @@
 using Ironline.Engine.Core;
 using Ironline.Engine.Storage;
 using Ironline.Game.Soldiers;
-using Xunit;
 using Xunit.Abstractions;
 
 namespace Ironline.Tests.Soldiers;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Ironline.Engine.Audio;
 using Ironline.Engine.Core;
 using Ironline.Game.Soldiers;
-using Xunit;
 using Behave = Ironline.Game.Soldiers.AIController.Behave;
 using Enemies = Ironline.Game.Soldiers.AIController.Enemies;
 

@@ -9,7 +9,6 @@ using Ironline.Game.Hud;
 using Ironline.Game.Mission;
 using Ironline.Game.Soldiers;
 using Ironline.Game.Soldiers.Figure;
-using Xunit;
 
 namespace Ironline.Tests.Soldiers;
 

@@ -2,7 +2,6 @@ using Ironline.Engine.Core;
 using Ironline.Engine.Storage;
 using Ironline.Engine.UI;
 using Ironline.Game.Soldiers;
-using Xunit;
 
 namespace Ironline.Tests.Soldiers;
 

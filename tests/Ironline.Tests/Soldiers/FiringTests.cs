@@ -2,7 +2,6 @@ using System.Numerics;
 using Ironline.Engine.Audio;
 using Ironline.Engine.Core;
 using Ironline.Game.Soldiers;
-using Xunit;
 
 namespace Ironline.Tests.Soldiers;
 

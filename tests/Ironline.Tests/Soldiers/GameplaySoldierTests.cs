@@ -4,7 +4,6 @@ using Ironline.Game;
 using Ironline.Game.Scenes;
 using Ironline.Game.Soldiers;
 using Ironline.Game.State;
-using Xunit;
 using Xunit.Abstractions;
 
 namespace Ironline.Tests.Soldiers;

@@ -3,7 +3,6 @@ using Ironline.Engine.Core;
 using Ironline.Engine.Physics;
 using Ironline.Game.Soldiers;
 using Ironline.Game.Soldiers.Figure;
-using Xunit;
 
 namespace Ironline.Tests.Soldiers;
 

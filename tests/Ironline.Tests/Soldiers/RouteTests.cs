@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ironline.Engine.Core;
 using Ironline.Game.Soldiers;
-using Xunit;
 
 namespace Ironline.Tests.Soldiers;
 

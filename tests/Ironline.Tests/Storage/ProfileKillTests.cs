@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Ironline.Engine.Storage;
-using Ironline.Engine.UI;
 using Ironline.ProfileProbe;
 
 namespace Ironline.Tests.Storage;

@@ -1,4 +1,3 @@
-using Ironline.Engine.Core;
 using Ironline.Engine.Input;
 using Ironline.Engine.UI;
 

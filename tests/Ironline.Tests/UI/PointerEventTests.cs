@@ -1,8 +1,6 @@
 using System.Numerics;
 using Ironline.Engine.Core;
-using Ironline.Engine.Input;
 using Ironline.Engine.UI;
-using Ironline.Tests.Core;
 
 namespace Ironline.Tests.UI;
 

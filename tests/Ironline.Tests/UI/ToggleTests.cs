@@ -1,4 +1,3 @@
-using Ironline.Engine.Core;
 using Ironline.Engine.UI;
 
 namespace Ironline.Tests.UI;

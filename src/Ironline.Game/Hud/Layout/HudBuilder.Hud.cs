@@ -2,7 +2,6 @@ using System.Numerics;
 using Ironline.Engine.Core;
 using Ironline.Engine.UI;
 using Ironline.Game.Hud.Effects;
-using Ironline.Game.Player;
 using Ironline.Game.Scenes;
 
 namespace Ironline.Game.Hud.Layout;

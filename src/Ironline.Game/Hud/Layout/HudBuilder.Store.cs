@@ -3,7 +3,6 @@ using Ironline.Engine.Core;
 using Ironline.Engine.Rendering;
 using Ironline.Engine.UI;
 using Ironline.Game.Hud.Store;
-using Ironline.Game.Player;
 using Ironline.Game.Scenes;
 
 namespace Ironline.Game.Hud.Layout;

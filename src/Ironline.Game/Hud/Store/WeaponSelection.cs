@@ -6,7 +6,6 @@ using Ironline.Engine.Storage;
 using Ironline.Engine.UI;
 using Ironline.Game.Maps;
 using Ironline.Game.Mission;
-using Ironline.Game.Player;
 
 namespace Ironline.Game.Hud.Store;
 

@@ -1,5 +1,3 @@
-using Ironline.Engine.Input;
-
 namespace Ironline.Game.Hud.TouchControls;
 
 /// <summary>The mission scene's touch input: the joystick drives the move axes; looking comes from the drag area only.</summary>

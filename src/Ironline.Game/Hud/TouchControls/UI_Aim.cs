@@ -1,5 +1,3 @@
-using Ironline.Engine.Input;
-
 namespace Ironline.Game.Hud.TouchControls;
 
 /// <summary>The mission scene's look-drag area.</summary>

@@ -1,5 +1,3 @@
-using Ironline.Engine.Input;
-
 namespace Ironline.Game.Hud.TouchControls;
 
 /// <summary>The map scenes' look-drag area; it works as the mission scene's.</summary>

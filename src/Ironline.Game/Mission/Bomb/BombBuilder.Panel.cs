@@ -1,4 +1,3 @@
-using Ironline.Engine.UI;
 using Ironline.Game.Hud.Layout;
 
 namespace Ironline.Game.Mission.Bomb;

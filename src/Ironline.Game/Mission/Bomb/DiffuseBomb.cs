@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using System.Numerics;
 using Ironline.Engine.Animation;
 using Ironline.Engine.Core;
 using Ironline.Engine.Rendering;
