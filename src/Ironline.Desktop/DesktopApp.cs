@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Ironline.Desktop.Diagnostics;
 using Ironline.Engine.Core;
 using Ironline.Engine.Storage;
+using Ironline.Game.Validation;
 using Raylib_cs;
 
 namespace Ironline.Desktop;
@@ -20,6 +21,7 @@ internal static class DesktopApp
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (LaunchOptions.Validate) return ValidateContent();
         AttachLogFile();
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
@@ -88,6 +90,13 @@ internal static class DesktopApp
             Raylib.EndDrawing();
         }
         return 0;
+    }
+
+    static int ValidateContent()
+    {
+        var report = ContentValidator.Run(scene => Console.Error.WriteLine($"checking {scene}"));
+        Console.WriteLine(report.Format());
+        return report.Passed ? 0 : 1;
     }
 
     static void OnStopSignal(PosixSignalContext context)

@@ -38,6 +38,8 @@ public static class LaunchOptions
     /// <summary>Screen brightness and contrast forced on every scene (1 = as the scene sets it).</summary>
     public static float? Brightness { get; private set; }
     public static float? Contrast { get; private set; }
+    /// <summary>Check every scene and level of the content, print the problems and exit.</summary>
+    public static bool Validate { get; private set; }
 
     public static bool Automated => ScreenshotPath is not null || FrameReport > 0;
 
@@ -60,6 +62,7 @@ public static class LaunchOptions
           --no-vsync              do not wait for the display's refresh
           --brightness B          screen brightness for every scene (1 = unchanged, 0..4)
           --contrast C            screen contrast for every scene (1 = unchanged, 0..4)
+          --validate              check every scene and level of the content, list the problems, exit (1 when any)
           --help                  show this text
         """;
 
@@ -76,6 +79,7 @@ public static class LaunchOptions
                 case "--fullscreen": Fullscreen = true; break;
                 case "--no-vsync": VSync = false; break;
                 case "--compare-bare": CompareBare = true; break;
+                case "--validate": Validate = true; break;
                 case "--scene":
                     if (Value(args, ref i, a) is { } scene) Scene = scene;
                     break;
@@ -121,7 +125,7 @@ public static class LaunchOptions
 
     static void Reset()
     {
-        ShowHelp = Fullscreen = CompareBare = false;
+        ShowHelp = Fullscreen = CompareBare = Validate = false;
         VSync = true;
         Scene = ProfileArgument = ScreenshotPath = null;
         Seed = Level = null;
