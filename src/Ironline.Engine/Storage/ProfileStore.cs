@@ -147,6 +147,14 @@ public sealed class ProfileStore : IDisposable
 
     public bool HasKey(string key) => key is not null && values.ContainsKey(key);
 
+    /// <summary>Every value, keys in ordinal order (a replay starts from them; its end-state digest lists them).</summary>
+    internal List<KeyValuePair<string, StoredValue>> Entries()
+    {
+        var list = values.ToList();
+        list.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return list;
+    }
+
     // ---- writes: memory at once, disk at the next commit ----
 
     public void SetInt(string key, int value) => Set(key, StoredValue.FromInt(value));
@@ -155,7 +163,17 @@ public sealed class ProfileStore : IDisposable
 
     public void SetString(string key, string value) => Set(key, StoredValue.FromText(value ?? ""));
 
-    void Set(string key, StoredValue value)
+    /// <summary>Every value as text ("int 5", "float 0.5", "text abc"), keys in ordinal order.</summary>
+    public List<(string Key, string Value)> Describe() =>
+        Entries().ConvertAll(static e => (e.Key, e.Value.Kind switch
+        {
+            StoredKind.Int => "int " + e.Value.Bits.ToString(CultureInfo.InvariantCulture),
+            StoredKind.Float => "float " + e.Value.Float.ToString("R", CultureInfo.InvariantCulture),
+            _ => "text " + e.Value.Text,
+        }));
+
+    /// <summary>Writes a value of any kind, as read back from <see cref="Entries"/>.</summary>
+    internal void Set(string key, StoredValue value)
     {
         if (key is null)
         {
