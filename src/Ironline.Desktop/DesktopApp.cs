@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Ironline.Desktop.Diagnostics;
+using Ironline.Desktop.Replays;
 using Ironline.Engine.Core;
 using Ironline.Engine.Storage;
+using Ironline.Game.Replay;
 using Ironline.Game.Validation;
 using Raylib_cs;
 
@@ -22,14 +24,27 @@ internal static class DesktopApp
             return 0;
         }
         if (LaunchOptions.Validate) return ValidateContent();
+        using var replay = DesktopReplay.Open(LaunchOptions.ReplayPath);
+        if (replay is null) return 2;
+        if (LaunchOptions.Headless)
+        {
+            if (replay.File is null)
+            {
+                Console.Error.WriteLine("--headless plays a replay: give it --replay FILE");
+                return 2;
+            }
+            return DesktopReplay.Report(ReplaySession.PlayHeadless(replay.File));
+        }
         AttachLogFile();
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
 
-        GameRandom.Seed(LaunchOptions.Seed ?? Environment.TickCount);
-        var profile = ProfileStore.Open(DataPaths.ResolveProfilePath(args));
+        int seed = replay.Seed(LaunchOptions.Seed);
+        GameRandom.Seed(seed);
+        var profile = replay.Profile(args);
         using var runtime = new EngineRuntime(profile);
-        string? firstScene = SceneSetup.Register(runtime);
+        int? level = replay.Level(LaunchOptions.Level);
+        string? firstScene = SceneSetup.Register(runtime, level);
         if (firstScene is null) return 2;
 
         bool automated = LaunchOptions.Automated;
@@ -40,16 +55,21 @@ internal static class DesktopApp
         {
             if (LaunchOptions.FrameCap > 0 && !automated) Raylib.SetTargetFPS(LaunchOptions.FrameCap);
             using var devices = new DesktopDevices(runtime);
-            string scene = LaunchOptions.Scene ?? firstScene;
+            string scene = replay.Scene(LaunchOptions.Scene ?? firstScene);
             if (!runtime.Scenes.IsRegistered(scene))
             {
                 Log.Error($"scene '{scene}' does not exist; opening '{firstScene}'");
                 scene = firstScene;
             }
+            if (LaunchOptions.RecordPath is { } recordPath && !replay.Replaying && !replay.StartRecording(recordPath, seed, scene, level, profile))
+                return 2;
+            replay.Attach(runtime);
             Log.Debug($"{Application.ProductName} {Application.Version} started on scene '{scene}' ({Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()})");
             runtime.Scenes.LoadNow(scene);
             exitCode = LaunchOptions.FrameReport > 0 ? FrameReport.Run(runtime, devices)
-                : Loop(runtime, devices);
+                : Loop(runtime, devices, replay);
+            int replayCode = replay.Finish(runtime);
+            if (exitCode == 0) exitCode = replayCode;
             // Quit hooks and the profile flush, while the devices are still there (the runtime runs them once).
             runtime.Dispose();
             Log.Debug($"{Application.ProductName} closed");
@@ -61,7 +81,7 @@ internal static class DesktopApp
         return exitCode;
     }
 
-    static int Loop(EngineRuntime runtime, DesktopDevices devices)
+    static int Loop(EngineRuntime runtime, DesktopDevices devices, DesktopReplay replay)
     {
         string? shotPath = LaunchOptions.ScreenshotPath;
         int shotFrame = LaunchOptions.Frames;
@@ -75,6 +95,14 @@ internal static class DesktopApp
             last = now;
             // Automated runs step a steady 60 Hz so their pictures do not depend on the machine's speed.
             if (shotPath is not null) delta = 1f / 60f;
+            if (!replay.NextDelta(ref delta)) break;
+            // A watched replay keeps the recorded pace.
+            if (replay.Replaying && shotPath is null)
+            {
+                replay.Played(delta);
+                double wait = replay.PlayedSeconds - clock.Elapsed.TotalSeconds;
+                if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(Math.Min(wait, 0.25)));
+            }
             frame++;
             GameWindow.HandleToggleKeys();
             devices.BeforeTick();

@@ -38,6 +38,12 @@ public static class LaunchOptions
     /// <summary>Screen brightness and contrast forced on every scene (1 = as the scene sets it).</summary>
     public static float? Brightness { get; private set; }
     public static float? Contrast { get; private set; }
+    /// <summary>Write the match to this replay file: seed, options, profile, and each frame's input and delta.</summary>
+    public static string? RecordPath { get; private set; }
+    /// <summary>Play this replay file instead of reading the devices.</summary>
+    public static string? ReplayPath { get; private set; }
+    /// <summary>With a replay: play it without a window.</summary>
+    public static bool Headless { get; private set; }
     /// <summary>Check every scene and level of the content, print the problems and exit.</summary>
     public static bool Validate { get; private set; }
 
@@ -62,6 +68,9 @@ public static class LaunchOptions
           --no-vsync              do not wait for the display's refresh
           --brightness B          screen brightness for every scene (1 = unchanged, 0..4)
           --contrast C            screen contrast for every scene (1 = unchanged, 0..4)
+          --record FILE           record the match to a replay file (seed, options, profile, each frame's input)
+          --replay FILE           play a replay file back and say whether it ends as recorded
+          --headless              with --replay: play it back without a window
           --validate              check every scene and level of the content, list the problems, exit (1 when any)
           --help                  show this text
         """;
@@ -80,6 +89,13 @@ public static class LaunchOptions
                 case "--no-vsync": VSync = false; break;
                 case "--compare-bare": CompareBare = true; break;
                 case "--validate": Validate = true; break;
+                case "--headless": Headless = true; break;
+                case "--record":
+                    if (Value(args, ref i, a) is { } record) RecordPath = record;
+                    break;
+                case "--replay":
+                    if (Value(args, ref i, a) is { } replay) ReplayPath = replay;
+                    break;
                 case "--scene":
                     if (Value(args, ref i, a) is { } scene) Scene = scene;
                     break;
@@ -125,7 +141,8 @@ public static class LaunchOptions
 
     static void Reset()
     {
-        ShowHelp = Fullscreen = CompareBare = Validate = false;
+        ShowHelp = Fullscreen = CompareBare = Validate = Headless = false;
+        RecordPath = ReplayPath = null;
         VSync = true;
         Scene = ProfileArgument = ScreenshotPath = null;
         Seed = Level = null;

@@ -13,12 +13,12 @@ internal static class SceneSetup
     public const int RenderCheckIndex = 900;
 
     /// <summary>The first scene, or null when the game's content is broken (the reason is logged).</summary>
-    public static string? Register(EngineRuntime runtime)
+    public static string? Register(EngineRuntime runtime, int? level)
     {
         RenderCheckScene.ExtraPrimitives = LaunchOptions.ExtraPrimitives;
         runtime.Scenes.Register(RenderCheckScene.Name, RenderCheckIndex, RenderCheckScene.Build);
         GameBoot.RegisterScenes(runtime);
-        GameBoot.ApplyLaunchOptions(LaunchOptions.Level);
+        GameBoot.ApplyLaunchOptions(level);
         if (LaunchOptions.Brightness is not null || LaunchOptions.Contrast is not null)
             runtime.Scenes.SceneLoaded += _ => ApplyScreenSettings();
         // The render check draws no game content, so a broken data file need not stop it.
