@@ -189,10 +189,11 @@ public sealed class ParticleEmitter : Component
         }
     }
 
-    // Own small generator: particles must not shift the game's random sequence.
+    // Own small generator, seeded from the run's looks stream: particles never shift the world's draws, and the
+    // same run gives the same particles however many objects the process made before.
     float NextFloat()
     {
-        if (random == 0) random = (uint)InstanceId * 2654435761u | 1u;
+        if (random == 0) random = GameRandom.Looks.NextBits() | 1u;
         random ^= random << 13;
         random ^= random >> 17;
         random ^= random << 5;

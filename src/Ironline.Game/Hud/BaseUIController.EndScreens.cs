@@ -172,5 +172,5 @@ public partial class BaseUIController
 
     static void AddToProfile(string key, int amount) => Profile.SetInt(key, unchecked(Profile.GetInt(key, 0) + amount));
 
-    static string Pick(string[] lines) => lines.Length == 0 ? "" : lines[GameRandom.Range(0, lines.Length)];
+    static string Pick(string[] lines) => lines.Length == 0 ? "" : lines[GameRandom.Looks.Range(0, lines.Length)];
 }

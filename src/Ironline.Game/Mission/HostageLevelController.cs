@@ -27,7 +27,7 @@ public class HostageLevelController : Component
     {
         SetActive(molotovObj, false);
         foreach (var hostage in hostages)
-            if (hostage.IsAlive()) hostage.Play("TiedUp", 0, GameRandom.Range(0f, 1f));
+            if (hostage.IsAlive()) hostage.Play("TiedUp", 0, GameRandom.Looks.Range(0f, 1f));
     }
 
     public void fireMolotove()

@@ -51,7 +51,7 @@ public class LevelController : Component
         if (!gc.IsAlive() || gc!.deathClips.Length == 0) return;
         var player = gc.mainPlayer.IsAlive() ? gc.mainPlayer! : gc.fpsPlayer;
         if (!player.IsAlive()) return;
-        var clip = gc.deathClips[GameRandom.Range(0, gc.deathClips.Length)];
+        var clip = gc.deathClips[GameRandom.Looks.Range(0, gc.deathClips.Length)];
         var p = player!.Position;
         float d = enemy.IsAlive() ? Vector3.Distance(p, enemy.Position) : 0f;
         AudioSource.PlayClipAtPoint(clip, new Vector3(p.X, p.Y, p.Z + d / 10f));
