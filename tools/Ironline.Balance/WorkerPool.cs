@@ -45,7 +45,8 @@ public sealed class WorkerPool
                 }
                 child.StandardInput.Close();
                 child.WaitForExit(10_000);
-            }) { IsBackground = true };
+            })
+            { IsBackground = true };
             threads.Add(thread);
             thread.Start();
         }

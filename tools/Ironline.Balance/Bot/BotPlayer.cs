@@ -48,6 +48,9 @@ public sealed class BotPlayer : IInputSource
 
     public int ShotsFiredFrames { get; private set; }
 
+    /// <summary>What the bot is doing, for a look into a run: its target, whether in sight, how far off its aim is.</summary>
+    public string State { get; private set; } = "";
+
     public void Read(InputSnapshot state)
     {
         float now = Time.UnscaledTime, dt = Time.UnscaledDeltaTime;
@@ -91,12 +94,15 @@ public sealed class BotPlayer : IInputSource
         keys.MoveMouse(mouse);
 
         bool fire = visible && now - seenSince >= settings.ReactionSeconds && offBy <= settings.SpreadDegrees * 2f + 2f;
+        State = $"target {target?.Name ?? "-"} visible {visible} off {offBy:0.0} yaw {look.yaw:0} pitch {look.pitch:0} want {wantYaw:0}/{wantPitch:0} step {step}";
         if (fire) { keys.Press(KeyCode.Mouse0); ShotsFiredFrames++; }
         Weapons(player, visible);
 
         bool defusing = Defuse(parts);
-        // Stand and fight a target in sight; walk otherwise (not while holding the defuse key).
-        if (!defusing && (!visible || Vector3.Distance(body, targetAim) > 18f)) Walk(look.yaw, step, !visible, now, body);
+        // In a team match it stands and fights a target in sight; with an objective it keeps going, firing on
+        // the move. Never while holding the defuse key.
+        bool objective = parts.Level.objective != LevelObjective.TeamMatch;
+        if (!defusing && (objective || !visible || Vector3.Distance(body, targetAim) > 18f)) Walk(look.yaw, step, !visible, now, body);
     }
 
     static float DegreesPerPixel(PlayerParts player)

@@ -8,7 +8,8 @@ namespace Ironline.Balance.Bot;
 /// <summary>Taps the screens' buttons with the mouse, as a player clicks through the store and the level start.</summary>
 internal sealed class ButtonTapper
 {
-    static readonly string[] Buttons = { "GotIt", "ExitButton", "StartMissionBtn" };
+    // The ones that lead on into play: tutorials, the hostage hint, the store, the level start, a pause.
+    static readonly string[] Buttons = { "GotIt", "HintButton", "ExitButton", "StartMissionBtn", "ResumeButton" };
     readonly List<Button> found = new();
     bool down;
 

@@ -31,12 +31,12 @@ public static class BalanceReport
         sb.AppendLine("| level | objective | runs | win rate | median time to finish (s) | player deaths | cash earned | kills by us | kills by them |");
         sb.AppendLine("|---:|---|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var l in levels)
-            sb.AppendLine(string.Create(inv, $"| {l.Level} | {l.Objective} | {l.Runs} | {l.WinRate:P0} | {l.MedianSeconds:0} | {l.MeanDeaths:0.0} | {l.MeanCash:0} | {l.MeanKillsByPlayerSide:0.0} | {l.MeanKillsByEnemySide:0.0} |"));
+            sb.AppendLine(string.Create(inv, $"| {l.Level} | {l.Objective} | {l.Runs} | {l.WinRate * 100:0}% | {l.MedianSeconds:0} | {l.MeanDeaths:0.0} | {l.MeanCash:0} | {l.MeanKillsByPlayerSide:0.0} | {l.MeanKillsByEnemySide:0.0} |"));
         sb.AppendLine().AppendLine("## Off the difficulty curve").AppendLine();
         var off = LevelSummary.OffTheCurve(levels);
         if (off.Count == 0) sb.AppendLine("No level is won far less often than the three after it.");
         foreach (var (l, later) in off)
-            sb.AppendLine(string.Create(inv, $"- Level {l.Level} ({l.Objective}) is won {l.WinRate:P0} of the time; the three levels after it {later:P0} on average."));
+            sb.AppendLine(string.Create(inv, $"- Level {l.Level} ({l.Objective}) is won {l.WinRate * 100:0}% of the time; the three levels after it {later * 100:0}% on average."));
         sb.AppendLine().AppendLine("## Plots").AppendLine();
         foreach (var p in plots) sb.AppendLine($"![{Path.GetFileNameWithoutExtension(p)}]({p})").AppendLine();
         sb.AppendLine("Every run is in [runs.csv](runs.csv).");
