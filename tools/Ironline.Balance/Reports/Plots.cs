@@ -30,8 +30,9 @@ public static class Plots
             l.LegendText = "lost or tied";
             var median = plot.Add.ScatterLine(x, levels.Select(s => s.MedianSeconds).ToArray());
             median.LegendText = "median";
+            // Head room above the longest match, so the legend hides no point.
             plot.ShowLegend(Alignment.UpperLeft);
-            plot.Axes.SetLimitsY(0, Math.Max(60, finished.Count == 0 ? 60 : finished.Max(r => r.SecondsToFinish) * 1.1));
+            plot.Axes.SetLimitsY(0, Math.Max(60, finished.Count == 0 ? 60 : finished.Max(r => r.SecondsToFinish) * 1.35));
         }, levels);
 
         Save(folder, "player-deaths.png", names, "Player deaths per match (mean)", "deaths", plot =>
@@ -54,6 +55,8 @@ public static class Plots
             plot.Legend.ManualItems.Add(new LegendItem { LabelText = "kills by the player's side", FillColor = ours });
             plot.Legend.ManualItems.Add(new LegendItem { LabelText = "kills by the terrorists", FillColor = theirs });
             plot.ShowLegend(Alignment.UpperLeft);
+            double top = levels.Count == 0 ? 1 : levels.Max(l => Math.Max(l.MeanKillsByPlayerSide, l.MeanKillsByEnemySide));
+            plot.Axes.SetLimitsY(0, Math.Max(1, top * 1.35));
         }, levels);
         return names;
     }
@@ -64,6 +67,8 @@ public static class Plots
     static void Save(string folder, string file, List<string> names, string title, string yLabel, Action<Plot> draw, IReadOnlyList<LevelSummary> levels)
     {
         var plot = new Plot();
+        // Counts start at zero: no empty band below the bars.
+        plot.Axes.Margins(bottom: 0);
         draw(plot);
         plot.Title(title);
         plot.XLabel("level");
@@ -72,7 +77,6 @@ public static class Plots
         foreach (var l in levels) ticks.AddMajor(l.Level, l.Level.ToString(System.Globalization.CultureInfo.InvariantCulture));
         plot.Axes.Bottom.TickGenerator = ticks;
         if (levels.Count > 0) plot.Axes.SetLimitsX(levels.Min(l => l.Level) - 0.7, levels.Max(l => l.Level) + 0.7);
-        if (plot.Axes.GetLimits().Bottom < 0 && file != "time-to-finish.png") plot.Axes.SetLimitsY(0, plot.Axes.GetLimits().Top);
         plot.SavePng(Path.Combine(folder, file), Width, Height);
         names.Add(file);
     }
