@@ -15,8 +15,7 @@ public static class MissionPieces
     public static LevelController Level(GameController gc)
     {
         var level = new GameObject("Level").AddComponent<LevelController>();
-        level.gc = gc;
-        gc.level = level;
+        gc.Attach(level);
         return level;
     }
 
@@ -41,13 +40,12 @@ public static class MissionPieces
         return go;
     }
 
-    /// <summary>Builds the HUD for the controller and hands the controller its HUD and touch input.</summary>
+    /// <summary>Builds the HUD for the controller and joins the two, as the Gameplay scene does.</summary>
     public static HudParts Hud(Scene scene, GameController gc, HudInputs inputs)
     {
         inputs.Controller = gc;
         var hud = HudBuilder.Build(scene, inputs);
-        gc.ui = hud.Ui;
-        gc.input = hud.TouchInput;
+        gc.Attach(hud);
         return hud;
     }
 

@@ -32,9 +32,7 @@ public sealed class HudRig : IDisposable
             Gc = new GameObject("GameController").AddComponent<GameController>();
             configure?.Invoke(Gc);
             Parts = MissionPieces.Hud(scene, Gc, new HudInputs { PlayerInput = Input });
-            Timer = Parts.TimerObject.AddComponent<TimerController>();
-            Timer.timerText = Parts.TimerText;
-            Timer.gc = Gc;
+            Timer = TimerController.AddTo(Parts, Gc);
         }, "Gameplay");
         if (Parts is null) throw new InvalidOperationException("the HUD did not build: " + string.Join("\n", log.Lines));
         MissionPieces.RegisterHudExits(Host);

@@ -28,10 +28,13 @@ public class CashPickUpTests
             using var host = GameHost.Create(seed);
             MissionFixture.Build(host, m =>
             {
-                m.gc.cashPack = CashPack();
-                m.gc.cashPackPoints = Enumerable.Range(0, points)
-                    .Select(i => { var t = new GameObject("Cash" + i).Transform; t.Position = new Vector3(i * 10f, 0, 0); return t; })
-                    .ToArray();
+                m.gc.Attach(new MatchParts
+                {
+                    CashPack = CashPack(),
+                    CashPackPoints = Enumerable.Range(0, points)
+                        .Select(i => { var t = new GameObject("Cash" + i).Transform; t.Position = new Vector3(i * 10f, 0, 0); return t; })
+                        .ToArray(),
+                });
             });
             var placed = EngineObject.FindObjectsOfType<CashPickUp>();
             Assert.InRange(placed.Count, 1, most);
@@ -49,12 +52,9 @@ public class CashPickUpTests
         CharacterMover? body = null;
         var f = MissionFixture.Build(host, m =>
         {
-            m.gc.cashPack = CashPack();
             var point = new GameObject("CashPoint").Transform;
             point.Position = new Vector3(3f, 0.5f, 0f);
-            m.gc.cashPackPoints = new[] { point };
-            m.gc.cashPackUI = new GameObject("CashNotice");
-            m.gc.cashPackUI.SetActive(false);
+            m.gc.Attach(new MatchParts { CashPack = CashPack(), CashPackPoints = new[] { point } });
             body = m.gc.fpsPlayer!.GameObject.AddComponent<CharacterMover>();
         });
         Profile.SetInt("Dollars", 250);
@@ -86,9 +86,8 @@ public class CashPickUpTests
         using var host = GameHost.Create();
         MissionFixture.Build(host, m =>
         {
-            m.gc.cashPack = CashPack();
             var point = new GameObject("CashPoint").Transform;
-            m.gc.cashPackPoints = new[] { point };
+            m.gc.Attach(new MatchParts { CashPack = CashPack(), CashPackPoints = new[] { point } });
         });
         var soldier = new GameObject("Soldier") { Tag = "NPC" };
         soldier.AddComponent<CharacterMover>();

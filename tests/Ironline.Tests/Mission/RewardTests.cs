@@ -1,6 +1,6 @@
-using Ironline.Engine.Audio;
 using Ironline.Engine.Core;
 using Ironline.Engine.Storage;
+using Ironline.Game.Mission;
 using Ironline.Game.State;
 
 namespace Ironline.Tests.Mission;
@@ -87,12 +87,7 @@ public class RewardTests
     public void Winning_releases_fire_and_fades_the_music_out()
     {
         using var host = GameHost.Create();
-        var f = MissionFixture.Build(host, m =>
-        {
-            var music = new GameObject("Music").AddComponent<AudioSource>();
-            music.Clip = SoundBank.Get("Music_Match");
-            m.gc.music = music;
-        });
+        var f = MissionFixture.Build(host, m => m.gc.Attach(new MatchParts { Music = m.music }));
         f.gc.StartGamePlay();
         host.Advance(1f);
         Assert.Equal(0.4f, f.gc.music!.Volume);

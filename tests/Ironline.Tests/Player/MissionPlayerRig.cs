@@ -42,12 +42,7 @@ internal sealed class MissionPlayerRig : IDisposable
                 DesktopControls = desktop,
             });
             Gc = new GameObject("GameController").AddComponent<GameController>();
-            Gc.weapons = P.weapons;
-            Gc.playerWeapons = P.playerWeapons;
-            Gc.mainPlayer = P.mainPlayer;
-            Gc.fpsPlayer = P.fpsPlayer;
-            Gc.fpsCamera = P.fpsCamera;
-            Gc.aimMask = PlayerLayers.ShotMask;
+            Gc.Attach(P);
             Hud = MissionPieces.Hud(scene, Gc, new HudInputs { PlayerInput = P.input, Look = P.look });
             extra?.Invoke(scene);
         }, "Gameplay");
