@@ -75,18 +75,18 @@ public sealed class HudCounterTests
     public void Sound_switch_shows_the_stored_state_and_flips_it(int stored, bool on, float volume, int afterPress, bool onAfter, float volumeAfter)
     {
         using var rig = new HudRig();
-        if (stored >= 0) Profile.SetInt("Sound", stored);
+        if (stored >= 0) Profile.SetInt(ProfileKeys.Sound, stored);
         rig.Ui.showPauseMenu();
         Assert.Same(on ? rig.Ui.soundsOn : rig.Ui.soundsOff, rig.Ui.soundsImg!.Sprite);
         Assert.Equal(volume, AudioListener.Volume);
         using var log = new CapturingLogSink();
         rig.Ui.soundsBtnOnClick();
         Assert.True(log.Contains("Called"));
-        Assert.Equal(afterPress, Profile.GetInt("Sound", -1));
+        Assert.Equal(afterPress, Profile.GetInt(ProfileKeys.Sound, -1));
         Assert.Same(onAfter ? rig.Ui.soundsOn : rig.Ui.soundsOff, rig.Ui.soundsImg.Sprite);
         Assert.Equal(volumeAfter, AudioListener.Volume);
         rig.Ui.soundsBtnOnClick();
-        Assert.Equal(afterPress == 1 ? 0 : 1, Profile.GetInt("Sound", -1));
+        Assert.Equal(afterPress == 1 ? 0 : 1, Profile.GetInt(ProfileKeys.Sound, -1));
     }
 
     [Fact]
@@ -105,17 +105,17 @@ public sealed class HudCounterTests
         using var rig = new HudRig();
         rig.Ui.showPauseMenu();
         Assert.Equal(0.5f, rig.Ui.sensitivityslider!.Value);
-        Assert.False(Profile.HasKey("Sensitivity"));
+        Assert.False(Profile.HasKey(ProfileKeys.Sensitivity));
     }
 
     [Fact]
     public void Opening_the_pause_menu_shows_the_stored_sensitivity_without_storing_it()
     {
         using var rig = new HudRig();
-        Profile.SetFloat("Sensitivity", 1.75f);
+        Profile.SetFloat(ProfileKeys.Sensitivity, 1.75f);
         rig.Ui.showPauseMenu();
         Assert.Equal(1.75f, rig.Ui.sensitivityslider!.Value);
-        Assert.Equal(1.75f, Profile.GetFloat("Sensitivity", 0f));
+        Assert.Equal(1.75f, Profile.GetFloat(ProfileKeys.Sensitivity, 0f));
     }
 
     [Theory]
@@ -128,7 +128,7 @@ public sealed class HudCounterTests
         rig.Step();
         rig.Ui.showPauseMenu();
         rig.Ui.sensitivityslider!.Value = value;
-        Assert.Equal(value, Profile.GetFloat("Sensitivity", 0f));
+        Assert.Equal(value, Profile.GetFloat(ProfileKeys.Sensitivity, 0f));
         Assert.Equal(factor, rig.Parts.TouchInput.Sensitivity);
     }
 

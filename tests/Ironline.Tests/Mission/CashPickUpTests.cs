@@ -5,6 +5,8 @@ using Ironline.Engine.Physics;
 using Ironline.Engine.Storage;
 using Ironline.Game.Mission;
 
+using Ironline.Game.State;
+
 namespace Ironline.Tests.Mission;
 
 public class CashPickUpTests
@@ -57,14 +59,14 @@ public class CashPickUpTests
             m.gc.Attach(new MatchParts { CashPack = CashPack(), CashPackPoints = new[] { point } });
             body = m.gc.fpsPlayer!.GameObject.AddComponent<CharacterMover>();
         });
-        Profile.SetInt("Dollars", 250);
+        Profile.SetInt(GameConfiguration.gameCashKey, 250);
         var pick = EngineObject.FindObjectOfType<CashPickUp>()!;
         host.Step(2);
-        Assert.Equal(250, Profile.GetInt("Dollars", 0));
+        Assert.Equal(250, Profile.GetInt(GameConfiguration.gameCashKey, 0));
 
         body!.Transform.Position = new Vector3(3f, 1f, 0f);
         host.Step(3);
-        Assert.Equal(350, Profile.GetInt("Dollars", 0));
+        Assert.Equal(350, Profile.GetInt(GameConfiguration.gameCashKey, 0));
         Assert.False(pick.GameObject.ActiveSelf);
         Assert.True(f.gc.cashPackUI!.ActiveSelf);
         var sound = EngineObject.FindObjectsOfType<AudioSource>().Single(s => s.Name == "One shot audio");
@@ -77,7 +79,7 @@ public class CashPickUpTests
         host.Step(3);
         body.Transform.Position = new Vector3(3f, 1f, 0f);
         host.Step(3);
-        Assert.Equal(350, Profile.GetInt("Dollars", 0));
+        Assert.Equal(350, Profile.GetInt(GameConfiguration.gameCashKey, 0));
     }
 
     [Fact]
@@ -92,7 +94,7 @@ public class CashPickUpTests
         var soldier = new GameObject("Soldier") { Tag = "NPC" };
         soldier.AddComponent<CharacterMover>();
         host.Step(3);
-        Assert.Equal(0, Profile.GetInt("Dollars", 0));
+        Assert.Equal(0, Profile.GetInt(GameConfiguration.gameCashKey, 0));
         Assert.True(EngineObject.FindObjectOfType<CashPickUp>()!.GameObject.ActiveSelf);
     }
 }

@@ -4,6 +4,7 @@ using Ironline.Engine.Input;
 using Ironline.Engine.Physics;
 using Ironline.Engine.Storage;
 using Ironline.Game.Soldiers;
+using Ironline.Game.State;
 using Xunit.Abstractions;
 
 namespace Ironline.Tests.Player;
@@ -48,10 +49,10 @@ public class MissionPlayerTests
         var inv = rig.P.playerWeapons;
         inv.StartCoroutine(inv.SelectWeapon(2));
         rig.Host.Advance(0.5f);
-        int deaths = Profile.GetInt("Deaths", 0);
+        int deaths = Profile.GetInt(ProfileKeys.Deaths, 0);
         rig.P.vitals.ApplyDamage(100f);
         Assert.True(rig.Gc.zeroHealth);
-        Assert.Equal(deaths + 1, Profile.GetInt("Deaths", 0));
+        Assert.Equal(deaths + 1, Profile.GetInt(ProfileKeys.Deaths, 0));
         int teamDeaths = rig.Gc.playerTeamDeathsCount;
 
         // The controller waits 2 s, then the restart fades out and in.
@@ -95,9 +96,9 @@ public class MissionPlayerTests
         rig.StartClock();
         var gun = rig.P.weapons[0];
         gun.spread = 0f;
-        int heads = Profile.GetInt("HeadShots", 0);
+        int heads = Profile.GetInt(ProfileKeys.HeadShots, 0);
         gun.Shoot();
-        Assert.Equal(heads + 1, Profile.GetInt("HeadShots", 0));
+        Assert.Equal(heads + 1, Profile.GetInt(ProfileKeys.HeadShots, 0));
         Assert.Equal(1, rig.Gc.headShots);
     }
 
