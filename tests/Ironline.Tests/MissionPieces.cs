@@ -22,7 +22,7 @@ public static class MissionPieces
     /// <summary>The player's body: tagged "Player" on the player layer, a standing-size box, known to the controller as the player.</summary>
     public static GameObject PlayerBody(GameController gc, Vector3 at, Vector3 boxCenter)
     {
-        var player = new GameObject("Player") { Tag = "Player", Layer = PlayerLayers.Player };
+        var player = new GameObject("Player") { Tag = TagNames.Player, Layer = PlayerLayers.Player };
         player.Transform.Position = at;
         var body = player.AddComponent<BoxCollider>();
         body.Center = boxCenter;
@@ -52,7 +52,7 @@ public static class MissionPieces
     /// <summary>Stand-ins for the scenes the HUD's buttons open, so a press there has something to load.</summary>
     public static void RegisterHudExits(HeadlessHost host)
     {
-        host.Runtime.Scenes.Register("Gameplay", 90, _ => { });
+        host.Runtime.Scenes.Register(SceneNames.Gameplay, 90, _ => { });
         host.Runtime.Scenes.Register(SceneNames.MainMenu, 91, _ => { });
     }
 }

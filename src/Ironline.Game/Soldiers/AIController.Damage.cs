@@ -89,7 +89,7 @@ public partial class AIController
         if (registry is not null) SoldierLinks.CountKill(registry.levelController);
 
         npcController?.Unregister(this, Tag);
-        SoldierLinks.CountDeath(registry?.uIController, CompareTag(NPCController.EnemyTag) ? "NPC" : "Player");
+        SoldierLinks.CountDeath(registry?.uIController, CompareTag(NPCController.EnemyTag) ? TagNames.Npc : TagNames.Player);
         RagdollInstantiate();
     }
 

@@ -9,9 +9,9 @@ namespace Ironline.Tests.Hud;
 public sealed class HudCounterTests
 {
     [Theory]
-    [InlineData("NPC", 1, 0)]
-    [InlineData("Player", 0, 1)]
-    [InlineData("PlayerFriend", 0, 1)]
+    [InlineData(TagNames.Npc, 1, 0)]
+    [InlineData(TagNames.Player, 0, 1)]
+    [InlineData(TagNames.PlayerFriend, 0, 1)]
     [InlineData("", 0, 1)]
     [InlineData("npc", 0, 1)]
     public void Kill_counts_rise_on_the_side_the_name_says(string who, int enemyDeaths, int playerDeaths)
@@ -20,8 +20,8 @@ public sealed class HudCounterTests
         rig.Ui.UpdateKillCount(who);
         rig.Ui.UpdateKillCount(who);
         Assert.Equal((2 * enemyDeaths, 2 * playerDeaths), (rig.Gc.enemiesTeamDeathsCount, rig.Gc.playerTeamDeathsCount));
-        var shown = who == "NPC" ? rig.Ui.enemiesTeamDeathsCountText! : rig.Ui.playerTeamDeathsCountText!;
-        var other = who == "NPC" ? rig.Ui.playerTeamDeathsCountText! : rig.Ui.enemiesTeamDeathsCountText!;
+        var shown = who == TagNames.Npc ? rig.Ui.enemiesTeamDeathsCountText! : rig.Ui.playerTeamDeathsCountText!;
+        var other = who == TagNames.Npc ? rig.Ui.playerTeamDeathsCountText! : rig.Ui.enemiesTeamDeathsCountText!;
         Assert.Equal("2", shown.Value);
         Assert.Equal("0", other.Value);
     }
@@ -209,12 +209,12 @@ public sealed class HudCounterTests
     {
         using var rig = new HudRig();
         bool built = false;
-        rig.Host.Runtime.Scenes.Register(restart ? "Gameplay" : SceneNames.MainMenu, restart ? 90 : 91, _ => built = true);
+        rig.Host.Runtime.Scenes.Register(restart ? SceneNames.Gameplay : SceneNames.MainMenu, restart ? 90 : 91, _ => built = true);
         if (restart) rig.Ui.restartLevel(); else rig.Ui.loadMainMenu();
         Assert.True(rig.Ui.loadingScreen!.ActiveSelf);
         rig.Step();
         Assert.True(built);
-        Assert.Equal(restart ? "Gameplay" : SceneNames.MainMenu, SceneManager.ActiveSceneName);
+        Assert.Equal(restart ? SceneNames.Gameplay : SceneNames.MainMenu, SceneManager.ActiveSceneName);
     }
 
     static void Tap(HudRig rig, System.Numerics.Vector2 windowPoint)

@@ -33,7 +33,7 @@ public sealed class HudRig : IDisposable
             configure?.Invoke(Gc);
             Parts = MissionPieces.Hud(scene, Gc, new HudInputs { PlayerInput = Input });
             Timer = TimerController.AddTo(Parts, Gc);
-        }, "Gameplay");
+        }, SceneNames.Gameplay);
         if (Parts is null) throw new InvalidOperationException("the HUD did not build: " + string.Join("\n", log.Lines));
         MissionPieces.RegisterHudExits(Host);
     }

@@ -91,7 +91,7 @@ public class CashPickUpTests
             var point = new GameObject("CashPoint").Transform;
             m.gc.Attach(new MatchParts { CashPack = CashPack(), CashPackPoints = new[] { point } });
         });
-        var soldier = new GameObject("Soldier") { Tag = "NPC" };
+        var soldier = new GameObject("Soldier") { Tag = TagNames.Npc };
         soldier.AddComponent<CharacterMover>();
         host.Step(3);
         Assert.Equal(0, Profile.GetInt(GameConfiguration.gameCashKey, 0));

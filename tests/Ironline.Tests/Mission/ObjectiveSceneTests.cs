@@ -56,7 +56,7 @@ public class ObjectiveSceneTests
         parts.Player.look.Face(yaw, pitch);
         host.Step();
         Assert.True(Physics.Raycast(eye.Position, eye.Forward, out var hit, 50f, PlayerLayers.ShotMask, QueryTriggerInteraction.Ignore));
-        Assert.Equal("Pipe", hit.GameObject.Tag);
+        Assert.Equal(TagNames.Pipe, hit.GameObject.Tag);
 
         Assert.True(host.RunUntil(() =>
         {

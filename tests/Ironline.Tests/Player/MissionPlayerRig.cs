@@ -45,7 +45,7 @@ internal sealed class MissionPlayerRig : IDisposable
             Gc.Attach(P);
             Hud = MissionPieces.Hud(scene, Gc, new HudInputs { PlayerInput = P.input, Look = P.look });
             extra?.Invoke(scene);
-        }, "Gameplay");
+        }, SceneNames.Gameplay);
         MissionPieces.RegisterHudExits(Host);
         Host.Step(2);
     }

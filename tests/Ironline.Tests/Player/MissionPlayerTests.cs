@@ -92,7 +92,7 @@ public class MissionPlayerTests
     [Fact]
     public void A_head_shot_goes_through_the_mission_controller()
     {
-        using var rig = new MissionPlayerRig(extra: _ => PlayerRange.Target("Head", new Vector3(0f, 1.56f, 6f), "Head", new Vector3(0.4f, 0.4f, 0.4f)));
+        using var rig = new MissionPlayerRig(extra: _ => PlayerRange.Target("Head", new Vector3(0f, 1.56f, 6f), TagNames.Head, new Vector3(0.4f, 0.4f, 0.4f)));
         rig.StartClock();
         var gun = rig.P.weapons[0];
         gun.spread = 0f;
@@ -181,7 +181,7 @@ public class MissionPlayerTests
         SoldierArena.SpawnAll(arena);
         rig.Host.Step(2);
         var soldier = arena.Soldiers.Enemies.First(s => s.GameObject.ActiveInHierarchy);
-        var body = soldier.GetComponentsInChildren<EnemyHitRelay>().First(r => r.CompareTag("Body"));
+        var body = soldier.GetComponentsInChildren<EnemyHitRelay>().First(r => r.CompareTag(TagNames.Body));
         var gun = rig.P.playerWeapons.currentWeaponState!;
         gun.spread = 0f;
         gun.pellets = 1;

@@ -81,7 +81,7 @@ public class DamageTests
     {
         var m = Build();
         using var _ = m.Host;
-        m.Registry.SpawnNew("NPC");
+        m.Registry.SpawnNew(TagNames.Npc);
         m.Host.Step();
         var s = m.Registry.enemyList[0];
         s.damageHit(10f);
@@ -144,16 +144,16 @@ public class DamageTests
     }
 
     [Theory]
-    [InlineData("NPC", 1, 0)]
-    [InlineData("PlayerFriend", 0, 1)]
+    [InlineData(TagNames.Npc, 1, 0)]
+    [InlineData(TagNames.PlayerFriend, 0, 1)]
     public void A_death_on_either_side_counts_in_the_kills_the_level_and_that_sides_death_count(string side, int enemyDeaths, int teamDeaths)
     {
         var m = Build();
         using var _ = m.Host;
         m.Registry.SpawnNew(side);
         m.Host.Step();
-        var s = side == "NPC" ? m.Registry.enemyList[0] : m.Registry.friendList[0];
-        var list = side == "NPC" ? m.Registry.enemies : m.Registry.friends;
+        var s = side == TagNames.Npc ? m.Registry.enemyList[0] : m.Registry.friendList[0];
+        var list = side == TagNames.Npc ? m.Registry.enemies : m.Registry.friends;
         int kills = Profile.GetInt(ProfileKeys.TotalKills, 0);
         s.damageHit(30f);
         Assert.Equal(kills + 1, Profile.GetInt(ProfileKeys.TotalKills, 0));
@@ -172,7 +172,7 @@ public class DamageTests
     {
         var m = Build();
         using var _ = m.Host;
-        m.Registry.SpawnNew("NPC");
+        m.Registry.SpawnNew(TagNames.Npc);
         m.Host.Step();
         var s = m.Registry.enemyList[0];
         int kills = Profile.GetInt(ProfileKeys.TotalKills, 0);
@@ -255,7 +255,7 @@ public class DamageTests
         var m = Build();
         using var _ = m.Host;
         var s = Loose(m, NPCController.FriendTag, new Vector3(0f, 0f, 0f), a => a.TypeOfEnemies = AIController.Enemies.Chief);
-        s.target = SoldierKit.Target("NPC", new Vector3(0f, 0.95f, 25f));
+        s.target = SoldierKit.Target(TagNames.Npc, new Vector3(0f, 0.95f, 25f));
         s.WaitForCoverDelay = true;
         s.damageHit(1f);
         Assert.False(s.WaitForCoverDelay);
