@@ -22,11 +22,7 @@ public static class GameplayScene
     /// <summary>What the last build made; tests and benches read it.</summary>
     public static GameplaySceneParts? Last { get; internal set; }
 
-    /// <summary>
-    /// Builds the scene. Like every scene builder it only makes objects and joins them (each controller in
-    /// one <c>Attach</c> call per group of parts): Awake and OnEnable run after the builder returns, so a
-    /// controller may be joined to parts made after it.
-    /// </summary>
+    /// <summary>Builds the scene; the mission controller is joined to each group of parts by one <c>Attach</c> call.</summary>
     public static void Build(Scene scene)
     {
         var row = LevelTable.Load().Resolve(Globals.currentLevelNumber);
