@@ -1,4 +1,5 @@
 using Ironline.Engine.Core;
+using Ironline.Game.Config;
 using Ironline.Game.Mission;
 using Ironline.Game.Scenes;
 using Ironline.Game.State;
@@ -27,6 +28,7 @@ public static class GameBoot
     {
         LevelTable.Load();
         CompoundLayout.Load();
+        SettingsLoader.LoadDefaults();
     }
 
     /// <summary>A level asked for on the command line; the scene plays the nearest configured level if it is not in the table.</summary>
