@@ -21,6 +21,8 @@ public static class LaunchOptions
     public static bool Fullscreen { get; private set; }
     /// <summary>The value of --profile as given; the profile path itself comes from DataPaths.</summary>
     public static string? ProfileArgument { get; private set; }
+    /// <summary>A settings file to read instead of the one in the config folder.</summary>
+    public static string? SettingsPath { get; private set; }
     public static int? Seed { get; private set; }
     public static string? ScreenshotPath { get; private set; }
     public static int Frames { get; private set; } = DefaultScreenshotFrames;
@@ -49,6 +51,7 @@ public static class LaunchOptions
           --size WxH              window size in pixels (default 1280x720, at least 640x360)
           --fullscreen            start in fullscreen (F11 or Alt+Enter toggles it)
           --profile PATH          player profile file (default: the data folder's profile.db)
+          --settings PATH         settings file over the game's defaults (default: ~/.config/ironline/settings.json)
           --seed N                seed of the game's random numbers
           --level N               start on level N
           --screenshot PATH       render some frames, save the window as a PNG and exit
@@ -81,6 +84,9 @@ public static class LaunchOptions
                     break;
                 case "--profile":
                     if (Value(args, ref i, a) is { } profile) ProfileArgument = profile;
+                    break;
+                case "--settings":
+                    if (Value(args, ref i, a) is { } settings) SettingsPath = settings;
                     break;
                 case "--screenshot":
                     if (Value(args, ref i, a) is { } shot) ScreenshotPath = shot;
@@ -123,7 +129,7 @@ public static class LaunchOptions
     {
         ShowHelp = Fullscreen = CompareBare = false;
         VSync = true;
-        Scene = ProfileArgument = ScreenshotPath = null;
+        Scene = ProfileArgument = SettingsPath = ScreenshotPath = null;
         Seed = Level = null;
         Brightness = Contrast = null;
         Width = DefaultWidth;

@@ -70,11 +70,12 @@ public sealed class HouseAdsProvider : IAdMediation
         InterstitialShowSucceeded?.Invoke();
     }
 
-    public bool IsRewardedVideoAvailable() => Initialized && games.Count > 0 && view.IsAlive() && !view!.Showing;
+    /// <summary>A rewarded card can be shown once whatever card is up now is closed; not while one is running.</summary>
+    public bool IsRewardedVideoAvailable() => Initialized && games.Count > 0 && view.IsAlive() && !view!.ShowingRewarded;
 
     public void ShowRewardedVideo()
     {
-        if (!IsRewardedVideoAvailable())
+        if (!IsRewardedVideoAvailable() || view!.Showing)
         {
             RewardedVideoShowFailed?.Invoke(new AdError(3, "no rewarded video available"));
             return;

@@ -30,10 +30,17 @@ public sealed class HouseAdsView : Component
     bool completed;
     int shownSecond = -1;
 
-    /// <summary>A card is up: the game's own keys (pause, fire) leave it alone.</summary>
-    public static bool Blocking { get; private set; }
+    static bool cardUp;
+    static int closedOnFrame = -1;
 
-    internal static void ResetBlocking() => Blocking = false;
+    /// <summary>A card is up (or was closed this frame): the game's own keys (pause, fire) leave it alone.</summary>
+    public static bool Blocking => cardUp || closedOnFrame == Time.FrameCount;
+
+    internal static void ResetBlocking()
+    {
+        cardUp = false;
+        closedOnFrame = -1;
+    }
 
     public bool Showing => card != Card.None;
     public bool ShowingRewarded => card == Card.Rewarded;
@@ -88,7 +95,7 @@ public sealed class HouseAdsView : Component
         elapsed = 0f;
         completed = false;
         shownSecond = -1;
-        Blocking = true;
+        cardUp = true;
     }
 
     /// <summary>The interstitial's close button (there only after the delay).</summary>
@@ -124,12 +131,13 @@ public sealed class HouseAdsView : Component
     {
         card = Card.None;
         ShownGame = null;
-        Blocking = false;
+        cardUp = false;
+        closedOnFrame = Time.FrameCount;
     }
 
     public override void OnDestroy()
     {
-        if (card != Card.None) Blocking = false;
+        if (card != Card.None) cardUp = false;
     }
 
     public override void Update()
