@@ -52,9 +52,14 @@ public static class HouseGames
     {
         string title = "", link = "", tagline = "", colors = "", motif = "";
         game.Read();
-        while (game.Read())
+        game.Read();
+        while (!game.EOF)
         {
-            if (game.NodeType != XmlNodeType.Element) continue;
+            if (game.NodeType != XmlNodeType.Element || game.Depth != 1)
+            {
+                game.Read();
+                continue;
+            }
             switch (game.Name)
             {
                 case "Title": title = game.ReadElementContentAsString().Trim(); break;
@@ -62,6 +67,7 @@ public static class HouseGames
                 case "Tagline": tagline = game.ReadElementContentAsString().Trim(); break;
                 case "Colors": colors = game.ReadElementContentAsString().Trim(); break;
                 case "Motif": motif = game.ReadElementContentAsString().Trim(); break;
+                default: game.Skip(); break;
             }
         }
         string why = "";

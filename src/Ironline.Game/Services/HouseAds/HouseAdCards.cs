@@ -32,7 +32,7 @@ public static class HouseAdCards
         view.closeButton = HudKit.Button(card, "CloseButton", "CLOSE", new Vector2(530, 418), new Vector2(170, 64), view.CloseInterstitial, HudStyle.ButtonLight, 28);
         view.closeHint = HudKit.Text(card, "CloseHint", "", 28, new Vector2(530, 418), new Vector2(220, 64), HudStyle.Muted);
         HudKit.Button(card, "GetButton", "GET IT FREE", new Vector2(0, -412), new Vector2(440, 86), view.OpenShownGame, HudStyle.Accent, 38)
-            .GetComponentInChildren<Text>()!.Color = ink;
+            .GetComponentInChildren<Text>(true)!.Color = ink;
 
         view.rewarded = Shell(t, "RewardedCard", "WATCH TO EARN YOUR REWARD", out view.rewardedPicture,
             out view.rewardedTitle, out view.rewardedTagline, out var rcard);
@@ -41,7 +41,7 @@ public static class HouseAdCards
         view.progress.FillAmount = 0f;
         view.countdown = HudKit.Text(rcard, "Countdown", "", 32, new Vector2(415, -412), new Vector2(260, 60), Color.White, TextAnchor.MiddleLeft, bold: true);
         view.collectButton = HudKit.Button(rcard, "CollectButton", "COLLECT REWARD", new Vector2(0, -412), new Vector2(480, 86), view.CloseRewarded, HudStyle.Good, 38);
-        view.collectButton.GetComponentInChildren<Text>()!.Color = ink;
+        view.collectButton.GetComponentInChildren<Text>(true)!.Color = ink;
         view.collectButton.GameObject.SetActive(false);
 
         BuildBanner(t, view);
@@ -81,7 +81,7 @@ public static class HouseAdCards
         view.bannerPicture.RaycastTarget = false;
         view.bannerText = HudKit.Text(strip.Transform, "Text", "", 32, new Vector2(700, 0), new Vector2(1100, 80), Color.White, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f));
         HudKit.Button(strip.Transform, "GetButton", "GET IT", new Vector2(-130, 0), new Vector2(200, 70), view.OpenBannerGame, HudStyle.Accent, 30, new Vector2(1f, 0.5f))
-            .GetComponentInChildren<Text>()!.Color = ink;
+            .GetComponentInChildren<Text>(true)!.Color = ink;
         view.banner = strip.GameObject;
         view.banner.SetActive(false);
     }
