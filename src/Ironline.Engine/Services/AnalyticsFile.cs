@@ -28,6 +28,10 @@ public sealed class AnalyticsFile : IAnalyticsService, IEngineAnalytics, IDispos
     readonly record struct Entry(DateTimeOffset Time, string Name, string? Parameter, int Value, bool Engine);
 
     public AnalyticsFile(string path, int capacity = DefaultCapacity, TimeProvider? clock = null)
+        : this(path, capacity, clock, startWriter: true) { }
+
+    /// <summary>Tests hold the writer back to fill the queue.</summary>
+    internal AnalyticsFile(string path, int capacity, TimeProvider? clock, bool startWriter)
     {
         Path = path;
         this.clock = clock ?? TimeProvider.System;
@@ -47,7 +51,12 @@ public sealed class AnalyticsFile : IAnalyticsService, IEngineAnalytics, IDispos
             return;
         }
         writer = new Thread(WriteLoop) { IsBackground = true, Name = "Analytics writer" };
-        writer.Start();
+        if (startWriter) writer.Start();
+    }
+
+    internal void StartWriter()
+    {
+        if (writer is not null && writer.ThreadState.HasFlag(ThreadState.Unstarted)) writer.Start();
     }
 
     public string Path { get; }
@@ -189,6 +198,7 @@ public sealed class AnalyticsFile : IAnalyticsService, IEngineAnalytics, IDispos
         if (disposed) return;
         disposed = true;
         queue.CompleteAdding();
+        StartWriter();
         if (writer is not null && !writer.Join(TimeSpan.FromSeconds(3)))
             Log.Warning($"Analytics file {Path}: the writer did not finish; the last events may be missing.");
         stream?.Dispose();

@@ -34,6 +34,9 @@ public sealed class WWWFormScore : Component
     public string? LastRequest { get; private set; }
     public bool Finished { get; private set; }
 
+    /// <summary>Every status message as it is shown (several can come in one frame).</summary>
+    public event Action<string>? StatusShown;
+
     public override void Start()
     {
         location ??= GameServices.Location ?? new SettingsLocationService(GameSettings.Current);
@@ -162,5 +165,6 @@ public sealed class WWWFormScore : Component
     void Show(string message)
     {
         if (Status is not null) Status.Value = message;
+        StatusShown?.Invoke(message);
     }
 }
