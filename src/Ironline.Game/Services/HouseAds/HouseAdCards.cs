@@ -29,18 +29,18 @@ public static class HouseAdCards
 
         view.interstitial = Shell(t, "InterstitialCard", "MORE FROM THE IRONLINE TEAM", out view.interstitialPicture,
             out view.interstitialTitle, out view.interstitialTagline, out var card);
-        view.closeButton = HudKit.Button(card, "CloseButton", "CLOSE", new Vector2(530, 418), new Vector2(170, 64), view.CloseInterstitial, HudStyle.ButtonLight, 28);
-        view.closeHint = HudKit.Text(card, "CloseHint", "", 28, new Vector2(530, 418), new Vector2(220, 64), HudStyle.Muted);
-        HudKit.Button(card, "GetButton", "GET IT FREE", new Vector2(0, -412), new Vector2(440, 86), view.OpenShownGame, HudStyle.Accent, 38)
+        view.closeButton = HudKit.Button(card, "CloseButton", "CLOSE", new Vector2(530, 432), new Vector2(170, 64), view.CloseInterstitial, HudStyle.ButtonLight, 28);
+        view.closeHint = HudKit.Text(card, "CloseHint", "", 28, new Vector2(530, 432), new Vector2(220, 64), HudStyle.Muted);
+        HudKit.Button(card, "GetButton", "GET IT FREE", new Vector2(0, -408), new Vector2(440, 86), view.OpenShownGame, HudStyle.Accent, 38)
             .GetComponentInChildren<Text>(true)!.Color = ink;
 
         view.rewarded = Shell(t, "RewardedCard", "WATCH TO EARN YOUR REWARD", out view.rewardedPicture,
             out view.rewardedTitle, out view.rewardedTagline, out var rcard);
-        view.skipButton = HudKit.Button(rcard, "SkipButton", "SKIP", new Vector2(530, 418), new Vector2(170, 64), view.CloseRewarded, HudStyle.ButtonLight, 28);
-        view.progress = HudKit.FillBar(rcard, "Progress", new Vector2(-110, -412), new Vector2(760, 22), HudStyle.Accent);
+        view.skipButton = HudKit.Button(rcard, "SkipButton", "SKIP", new Vector2(530, 432), new Vector2(170, 64), view.CloseRewarded, HudStyle.ButtonLight, 28);
+        view.progress = HudKit.FillBar(rcard, "Progress", new Vector2(-110, -408), new Vector2(760, 22), HudStyle.Accent);
         view.progress.FillAmount = 0f;
-        view.countdown = HudKit.Text(rcard, "Countdown", "", 32, new Vector2(415, -412), new Vector2(260, 60), Color.White, TextAnchor.MiddleLeft, bold: true);
-        view.collectButton = HudKit.Button(rcard, "CollectButton", "COLLECT REWARD", new Vector2(0, -412), new Vector2(480, 86), view.CloseRewarded, HudStyle.Good, 38);
+        view.countdown = HudKit.Text(rcard, "Countdown", "", 32, new Vector2(415, -408), new Vector2(260, 60), Color.White, TextAnchor.MiddleLeft, bold: true);
+        view.collectButton = HudKit.Button(rcard, "CollectButton", "COLLECT REWARD", new Vector2(0, -408), new Vector2(480, 86), view.CloseRewarded, HudStyle.Good, 38);
         view.collectButton.GetComponentInChildren<Text>(true)!.Color = ink;
         view.collectButton.GameObject.SetActive(false);
 
@@ -53,17 +53,17 @@ public static class HouseAdCards
         var screen = HudKit.Screen(parent, name, backdrop);
         var panel = HudKit.Rounded(screen.Transform, "Card", Vector2.Zero, new Vector2(1240, 960), cardColor);
         card = panel.Transform;
-        var badge = HudKit.Rounded(card, "AdBadge", new Vector2(-560, 418), new Vector2(84, 46), HudStyle.Accent);
+        var badge = HudKit.Rounded(card, "AdBadge", new Vector2(-560, 432), new Vector2(84, 46), HudStyle.Accent);
         badge.RaycastTarget = false;
         HudKit.Text(badge.Transform, "Text", "AD", 26, Vector2.Zero, new Vector2(84, 46), ink, bold: true);
-        HudKit.Text(card, "Heading", heading, 30, new Vector2(0, 418), new Vector2(860, 60), HudStyle.Muted, bold: true);
-        var frame = UiKit.Panel(card, "PictureFrame", new Vector2(0, 90), new Vector2(1104, 628), pictureFrame);
+        HudKit.Text(card, "Heading", heading, 30, new Vector2(0, 432), new Vector2(860, 60), HudStyle.Muted, bold: true);
+        var frame = UiKit.Panel(card, "PictureFrame", new Vector2(0, 82), new Vector2(1040, 592), pictureFrame);
         frame.RaycastTarget = false;
-        var rt = UiKit.Rect(frame.Transform, "Picture", Vector2.Zero, new Vector2(1088, 612));
+        var rt = UiKit.Rect(frame.Transform, "Picture", Vector2.Zero, new Vector2(1024, 576));
         picture = rt.GameObject.AddComponent<RawImage>();
         picture.RaycastTarget = false;
-        title = HudKit.Text(card, "Title", "", 70, new Vector2(0, -270), new Vector2(1120, 96), Color.White, bold: true);
-        tagline = HudKit.Text(card, "Tagline", "", 34, new Vector2(0, -338), new Vector2(1120, 56), HudStyle.Muted);
+        title = HudKit.Text(card, "Title", "", 70, new Vector2(0, -262), new Vector2(1120, 96), Color.White, bold: true);
+        tagline = HudKit.Text(card, "Tagline", "", 34, new Vector2(0, -330), new Vector2(1120, 56), HudStyle.Muted);
         return screen;
     }
 
