@@ -80,6 +80,12 @@ public static class HouseGamePicture
                 Disc(px, Width / 2, Height / 2, 90, accent);
                 break;
         }
+        // A dark rim: the picture's edges meet it when scaled, not the opposite edge's colours.
+        var rim = Color.Lerp(game.Top, Color.Black, 0.6f);
+        Rect(px, 0, 0, Width, 2, rim);
+        Rect(px, 0, Height - 2, Width, 2, rim);
+        Rect(px, 0, 0, 2, Height, rim);
+        Rect(px, Width - 2, 0, 2, Height, rim);
         tex.Apply();
         return tex;
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ironline.Engine.Core;
-using Ironline.Engine.Net;
 using Ironline.Engine.Services;
 using Ironline.Engine.UI;
 using Ironline.Game.Config;
@@ -24,7 +23,6 @@ public static class BridgeBuilder
     public static IntegrationManager Build(GameSettings settings, IAdMediation? mediation = null,
         IAnalyticsService? analytics = null, IEngineAnalytics? engineAnalytics = null, bool handOver = true)
     {
-        Links.SetAllowedSchemes(settings.linkSchemes);
         var go = new GameObject("IntegrationManager");
         var ids = go.AddComponent<AdIdsManager>();
         ids.Apply(settings);

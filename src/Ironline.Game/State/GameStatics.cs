@@ -1,5 +1,6 @@
-using Ironline.Game.Mission.Bomb;
+using Ironline.Engine.Net;
 using Ironline.Game.Config;
+using Ironline.Game.Mission.Bomb;
 using Ironline.Game.Scenes;
 using Ironline.Game.Services;
 using Ironline.Game.Services.HouseAds;
@@ -20,5 +21,6 @@ public static class GameStatics
         GameServices.Reset();
         GameSettings.Reset();
         HouseAdsView.ResetBlocking();
+        Links.ResetToDefaults();
     }
 }

@@ -14,7 +14,12 @@ public class AnalyticsEventsTests : IDisposable
 {
     readonly TempFolder folder = new();
 
-    public void Dispose() => folder.Dispose();
+    public void Dispose()
+    {
+        // Start-up set the settings' link schemes for the process.
+        Ironline.Engine.Net.Links.ResetToDefaults();
+        folder.Dispose();
+    }
 
     [Theory]
     [InlineData("compeleted_level_", 3, "compeleted_level_3")]

@@ -26,7 +26,6 @@ public sealed class BridgeRig : IDisposable
 
     public void Dispose()
     {
-        Ironline.Engine.Net.Links.ResetToDefaults();
         Host.Dispose();
     }
 }

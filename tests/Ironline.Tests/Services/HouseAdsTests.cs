@@ -1,7 +1,9 @@
 using Ironline.Engine.Core;
 using Ironline.Engine.Net;
 using Ironline.Engine.Storage;
+using Ironline.Engine.UI;
 using Ironline.Game.Promo;
+using Ironline.Game.Scenes;
 using Ironline.Game.Services;
 using Ironline.Game.Services.HouseAds;
 using Ironline.Tests.Hud;
@@ -179,5 +181,21 @@ public class HouseAdsTests
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(ads.View!.interstitial!.ActiveSelf);
         Assert.True(rig.Ui.pauseMenuParent!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_services_check_screen_makes_its_own_bridge_and_shows_the_cards_on_demand()
+    {
+        using var host = GameHost.Create(frameSeconds: 0.02f);
+        host.Runtime.Scenes.Register(ServicesCheckScene.Name, 901, ServicesCheckScene.Build);
+        host.Load(ServicesCheckScene.Name);
+        host.Step(2);
+        var bridge = IntegrationManager.Instance!;
+        Assert.False(bridge.handsOverScene);
+        var ads = (HouseAdsProvider)bridge.Mediation!;
+        GameObject.Find("Interstitial")!.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.True(ads.View!.interstitial!.ActiveSelf);
+        host.Advance(6f);
+        Assert.Equal(ServicesCheckScene.Name, SceneManager.ActiveSceneName);
     }
 }
