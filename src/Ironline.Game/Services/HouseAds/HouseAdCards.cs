@@ -79,7 +79,7 @@ public static class HouseAdCards
         var pic = UiKit.Rect(strip.Transform, "Picture", new Vector2(100, 0), new Vector2(144, 81), new Vector2(0f, 0.5f));
         view.bannerPicture = pic.GameObject.AddComponent<RawImage>();
         view.bannerPicture.RaycastTarget = false;
-        view.bannerText = HudKit.Text(strip.Transform, "Text", "", 32, new Vector2(700, 0), new Vector2(1100, 80), Color.White, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f));
+        view.bannerText = HudKit.Text(strip.Transform, "Text", "", 32, new Vector2(760, 0), new Vector2(1100, 80), Color.White, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f));
         HudKit.Button(strip.Transform, "GetButton", "GET IT", new Vector2(-130, 0), new Vector2(200, 70), view.OpenBannerGame, HudStyle.Accent, 30, new Vector2(1f, 0.5f))
             .GetComponentInChildren<Text>(true)!.Color = ink;
         view.banner = strip.GameObject;
