@@ -22,6 +22,7 @@ public sealed class AnalyticsFile : IAnalyticsService, IEngineAnalytics, IDispos
     readonly object idle = new();
     long queued, written;
     int dropWarned;
+    bool writeWarned;
     volatile bool collecting = true;
     bool disposed;
 
@@ -138,7 +139,9 @@ public sealed class AnalyticsFile : IAnalyticsService, IEngineAnalytics, IDispos
                 }
                 catch (IOException e)
                 {
-                    Log.Warning($"Analytics file {Path} cannot be written: {e.Message}");
+                    // Once: a full disk would otherwise fill the log too.
+                    if (!writeWarned) Log.Warning($"Analytics file {Path} cannot be written: {e.Message}; events are lost until it can.");
+                    writeWarned = true;
                 }
                 lock (idle)
                 {
