@@ -17,6 +17,7 @@ internal static class SceneSetup
     {
         RenderCheckScene.ExtraPrimitives = LaunchOptions.ExtraPrimitives;
         runtime.Scenes.Register(RenderCheckScene.Name, RenderCheckIndex, RenderCheckScene.Build);
+        GameBoot.RegisterSounds();
         GameBoot.RegisterScenes(runtime);
         GameBoot.ApplyLaunchOptions(LaunchOptions.Level);
         if (LaunchOptions.Brightness is not null || LaunchOptions.Contrast is not null)

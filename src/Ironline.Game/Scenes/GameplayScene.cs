@@ -9,6 +9,7 @@ using Ironline.Game.Mission.Bomb;
 using Ironline.Game.Player;
 using Ironline.Game.Soldiers;
 using Ironline.Game.Soldiers.Scripted;
+using Ironline.Game.Sounds;
 using Ironline.Game.State;
 
 namespace Ironline.Game.Scenes;
@@ -104,16 +105,16 @@ public static class GameplayScene
         var gc = go.AddComponent<GameController>();
         go.AddComponent<AudioSource>();
         var alert = go.AddComponent<AudioSource>();
-        alert.Clip = SoundBank.Get("Alert_1");
+        alert.Clip = SoundBank.Get(SoundNames.Alert1);
         var music = new GameObject("Music");
         music.Transform.SetParent(go.Transform, false);
         gc.music = music.AddComponent<AudioSource>();
-        gc.music.Clip = SoundBank.Get("Music_Match");
+        gc.music.Clip = SoundBank.Get(SoundNames.MusicMatch);
         gc.music.Loop = true;
         gc.totalTime = row.totalTime;
         gc.segments = world.SegmentObjects;
         gc.subsegments = world.SubsegmentObjects;
-        gc.deathClips = new[] { SoundBank.Get("Death_1")!, SoundBank.Get("Death_2")!, SoundBank.Get("Death_3")! };
+        gc.deathClips = new[] { SoundBank.Get(SoundNames.Death1)!, SoundBank.Get(SoundNames.Death2)!, SoundBank.Get(SoundNames.Death3)! };
         gc.cashPack = GameplayProps.CashPack();
         return gc;
     }

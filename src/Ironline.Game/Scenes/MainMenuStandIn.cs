@@ -2,6 +2,7 @@ using Ironline.Engine.Audio;
 using Ironline.Engine.Core;
 using Ironline.Engine.Storage;
 using Ironline.Engine.UI;
+using Ironline.Game.Sounds;
 using Ironline.Game.State;
 
 namespace Ironline.Game.Scenes;
@@ -23,7 +24,7 @@ public sealed class MainMenuStandIn : Component
     {
         if (leaving) return;
         leaving = true;
-        NamedSoundPlayer.Play("Click");
+        NamedSoundPlayer.Play(SoundNames.Click);
         Globals.currentLevelNumber = level;
         GameConfiguration.SetObjectStatus(loadingScreen, true);
         SceneManager.LoadSceneAsync(SceneNames.Gameplay);
