@@ -5,6 +5,7 @@ using Ironline.Game.Config;
 using Ironline.Game.Mission;
 using Ironline.Game.Scenes;
 using Ironline.Game.Services;
+using Ironline.Game.Sounds;
 using Ironline.Game.State;
 
 namespace Ironline.Game;
@@ -14,6 +15,9 @@ public static class GameBoot
 {
     /// <summary>The scene the desktop opens when no scene is asked for.</summary>
     public static string FirstSceneName = SceneNames.Startup;
+
+    /// <summary>Puts the game's sounds into the engine's bank; the desktop, tests and benches all call this.</summary>
+    public static void RegisterSounds() => GameSounds.Register();
 
     public static void RegisterScenes(EngineRuntime runtime)
     {
