@@ -41,11 +41,14 @@ internal static class DesktopApp
 
         int seed = replay.Seed(LaunchOptions.Seed);
         GameRandom.Seed(seed);
-        var profile = replay.Profile(args);
+        string profilePath = DataPaths.ResolveProfilePath(args);
+        var profile = replay.Profile(profilePath);
         using var runtime = new EngineRuntime(profile);
         int? level = replay.Level(LaunchOptions.Level);
         string? firstScene = SceneSetup.Register(runtime, level);
         if (firstScene is null) return 2;
+        // Disposed after the runtime, so the quit event is in the file. A replay records no events, as headless.
+        using var analytics = replay.Replaying ? null : SceneSetup.StartServices(profilePath);
 
         bool automated = LaunchOptions.Automated;
         if (!GameWindow.Open(LaunchOptions.Width, LaunchOptions.Height, LaunchOptions.Fullscreen, LaunchOptions.VSync && !automated))

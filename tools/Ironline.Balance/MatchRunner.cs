@@ -21,7 +21,7 @@ public static class MatchRunner
         var wall = Stopwatch.StartNew();
         var profile = ProfileStore.InMemory();
         // The levels before are won, as for a player who got this far; no cash to spend in the store.
-        profile.SetInt("LevelsCleared", level - 1);
+        profile.SetInt(ProfileKeys.LevelsCleared, level - 1);
         using var host = ReplaySession.CreateHost(seed, profile, level);
         host.FrameSeconds = FrameSeconds;
         var bot = new BotPlayer(settings, seed);
@@ -46,7 +46,7 @@ public static class MatchRunner
         // Let the end screen count the reward into the profile.
         host.Advance(12f);
 
-        int cleared = profile.GetInt("LevelsCleared", 0);
+        int cleared = profile.GetInt(ProfileKeys.LevelsCleared, 0);
         bool teamMatch = row.objective == LevelObjective.TeamMatch;
         int ours = gc.enemiesTeamDeathsCount, theirs = gc.playerTeamDeathsCount;
         string outcome = ended < 0f ? "unfinished"
@@ -61,8 +61,8 @@ public static class MatchRunner
             Objective = row.objective.ToString(),
             Outcome = outcome,
             SecondsToFinish = ended < 0f ? 0f : ended - started,
-            PlayerDeaths = profile.GetInt("Deaths", 0),
-            CashEarned = profile.GetInt("Dollars", 0),
+            PlayerDeaths = profile.GetInt(ProfileKeys.Deaths, 0),
+            CashEarned = profile.GetInt(GameConfiguration.gameCashKey, 0),
             KillsByPlayerSide = ours + scripted,
             KillsByEnemySide = theirs,
             HeadShots = gc.headShots,

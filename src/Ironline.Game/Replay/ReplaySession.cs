@@ -47,6 +47,7 @@ public static class ReplaySession
     public static HeadlessHost CreateHost(int seed, ProfileStore profile, int? level)
     {
         GameStatics.ResetAll();
+        GameBoot.RegisterSounds();
         var host = new HeadlessHost(seed, profile: profile);
         GameBoot.RegisterScenes(host.Runtime);
         GameBoot.ApplyLaunchOptions(level);

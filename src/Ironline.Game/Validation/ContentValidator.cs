@@ -21,6 +21,7 @@ public static class ContentValidator
     public static ContentReport Run(Action<string>? progress = null, Func<int, bool>? levels = null)
     {
         var report = new ContentReport();
+        GameBoot.RegisterSounds();
         bool console = Log.ConsoleEnabled;
         Log.ConsoleEnabled = false;
         try

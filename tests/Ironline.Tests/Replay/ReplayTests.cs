@@ -33,7 +33,7 @@ public class ReplayTests
     {
         using var folder = new TempFolder();
         var profile = ProfileStore.InMemory();
-        profile.SetInt("Dollars", 4000);
+        profile.SetInt(GameConfiguration.gameCashKey, 4000);
         string recorded = Record(folder.File("match.replay"), level, frames, profile);
         Assert.Contains("match started True", recorded);
         Assert.Contains("soldier '", recorded);
@@ -54,7 +54,7 @@ public class ReplayTests
         string db = folder.File("profile.db");
         // The recording's runtime owns the store and closes it when it ends.
         var real = ProfileStore.Open(db);
-        real.SetInt("Dollars", 2500);
+        real.SetInt(GameConfiguration.gameCashKey, 2500);
         real.SetString("Marker", "before");
         Record(folder.File("match.replay"), 1, 900, real);
         using (var again = ProfileStore.Open(db))
