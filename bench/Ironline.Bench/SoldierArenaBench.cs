@@ -11,9 +11,12 @@ namespace Ironline.Bench;
 /// </summary>
 public static class SoldierArenaBench
 {
+    /// <summary>Soldier counts to run; `--soldiers N` on the command line runs one (for a profile of that case).</summary>
+    public static int[] Sizes = [10, 100, 500];
+
     public static IEnumerable<(string, double, string, long)> Run()
     {
-        foreach (int total in new[] { 10, 100, 500 })
+        foreach (int total in Sizes)
         {
             GameStatics.ResetAll();
             using var host = new HeadlessHost(seed: 7);

@@ -184,14 +184,17 @@ public partial class AIController
     bool DestinationDiffers(Transform point)
     {
         if (agent is null || !point.IsAlive()) return false;
-        return Vector3.Distance(agent.Destination, point.Position) > SameDestination;
+        return Vector3.Distance(agent.Destination, ArrivalPoint(point)) > SameDestination;
     }
 
     void SetDestination(Transform point)
     {
         if (agent is null || !agent.IsActiveAndEnabled || !point.IsAlive()) return;
-        agent.SetDestination(point.Position);
+        agent.SetDestination(ArrivalPoint(point));
     }
+
+    /// <summary>Where this soldier stops for a route point: its own spot around the point (see <see cref="SquadSpread"/>).</summary>
+    public Vector3 ArrivalPoint(Transform point) => point.Position + SquadSpread.ArrivalOffset(squadSlot);
 
     /// <summary>
     /// The move to the point the agent already heads for is not issued again (nor its cursor advanced), but a
