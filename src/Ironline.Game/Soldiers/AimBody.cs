@@ -7,7 +7,7 @@ namespace Ironline.Game.Soldiers;
 
 /// <summary>
 /// Where a target's feet are and how tall it is, read once per target from its agent (soldiers stand on
-/// it at hip height) or its character capsule (the player is centred in it); anything else is aimed at
+/// it at hip height) or its capsule (the player is centred in its character capsule); anything else is aimed at
 /// its origin.
 /// </summary>
 internal readonly struct AimBody
@@ -22,6 +22,8 @@ internal readonly struct AimBody
         if (agent is not null) return new AimBody { Of = target, FeetBelowOrigin = agent.BaseOffset, Height = agent.Height };
         var mover = target.GetComponent<CharacterMover>();
         if (mover is not null) return new AimBody { Of = target, FeetBelowOrigin = mover.Height * 0.5f - mover.Center.Y, Height = mover.Height };
+        var capsule = target.GetComponent<CapsuleCollider>();
+        if (capsule is not null) return new AimBody { Of = target, FeetBelowOrigin = capsule.Height * 0.5f - capsule.Center.Y, Height = capsule.Height };
         return new AimBody { Of = target };
     }
 
