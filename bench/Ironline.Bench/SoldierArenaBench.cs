@@ -1,4 +1,5 @@
 using Ironline.Engine.Core;
+using Ironline.Engine.Navigation;
 using Ironline.Engine.Storage;
 using Ironline.Game.Soldiers;
 using Ironline.Game.State;
@@ -27,11 +28,20 @@ public static class SoldierArenaBench
             host.Advance(40f);
             int kills0 = Profile.GetInt("TotalKills", 0);
             const int warmup = 120, samples = 600;
-            var r = Measure.Samples(samples, () => host.Step(), warmup);
+            var nav = EngineRuntime.Current.GetSystem<NavigationSystem>();
+            int maxSearches = 0;
+            var r = Measure.SamplesWithCpu(samples, () =>
+            {
+                host.Step();
+                maxSearches = Math.Max(maxSearches, nav.SearchesThisFrame);
+            }, warmup);
             int kills = Profile.GetInt("TotalKills", 0) - kills0;
             float simulatedMinutes = (warmup + samples) / 60f / 60f;
             yield return ($"soldier arena, {total} soldiers, frame (p50)", r.P50Ms, "ms", r.BytesPerRun);
             yield return ($"soldier arena, {total} soldiers, frame (p99)", r.P99Ms, "ms", r.BytesPerRun);
+            yield return ($"soldier arena, {total} soldiers, frame CPU (p50)", r.CpuP50Ms, "ms", r.BytesPerRun);
+            yield return ($"soldier arena, {total} soldiers, frame CPU (p99)", r.CpuP99Ms, "ms", r.BytesPerRun);
+            yield return ($"soldier arena, {total} soldiers, path searches (max/frame)", maxSearches, "count", 0);
             yield return ($"soldier arena, {total} soldiers, deaths", kills / simulatedMinutes, "per min", 0);
         }
     }

@@ -248,13 +248,21 @@ public sealed class NavMeshAgent : Component
     void WriteTransform(float dt)
     {
         var t = Transform;
-        if (UpdatePosition) t.Position = simPos + Offset;
+        bool turn = false;
+        var rotation = Quaternion.Identity;
         if (UpdateRotation && dt > 0f)
         {
             var flat = new Vector3(velocity.X, 0f, velocity.Z);
             if (flat.LengthSquared() > 1e-8f)
-                t.Rotation = Rotations.RotateTowards(t.Rotation, Rotations.LookRotation(flat), MathF.Max(0f, AngularSpeed) * dt);
+            {
+                rotation = Rotations.RotateTowards(t.Rotation, Rotations.LookRotation(flat), MathF.Max(0f, AngularSpeed) * dt);
+                turn = true;
+            }
         }
+        // One write where both change: a soldier's figure has dozens of child transforms to mark.
+        if (UpdatePosition && turn) t.SetPositionAndRotation(simPos + Offset, rotation);
+        else if (UpdatePosition) t.Position = simPos + Offset;
+        else if (turn) t.Rotation = rotation;
         writtenVersion = t.Version;
     }
 
