@@ -77,8 +77,11 @@ public partial class AIController
         AdvanceCursor(ref CurrentCoverPoint, CoverPoints.Length);
     }
 
-    /// <summary>A chase re-plans only once its target has moved this far from the point it heads for.</summary>
+    /// <summary>A chase re-plans only once its target has moved this far from the point it heads for...</summary>
     const float ChaseReplan = 0.25f;
+
+    /// <summary>...or this part of the distance to it, whichever is more: a far target's few steps do not change the way there.</summary>
+    const float ChaseReplanPart = 0.1f;
 
     /// <summary>Head for the target when it is more than 20 units away; speed and pose stay as they are.</summary>
     public void FollowPlayer()
@@ -87,7 +90,8 @@ public partial class AIController
         var tp = target.Transform.Position;
         if (Vector3.Distance(Transform.Position, tp) <= FollowDistance) return;
         // Chasing soldiers call this every physics step; the same path is not planned again and again.
-        if (agent.HasPath && Vector3.DistanceSquared(agent.Destination, tp) < ChaseReplan * ChaseReplan) return;
+        float replan = MathF.Max(ChaseReplan, ChaseReplanPart * Vector3.Distance(Transform.Position, tp));
+        if ((agent.HasPath || agent.PathPending) && Vector3.DistanceSquared(agent.Destination, tp) < replan * replan) return;
         agent.SetDestination(tp);
     }
 
