@@ -2,6 +2,7 @@ using System.Numerics;
 using Ironline.Engine.Audio;
 using Ironline.Engine.Core;
 using Ironline.Game.Soldiers;
+using Ironline.Game.Sounds;
 using Enemies = Ironline.Game.Soldiers.AIController.Enemies;
 
 namespace Ironline.Tests.Soldiers;
@@ -118,7 +119,7 @@ public class SpreadAndAimTests
         far.agent.SetDestination(new Vector3(6f, 0f, 28f));
         host.Advance(4f);
 
-        var steps = recorder.Played.Where(p => p.ClipName == "Footstep").ToList();
+        var steps = recorder.Played.Where(p => p.ClipName == SoundNames.Footstep).ToList();
         // About 2 m/s over strides of 0.8 m for ~4 s, all from the near soldier.
         Assert.InRange(steps.Count, 5, 14);
         Assert.All(steps, p => Assert.True(p.Position.Z < 10f));
@@ -130,6 +131,6 @@ public class SpreadAndAimTests
         host.Step();
         recorder.Clear();
         host.Advance(2f);
-        Assert.Equal(0, recorder.Count("Footstep"));
+        Assert.Equal(0, recorder.Count(SoundNames.Footstep));
     }
 }
