@@ -60,7 +60,7 @@ public partial class GameController
     {
         if (cashPackUI.IsAlive()) cashPackUI!.SetActive(true);
         Invoke(nameof(HideCollectCashPickUp), 1f);
-        Profile.SetInt("Dollars", Profile.GetInt("Dollars", 0) + 100);
+        Profile.AddInt(GameConfiguration.gameCashKey, 100);
     }
 
     public void HideCollectCashPickUp()

@@ -18,7 +18,7 @@ public partial class GameController
         ui?.updateHealth(playerHP);
         if (playerHP == 0 && !zeroHealth)
         {
-            Profile.SetInt("Deaths", Profile.GetInt("Deaths", 0) + 1);
+            Profile.AddInt("Deaths", 1);
             if (remainingTime > 5f) StartCoroutine(Respawn());
             zeroHealth = true;
         }
@@ -81,7 +81,7 @@ public partial class GameController
         if (enemyObj.CompareTag("Head"))
         {
             if (ui.IsAlive() && ui!.headShotEffect.IsAlive()) ui.headShotEffect!.SetActive(true);
-            Profile.SetInt("HeadShots", Profile.GetInt("HeadShots", 0) + 1);
+            Profile.AddInt("HeadShots", 1);
             headShots++;
         }
         var relay = enemyObj.GetComponent<EnemyHitRelay>();

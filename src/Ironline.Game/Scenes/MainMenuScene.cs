@@ -25,7 +25,7 @@ public static class MainMenuScene
 
         var menu = new GameObject("MainMenu").AddComponent<MainMenuStandIn>();
         menu.cashText = cash;
-        int open = Math.Min(LevelCount, Profile.GetInt("LevelsCleared", 0) + 1);
+        int open = Math.Min(LevelCount, ProfileStore.SaturatingAdd(Profile.GetInt("LevelsCleared", 0), 1));
         for (int i = 0; i < LevelCount; i++)
         {
             int level = i + 1;

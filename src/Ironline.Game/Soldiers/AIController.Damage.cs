@@ -84,7 +84,7 @@ public partial class AIController
         PlayDeathSound();
         StopAllRoutines();
 
-        Profile.SetInt("TotalKills", Profile.GetInt("TotalKills", 0) + 1);
+        Profile.AddInt("TotalKills", 1);
         var registry = MyGameController.Live;
         if (registry is not null) SoldierLinks.CountKill(registry.levelController);
 

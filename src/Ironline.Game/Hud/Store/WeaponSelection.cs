@@ -6,6 +6,7 @@ using Ironline.Engine.Storage;
 using Ironline.Engine.UI;
 using Ironline.Game.Maps;
 using Ironline.Game.Mission;
+using Ironline.Game.State;
 
 namespace Ironline.Game.Hud.Store;
 
@@ -202,7 +203,7 @@ public class WeaponSelection : Component
         h.mainGunIndex = selectedIndex;
         h.updateAmmoInfo();
         SetButtonInteractable(selectedIndex, false);
-        Profile.SetInt("Dollars", Profile.GetInt("Dollars", 0) - cost);
+        Profile.AddInt(GameConfiguration.gameCashKey, -cost);
         dollars = Profile.GetInt("Dollars", 0);
         ShowCash();
         buyBtn?.Play();

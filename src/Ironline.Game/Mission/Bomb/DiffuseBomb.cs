@@ -119,7 +119,7 @@ public class DiffuseBomb : Component
     /// <summary>One second after the count reached zero: the bomb is counted and the mission is won.</summary>
     public void FinishDefusal()
     {
-        Profile.SetInt(BombDiffusedKey, Profile.GetInt(BombDiffusedKey, 0) + 1);
+        Profile.AddInt(BombDiffusedKey, 1);
         BombLinks.Completed();
     }
 
