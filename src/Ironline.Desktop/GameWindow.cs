@@ -16,20 +16,36 @@ internal static class GameWindow
             return false;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
+        // Opened small and hidden, then sized to fit the screen: a window far larger than the screen costs
+        // gigabytes of framebuffer under software GL.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, Application.ProductName);
+        Raylib.InitWindow(LaunchOptions.MinimumWidth, LaunchOptions.MinimumHeight, Application.ProductName);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("the window could not be opened (no usable OpenGL 3.3 display)");
             return false;
         }
         Raylib.SetWindowMinSize(LaunchOptions.MinimumWidth, LaunchOptions.MinimumHeight);
+        var (w, h) = FitToScreen(width, height);
+        Raylib.SetWindowSize(w, h);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         // Escape belongs to the game (pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (fullscreen) ToggleFullscreen();
         return true;
+    }
+
+    /// <summary>The size asked for, held to the screen the window is on (when the screen's size is known).</summary>
+    static (int Width, int Height) FitToScreen(int width, int height)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int sw = Raylib.GetMonitorWidth(monitor), sh = Raylib.GetMonitorHeight(monitor);
+        if (sw <= 0 || sh <= 0 || (width <= sw && height <= sh)) return (width, height);
+        int w = Math.Max(Math.Min(width, sw), LaunchOptions.MinimumWidth), h = Math.Max(Math.Min(height, sh), LaunchOptions.MinimumHeight);
+        Log.Warning($"window size {width}x{height} is larger than the screen ({sw}x{sh}); using {w}x{h}");
+        return (w, h);
     }
 
     /// <summary>F11 or Alt+Enter switch between a window and borderless fullscreen.</summary>

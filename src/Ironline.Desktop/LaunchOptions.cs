@@ -11,6 +11,8 @@ public static class LaunchOptions
 {
     public const int DefaultWidth = 1280, DefaultHeight = 720;
     public const int MinimumWidth = 640, MinimumHeight = 360;
+    /// <summary>The largest window asked for on the command line (8K); the window is also held to the screen it opens on.</summary>
+    public const int MaximumWidth = 7680, MaximumHeight = 4320;
     public const int DefaultScreenshotFrames = 5;
 
     public static bool ShowHelp { get; private set; }
@@ -46,7 +48,7 @@ public static class LaunchOptions
         Usage: Ironline [options]
 
           --scene NAME            open this scene instead of the first one
-          --size WxH              window size in pixels (default 1280x720, at least 640x360)
+          --size WxH              window size in pixels (default 1280x720, at least 640x360, at most the screen)
           --fullscreen            start in fullscreen (F11 or Alt+Enter toggles it)
           --profile PATH          player profile file (default: the data folder's profile.db)
           --seed N                seed of the game's random numbers
@@ -166,12 +168,14 @@ public static class LaunchOptions
         if (parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
-            && w > 0 && h > 0 && w <= 16384 && h <= 16384)
+            && w > 0 && h > 0)
         {
             if (w < MinimumWidth || h < MinimumHeight)
                 Log.Warning($"--size {text} is below the minimum {MinimumWidth}x{MinimumHeight}; using the minimum");
-            Width = Math.Max(w, MinimumWidth);
-            Height = Math.Max(h, MinimumHeight);
+            if (w > MaximumWidth || h > MaximumHeight)
+                Log.Warning($"--size {text} is above the maximum {MaximumWidth}x{MaximumHeight}; using the maximum");
+            Width = Math.Clamp(w, MinimumWidth, MaximumWidth);
+            Height = Math.Clamp(h, MinimumHeight, MaximumHeight);
             return;
         }
         Log.Warning($"--size needs WIDTHxHEIGHT such as 1280x720, not '{text}'; ignored");

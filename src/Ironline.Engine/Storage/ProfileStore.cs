@@ -344,7 +344,10 @@ public sealed class ProfileStore : IDisposable
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             // Values stay in memory and pending; a later commit tries again. One line per run of failures.
-            SaveProblem = ProfileDatabase.Explain(e);
+            // Kept as one string while the reason stays the same, so the notice on screen needs no new text.
+            string problem = ProfileDatabase.Explain(e);
+            if (SaveProblem != problem)
+                SaveProblem = problem;
             if (!failing)
                 Log.Error($"profile {path} could not be saved ({e.Message}); changes are kept and saving will be retried");
             failing = true;

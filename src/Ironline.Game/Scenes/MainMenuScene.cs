@@ -2,6 +2,7 @@ using System.Numerics;
 using Ironline.Engine.Core;
 using Ironline.Engine.Storage;
 using Ironline.Engine.UI;
+using Ironline.Game.Hud;
 
 namespace Ironline.Game.Scenes;
 
@@ -41,5 +42,6 @@ public static class MainMenuScene
         UiKit.Label(loading.Transform, "Text", "Loading...", 64, Vector2.Zero, new Vector2(800, 100));
         loading.SetActive(false);
         menu.loadingScreen = loading;
+        SaveProblemNotice.Build();
     }
 }
