@@ -22,11 +22,11 @@ public static class ContentCatalog
         lock (files) return files.Find(f => f.FileName == fileName);
     }
 
-    /// <summary>Runs every check; one line per problem, empty when all files are fine.</summary>
-    public static IReadOnlyList<string> CheckAll()
+    /// <summary>Runs every check on the files in <paramref name="folder"/> (the content folder when null); one line per problem, empty when all are fine.</summary>
+    public static IReadOnlyList<string> CheckAll(string? folder = null)
     {
         var problems = new List<string>();
-        foreach (var file in Files) problems.AddRange(file.Run());
+        foreach (var file in Files) problems.AddRange(file.Run(folder ?? ContentFiles.Folder));
         return problems;
     }
 }

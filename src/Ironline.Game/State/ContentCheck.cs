@@ -22,10 +22,10 @@ public sealed partial class ContentCheck
     public string FileName { get; }
     public long MaxBytes { get; init; } = DefaultMaxBytes;
     public IReadOnlyList<NumberRule> Numbers { get; init; } = Array.Empty<NumberRule>();
-    readonly Func<object> load;
+    readonly Func<string, long, object> load;
     readonly Func<object, IEnumerable<(string Path, string Problem)>>? validate;
 
-    ContentCheck(string fileName, Func<object> load, Func<object, IEnumerable<(string Path, string Problem)>>? validate)
+    ContentCheck(string fileName, Func<string, long, object> load, Func<object, IEnumerable<(string Path, string Problem)>>? validate)
     {
         FileName = fileName;
         this.load = load;
@@ -35,17 +35,17 @@ public sealed partial class ContentCheck
     /// <summary>A file read into <typeparamref name="T"/>; <paramref name="validate"/> names the path of each problem it finds.</summary>
     public static ContentCheck For<T>(string fileName, NumberRule[]? numbers = null,
         Func<T, IEnumerable<(string Path, string Problem)>>? validate = null, long maxBytes = DefaultMaxBytes) where T : class =>
-        new(fileName, () => ContentFiles.Load<T>(fileName), validate is null ? null : o => validate((T)o))
+        new(fileName, (path, cap) => ContentFiles.Read<T>(path, cap), validate is null ? null : o => validate((T)o))
         {
             Numbers = numbers ?? Array.Empty<NumberRule>(),
             MaxBytes = maxBytes,
         };
 
-    /// <summary>Checks the file in the content folder; one line per problem, each naming the file and the line.</summary>
-    public IReadOnlyList<string> Run()
+    /// <summary>Checks the file in <paramref name="folder"/>; one line per problem, each naming the file and the line.</summary>
+    public IReadOnlyList<string> Run(string folder)
     {
         var problems = new List<string>();
-        string path = ContentFiles.PathOf(FileName);
+        string path = Path.Combine(folder, FileName);
         byte[] bytes;
         try
         {
@@ -76,7 +76,7 @@ public sealed partial class ContentCheck
         if (problems.Count > 0) return problems;
 
         object value;
-        try { value = load(); }
+        try { value = load(path, MaxBytes); }
         catch (ContentException e)
         {
             problems.Add(e.Message);

@@ -37,13 +37,20 @@ public static class ContentFiles
     {
         string path = PathOf(fileName);
         if (cache.TryGetValue(path, out var hit) && hit is T typed) return typed;
+        var value = Read<T>(path, ContentCatalog.Find(fileName)?.MaxBytes ?? ContentCheck.DefaultMaxBytes);
+        cache[path] = value;
+        return value;
+    }
+
+    /// <summary>Parses the JSON file at <paramref name="path"/> without keeping it; throws <see cref="ContentException"/> naming the file and the line.</summary>
+    public static T Read<T>(string path, long maxBytes = ContentCheck.DefaultMaxBytes) where T : class
+    {
         string text;
         try
         {
             // A huge file would be read whole into memory before parsing could say it is wrong.
-            long cap = ContentCatalog.Find(fileName)?.MaxBytes ?? ContentCheck.DefaultMaxBytes;
             long size = new FileInfo(path).Length;
-            if (size > cap) throw new ContentException($"{path}, line 1: the file is {size} bytes, more than the {cap} allowed");
+            if (size > maxBytes) throw new ContentException($"{path}, line 1: the file is {size} bytes, more than the {maxBytes} allowed");
             text = File.ReadAllText(path);
         }
         catch (ContentException) { throw; }
@@ -56,7 +63,6 @@ public static class ContentFiles
             throw new ContentException($"{path}, line {line}: malformed: {ex.Message}", ex);
         }
         if (value is null) throw new ContentException($"Content file {path} is empty.");
-        cache[path] = value;
         return value;
     }
 
