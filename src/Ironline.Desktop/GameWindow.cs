@@ -16,12 +16,11 @@ internal static class GameWindow
             return false;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Opened small and hidden, then sized to fit the screen: a window far larger than the screen costs
-        // gigabytes of framebuffer under software GL.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(LaunchOptions.MinimumWidth, LaunchOptions.MinimumHeight, Application.ProductName);
+        // The size is at most 8K already (LaunchOptions); the screen's own size is known only once a window is open.
+        Raylib.InitWindow(width, height, Application.ProductName);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("the window could not be opened (no usable OpenGL 3.3 display)");
@@ -29,8 +28,7 @@ internal static class GameWindow
         }
         Raylib.SetWindowMinSize(LaunchOptions.MinimumWidth, LaunchOptions.MinimumHeight);
         var (w, h) = FitToScreen(width, height);
-        Raylib.SetWindowSize(w, h);
-        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if ((w, h) != (width, height)) Raylib.SetWindowSize(w, h);
         // Escape belongs to the game (pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (fullscreen) ToggleFullscreen();
