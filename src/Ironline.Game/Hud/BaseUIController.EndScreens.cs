@@ -169,14 +169,14 @@ public partial class BaseUIController
 
     static void RaiseLevelsCleared()
     {
-        if (Profile.GetInt("LevelsCleared", 0) < Globals.currentLevelNumber)
-            Profile.SetInt("LevelsCleared", Globals.currentLevelNumber);
+        if (Profile.GetInt(ProfileKeys.LevelsCleared, 0) < Globals.currentLevelNumber)
+            Profile.SetInt(ProfileKeys.LevelsCleared, Globals.currentLevelNumber);
     }
 
     /// <summary>Adds a finished match's score and cash to the profile, held at the int limits.</summary>
     void BookReward(int score, int cash)
     {
-        Profile.AddInt("Score", score);
+        Profile.AddInt(ProfileKeys.Score, score);
         Profile.AddInt(GameConfiguration.gameCashKey, cash);
         totalRewardEarned = cash;
     }

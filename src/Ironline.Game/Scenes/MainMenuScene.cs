@@ -4,6 +4,8 @@ using Ironline.Engine.Storage;
 using Ironline.Engine.UI;
 using Ironline.Game.Hud;
 
+using Ironline.Game.State;
+
 namespace Ironline.Game.Scenes;
 
 /// <summary>
@@ -26,7 +28,7 @@ public static class MainMenuScene
 
         var menu = new GameObject("MainMenu").AddComponent<MainMenuStandIn>();
         menu.cashText = cash;
-        int open = Math.Min(LevelCount, ProfileStore.SaturatingAdd(Profile.GetInt("LevelsCleared", 0), 1));
+        int open = Math.Min(LevelCount, ProfileStore.SaturatingAdd(Profile.GetInt(ProfileKeys.LevelsCleared, 0), 1));
         for (int i = 0; i < LevelCount; i++)
         {
             int level = i + 1;

@@ -16,19 +16,19 @@ public sealed class RewardBookingTests
     {
         using var rig = new HudRig();
         Globals.currentLevelNumber = 3;
-        Profile.SetInt("Dollars", 1000);
-        Profile.SetInt("Score", 50);
+        Profile.SetInt(GameConfiguration.gameCashKey, 1000);
+        Profile.SetInt(ProfileKeys.Score, 50);
         var routine = rig.Run(missionComplete ? rig.Ui.showMissionCompleteUI(3, 600, 2, 200, 85, 42) : rig.Ui.showGameEndResults(5, 2, 100, 3, 30));
         rig.Step();
         Assert.False(routine.IsFinished);
-        Assert.Equal(dollars, Profile.GetInt("Dollars"));
-        Assert.Equal(score, Profile.GetInt("Score"));
-        Assert.Equal(missionComplete ? 3 : 0, Profile.GetInt("LevelsCleared"));
+        Assert.Equal(dollars, Profile.GetInt(GameConfiguration.gameCashKey));
+        Assert.Equal(score, Profile.GetInt(ProfileKeys.Score));
+        Assert.Equal(missionComplete ? 3 : 0, Profile.GetInt(ProfileKeys.LevelsCleared));
 
         rig.Advance(20f);
         // Finishing the screen books nothing more.
-        Assert.Equal(dollars, Profile.GetInt("Dollars"));
-        Assert.Equal(score, Profile.GetInt("Score"));
+        Assert.Equal(dollars, Profile.GetInt(GameConfiguration.gameCashKey));
+        Assert.Equal(score, Profile.GetInt(ProfileKeys.Score));
     }
 
     [Fact]
@@ -38,7 +38,7 @@ public sealed class RewardBookingTests
         string path = folder.File("profile.db");
         var store = ProfileStore.Open(path);
         using var rig = new HudRig(profile: store);
-        Profile.SetInt("Dollars", 40);
+        Profile.SetInt(GameConfiguration.gameCashKey, 40);
         var ui = rig.Ui;
         var routine = rig.Run(ui.showGameEndResults(5, 2, 100, 3, 30));
         rig.Advance(2.8f);
@@ -53,21 +53,21 @@ public sealed class RewardBookingTests
         using var reader = cmd.ExecuteReader();
         var stored = new Dictionary<string, long>();
         while (reader.Read()) stored[reader.GetString(0)] = reader.GetInt64(1);
-        Assert.Equal(40 + 130, stored["Dollars"]);
-        Assert.Equal(65, stored["Score"]);
+        Assert.Equal(40 + 130, stored[GameConfiguration.gameCashKey]);
+        Assert.Equal(65, stored[ProfileKeys.Score]);
     }
 
     [Fact]
     public void Rewards_near_the_limit_stop_at_it()
     {
         using var rig = new HudRig();
-        Profile.SetInt("Dollars", int.MaxValue - 10);
-        Profile.SetInt("Score", int.MaxValue - 1);
+        Profile.SetInt(GameConfiguration.gameCashKey, int.MaxValue - 10);
+        Profile.SetInt(ProfileKeys.Score, int.MaxValue - 1);
         rig.Run(rig.Ui.showMissionCompleteUI(3, 600, 2, 200, 85, 42));
         rig.Advance(20f);
         rig.Ui.doubleReward();
-        Assert.Equal(int.MaxValue, Profile.GetInt("Dollars"));
-        Assert.Equal(int.MaxValue, Profile.GetInt("Score"));
+        Assert.Equal(int.MaxValue, Profile.GetInt(GameConfiguration.gameCashKey));
+        Assert.Equal(int.MaxValue, Profile.GetInt(ProfileKeys.Score));
     }
 
     [Fact]
@@ -85,7 +85,7 @@ public sealed class RewardBookingTests
         {
             other.Open();
             using (var begin = other.CreateCommand()) { begin.CommandText = "BEGIN IMMEDIATE"; begin.ExecuteNonQuery(); }
-            Profile.AddInt("Dollars", 100);
+            Profile.AddInt(GameConfiguration.gameCashKey, 100);
             rig.Step(2);
             Assert.Equal(SaveProblemNotice.Prefix + "another program is using the profile file", notice.ShownText);
             using var rollback = other.CreateCommand();

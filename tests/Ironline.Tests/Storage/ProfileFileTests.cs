@@ -29,21 +29,21 @@ public sealed class ProfileFileTests : IDisposable
     public void A_newer_file_with_more_columns_or_tables_is_used_as_it_is(string newer)
     {
         using (var store = ProfileStore.Open(DbPath))
-            store.SetInt("Dollars", 900);
+            store.SetInt(GameConfiguration.gameCashKey, 900);
         Exec(newer);
 
         using var log = new CapturingLogSink();
         using (var store = ProfileStore.Open(DbPath))
         {
-            Assert.Equal(900, store.GetInt("Dollars"));
-            store.AddInt("Dollars", 100);
+            Assert.Equal(900, store.GetInt(GameConfiguration.gameCashKey));
+            store.AddInt(GameConfiguration.gameCashKey, 100);
             store.Commit();
             Assert.Equal(0, store.PendingCount);
         }
         Assert.Empty(Directory.GetFiles(folder.Path, "*.corrupt-*"));
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(DbPath, StringComparison.Ordinal));
         using var reopened = ProfileStore.Open(DbPath);
-        Assert.Equal(1000, reopened.GetInt("Dollars"));
+        Assert.Equal(1000, reopened.GetInt(GameConfiguration.gameCashKey));
     }
 
     public enum NotAProfile { TextFile, OtherDatabase, Fifo }
@@ -92,10 +92,10 @@ public sealed class ProfileFileTests : IDisposable
     public void Adds_stop_at_the_int_limits(int start, int amount, int expected)
     {
         using var host = GameHost.Create();
-        Profile.SetInt("Dollars", start);
-        GameConfiguration.SetVariableIntegerGameKeyValue("Dollars", amount);
-        Assert.Equal(expected, Profile.GetInt("Dollars"));
-        Profile.SetInt("Score", start);
-        Assert.Equal(expected, Profile.AddInt("Score", amount));
+        Profile.SetInt(GameConfiguration.gameCashKey, start);
+        GameConfiguration.SetVariableIntegerGameKeyValue(GameConfiguration.gameCashKey, amount);
+        Assert.Equal(expected, Profile.GetInt(GameConfiguration.gameCashKey));
+        Profile.SetInt(ProfileKeys.Score, start);
+        Assert.Equal(expected, Profile.AddInt(ProfileKeys.Score, amount));
     }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Ironline.Engine.Core;
 using Ironline.Engine.Storage;
+using Ironline.Game.State;
 using Microsoft.Data.Sqlite;
 
 namespace Ironline.Tests.Storage;
@@ -37,7 +38,7 @@ public sealed class ProfileLockTests : IDisposable
     {
         using (var first = ProfileStore.Open(DbPath))
         {
-            first.SetInt("Dollars", 700);
+            first.SetInt(GameConfiguration.gameCashKey, 700);
         }
         var probe = Hold();
         try
@@ -48,8 +49,8 @@ public sealed class ProfileLockTests : IDisposable
             Assert.Contains($"process {probe.Id}", second.Refusal);
             Assert.Contains("in use", second.Refusal);
             Assert.True(second.IsInMemory);
-            Assert.False(second.HasKey("Dollars"));
-            second.SetInt("Dollars", 1);
+            Assert.False(second.HasKey(GameConfiguration.gameCashKey));
+            second.SetInt(GameConfiguration.gameCashKey, 1);
             second.Dispose();
             Assert.Single(log.Messages(LogLevel.Error), m => m.Contains(DbPath, StringComparison.Ordinal));
         }
@@ -60,7 +61,7 @@ public sealed class ProfileLockTests : IDisposable
 
         using var after = ProfileStore.Open(DbPath);
         Assert.Null(after.Refusal);
-        Assert.Equal(700, after.GetInt("Dollars"));
+        Assert.Equal(700, after.GetInt(GameConfiguration.gameCashKey));
     }
 
     [Fact]
@@ -117,13 +118,13 @@ public sealed class ProfileLockTests : IDisposable
     public void A_lock_held_by_another_program_delays_saves_without_blocking_frames()
     {
         using var store = ProfileStore.Open(DbPath);
-        store.SetInt("Dollars", 100);
+        store.SetInt(GameConfiguration.gameCashKey, 100);
         store.Commit();
 
         using (var other = Connect())
         {
             Exec(other, "BEGIN IMMEDIATE");
-            store.SetInt("Dollars", 250);
+            store.SetInt(GameConfiguration.gameCashKey, 250);
             var slowest = TimeSpan.Zero;
             for (int frame = 0; frame < 20; frame++)
             {
@@ -152,8 +153,8 @@ public sealed class ProfileLockTests : IDisposable
     {
         using (var store = ProfileStore.Open(DbPath))
         {
-            store.SetInt("Dollars", 300);
-            store.SetInt("LevelsCleared", 4);
+            store.SetInt(GameConfiguration.gameCashKey, 300);
+            store.SetInt(ProfileKeys.LevelsCleared, 4);
         }
         var other = Connect();
         Exec(other, "BEGIN IMMEDIATE");
@@ -161,11 +162,11 @@ public sealed class ProfileLockTests : IDisposable
         using var reopened = ProfileStore.Open(DbPath);
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(2), $"opening took {clock.Elapsed.TotalMilliseconds} ms");
         Assert.False(reopened.IsInMemory);
-        Assert.Equal(300, reopened.GetInt("Dollars"));
-        Assert.Equal(4, reopened.GetInt("LevelsCleared"));
+        Assert.Equal(300, reopened.GetInt(GameConfiguration.gameCashKey));
+        Assert.Equal(4, reopened.GetInt(ProfileKeys.LevelsCleared));
         Assert.NotNull(reopened.SaveProblem);
 
-        reopened.AddInt("Dollars", 50);
+        reopened.AddInt(GameConfiguration.gameCashKey, 50);
         reopened.Flush();
         Assert.Equal(1, reopened.PendingCount);
         Exec(other, "ROLLBACK");
@@ -176,8 +177,8 @@ public sealed class ProfileLockTests : IDisposable
         reopened.Dispose();
 
         using var last = ProfileStore.Open(DbPath);
-        Assert.Equal(350, last.GetInt("Dollars"));
-        Assert.Equal(4, last.GetInt("LevelsCleared"));
+        Assert.Equal(350, last.GetInt(GameConfiguration.gameCashKey));
+        Assert.Equal(4, last.GetInt(ProfileKeys.LevelsCleared));
     }
 
     [Fact]
@@ -188,16 +189,16 @@ public sealed class ProfileLockTests : IDisposable
         store.Commit();
         using var other = Connect();
         Exec(other, "BEGIN IMMEDIATE");
-        store.SetInt("Dollars", 5);
-        store.SetInt("Score", 9);
+        store.SetInt(GameConfiguration.gameCashKey, 5);
+        store.SetInt(ProfileKeys.Score, 9);
         using var log = new CapturingLogSink();
         var clock = Stopwatch.StartNew();
         store.Dispose();
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"closing took {clock.Elapsed.TotalMilliseconds} ms");
-        Assert.Equal(new[] { "Dollars", "Score" }, store.LostKeys);
+        Assert.Equal(new[] { GameConfiguration.gameCashKey, ProfileKeys.Score }, store.LostKeys);
         string line = Assert.Single(log.Messages(LogLevel.Error), m => m.Contains(DbPath, StringComparison.Ordinal) && m.Contains("lost", StringComparison.Ordinal));
         Assert.Contains("2 values could not be saved", line);
-        Assert.Contains("Dollars, Score", line);
+        Assert.Contains($"{GameConfiguration.gameCashKey}, {ProfileKeys.Score}", line);
         Exec(other, "ROLLBACK");
     }
 

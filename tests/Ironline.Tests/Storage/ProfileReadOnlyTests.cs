@@ -1,4 +1,5 @@
 using Ironline.Engine.Storage;
+using Ironline.Game.State;
 
 namespace Ironline.Tests.Storage;
 
@@ -32,8 +33,8 @@ public sealed class ProfileReadOnlyTests : IDisposable
         string path = Path.Combine(data, "profile.db");
         using (var store = ProfileStore.Open(path))
         {
-            store.SetInt("Dollars", 500);
-            store.SetInt("LevelsCleared", 3);
+            store.SetInt(GameConfiguration.gameCashKey, 500);
+            store.SetInt(ProfileKeys.LevelsCleared, 3);
             store.Commit();
             if (walLeftBehind)
             {
@@ -57,16 +58,16 @@ public sealed class ProfileReadOnlyTests : IDisposable
             Directory.CreateDirectory(probeFolder);
             ProbeProcess.CopyProbeTo(probeFolder);
         }
-        var (code, output, errors) = ProbeProcess.Run(new[] { "report", path, "Dollars", "42" }, ProbeProcess.RunningAsRoot, probeFolder);
+        var (code, output, errors) = ProbeProcess.Run(new[] { "report", path, GameConfiguration.gameCashKey, "42" }, ProbeProcess.RunningAsRoot, probeFolder);
         Assert.True(code == 0, $"exit {code}: {output}\n{errors}");
         var lines = output.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
         Assert.Contains("inMemory=False", lines);
         Assert.Contains("refusal=", lines);
         Assert.Contains("value=500", lines);
         Assert.Contains("pending=1", lines);
-        Assert.Contains("lost=Dollars", lines);
+        Assert.Contains($"lost={GameConfiguration.gameCashKey}", lines);
         Assert.Contains(lines, l => l.StartsWith("problem=", StringComparison.Ordinal) && l.Length > "problem=".Length);
-        Assert.Contains("Dollars", errors);
+        Assert.Contains(GameConfiguration.gameCashKey, errors);
         Assert.Equal(before, File.ReadAllBytes(path));
         Assert.Empty(Directory.GetFiles(data, "*.corrupt-*"));
     }
