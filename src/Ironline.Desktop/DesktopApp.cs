@@ -39,6 +39,8 @@ internal static partial class DesktopApp
         using var runtime = new EngineRuntime(profile);
         string? firstScene = SceneSetup.Register(runtime);
         if (firstScene is null) return 2;
+        // Disposed after the runtime, so the quit event is in the file.
+        using var analytics = SceneSetup.StartServices(profilePath);
 
         bool automated = LaunchOptions.Automated;
         if (!GameWindow.Open(LaunchOptions.Width, LaunchOptions.Height, LaunchOptions.Fullscreen, LaunchOptions.VSync && !automated))

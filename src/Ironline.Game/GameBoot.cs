@@ -1,5 +1,9 @@
 using Ironline.Engine.Core;
+using Ironline.Engine.Net;
+using Ironline.Engine.Services;
+using Ironline.Game.Config;
 using Ironline.Game.Scenes;
+using Ironline.Game.Services;
 using Ironline.Game.State;
 
 namespace Ironline.Game;
@@ -28,6 +32,31 @@ public static class GameBoot
         GameContent.Register();
         var problems = ContentCatalog.CheckAll();
         if (problems.Count > 0) throw new ContentException(problems);
+        SettingsLoader.LoadDefaults();
+    }
+
+    public const string AnalyticsFileName = "analytics.jsonl";
+
+    /// <summary>
+    /// Reads the settings once for the run and starts the services they ask for: the location service and,
+    /// unless analytics are off, the analytics file beside the profile. The caller disposes the file at the end.
+    /// </summary>
+    public static AnalyticsFile? StartServices(string? settingsPath, string profilePath)
+    {
+        var settings = SettingsLoader.Load(settingsPath);
+        GameSettings.Current = settings;
+        Links.SetAllowedSchemes(settings.linkSchemes);
+        GameServices.Location = new SettingsLocationService(settings);
+        if (!settings.analytics)
+        {
+            Log.Debug("Analytics are off in the settings; nothing is recorded.");
+            return null;
+        }
+        string folder = Path.GetDirectoryName(Path.GetFullPath(profilePath)) ?? ".";
+        var file = new AnalyticsFile(Path.Combine(folder, AnalyticsFileName));
+        GameServices.Analytics = file;
+        GameServices.EngineAnalytics = file;
+        return file;
     }
 
     /// <summary>A level asked for on the command line; the scene plays the nearest configured level if it is not in the table.</summary>

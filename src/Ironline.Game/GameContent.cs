@@ -1,3 +1,5 @@
+using System.Text.Json.Nodes;
+using Ironline.Game.Config;
 using Ironline.Game.Hud.Layout;
 using Ironline.Game.Hud.Store;
 using Ironline.Game.Menus;
@@ -65,6 +67,12 @@ public static class GameContent
             new("enemies[].health", 0, 100_000),
             new("friends[].health", 0, 100_000),
         }));
+        // The defaults of the settings; a setting left unset is null. The loader reads them into their types.
+        ContentCatalog.Add(ContentCheck.For<JsonObject>(GameSettings.FileName, new NumberRule[]
+        {
+            new("locationLatitude", -90, 90),
+            new("locationLongitude", -180, 180),
+        }, allowNulls: true));
         ContentCatalog.Add(ContentCheck.For<ScriptedContent>(ScriptedContent.FileName, new NumberRule[]
         {
             new("levels[].level", 1, MaxLevel),

@@ -2,6 +2,7 @@ using Ironline.Engine.Audio;
 using Ironline.Engine.Core;
 using Ironline.Engine.Storage;
 using Ironline.Engine.UI;
+using Ironline.Game.Services;
 using Ironline.Game.State;
 
 namespace Ironline.Game.Scenes;
@@ -26,6 +27,10 @@ public sealed class MainMenuStandIn : Component
         NamedSoundPlayer.Play("Click");
         Globals.currentLevelNumber = level;
         GameConfiguration.SetObjectStatus(loadingScreen, true);
+        var bridge = IntegrationManager.Instance;
+        if (bridge.IsAlive()) bridge!.ShowInterstitial();
         SceneManager.LoadSceneAsync(SceneNames.Gameplay);
     }
+
+    public override void OnApplicationQuit() => AnalyticsEvents.Send(AnalyticsEvents.GameQuit);
 }

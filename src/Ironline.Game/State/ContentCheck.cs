@@ -22,6 +22,8 @@ public sealed partial class ContentCheck
     public string FileName { get; }
     public long MaxBytes { get; init; } = DefaultMaxBytes;
     public IReadOnlyList<NumberRule> Numbers { get; init; } = Array.Empty<NumberRule>();
+    /// <summary>Whether a value may be null (a setting left unset); designers' data never needs one.</summary>
+    public bool AllowNulls { get; init; }
     readonly Func<string, long, object> load;
     readonly Func<object, IEnumerable<(string Path, string Problem)>>? validate;
 
@@ -34,11 +36,12 @@ public sealed partial class ContentCheck
 
     /// <summary>A file read into <typeparamref name="T"/>; <paramref name="validate"/> names the path of each problem it finds.</summary>
     public static ContentCheck For<T>(string fileName, NumberRule[]? numbers = null,
-        Func<T, IEnumerable<(string Path, string Problem)>>? validate = null, long maxBytes = DefaultMaxBytes) where T : class =>
+        Func<T, IEnumerable<(string Path, string Problem)>>? validate = null, long maxBytes = DefaultMaxBytes, bool allowNulls = false) where T : class =>
         new(fileName, (path, cap) => ContentFiles.Read<T>(path, cap), validate is null ? null : o => validate((T)o))
         {
             Numbers = numbers ?? Array.Empty<NumberRule>(),
             MaxBytes = maxBytes,
+            AllowNulls = allowNulls,
         };
 
     /// <summary>Checks the file in <paramref name="folder"/>; one line per problem, each naming the file and the line.</summary>
@@ -150,7 +153,7 @@ public sealed partial class ContentCheck
                 index.Add(0);
                 continue;
             }
-            if (reader.TokenType == JsonTokenType.Null)
+            if (reader.TokenType == JsonTokenType.Null && !AllowNulls)
                 problems.Add($"{path}, line {line}: {at} is null; give a value or leave the entry out");
             else if (reader.TokenType == JsonTokenType.Number)
                 CheckNumber(ref reader, rules, at, path, line, problems);
