@@ -21,6 +21,7 @@ internal static class SceneSetup
         RenderCheckScene.ExtraPrimitives = LaunchOptions.ExtraPrimitives;
         runtime.Scenes.Register(RenderCheckScene.Name, RenderCheckIndex, RenderCheckScene.Build);
         runtime.Scenes.Register(ServicesCheckScene.Name, ServicesCheckIndex, ServicesCheckScene.Build);
+        GameBoot.RegisterSounds();
         GameBoot.RegisterScenes(runtime);
         GameBoot.ApplyLaunchOptions(LaunchOptions.Level);
         if (LaunchOptions.Brightness is not null || LaunchOptions.Contrast is not null)

@@ -4,6 +4,7 @@ using Ironline.Engine.Services;
 using Ironline.Game.Config;
 using Ironline.Game.Scenes;
 using Ironline.Game.Services;
+using Ironline.Game.Sounds;
 using Ironline.Game.State;
 
 namespace Ironline.Game;
@@ -13,6 +14,9 @@ public static class GameBoot
 {
     /// <summary>The scene the desktop opens when no scene is asked for.</summary>
     public static string FirstSceneName = SceneNames.Startup;
+
+    /// <summary>Puts the game's sounds into the engine's bank; the desktop, tests and benches all call this.</summary>
+    public static void RegisterSounds() => GameSounds.Register();
 
     public static void RegisterScenes(EngineRuntime runtime)
     {

@@ -3,6 +3,7 @@ using Ironline.Engine.Core;
 using Ironline.Engine.Storage;
 using Ironline.Engine.UI;
 using Ironline.Game.Services;
+using Ironline.Game.Sounds;
 using Ironline.Game.State;
 
 namespace Ironline.Game.Scenes;
@@ -24,7 +25,7 @@ public sealed class MainMenuStandIn : Component
     {
         if (leaving) return;
         leaving = true;
-        NamedSoundPlayer.Play("Click");
+        NamedSoundPlayer.Play(SoundNames.Click);
         Globals.currentLevelNumber = level;
         GameConfiguration.SetObjectStatus(loadingScreen, true);
         var bridge = IntegrationManager.Instance;
