@@ -41,7 +41,8 @@ internal sealed class DesktopReplay : IDisposable
     public int Seed(int? asked) => playing?.Header.Seed ?? asked ?? Environment.TickCount;
 
     /// <summary>A replay plays on an in-memory copy of the recorded profile; otherwise the player's own file.</summary>
-    public ProfileStore Profile(string profilePath) => playing?.Header.CreateProfile() ?? ProfileStore.Open(profilePath);
+    public ProfileStore Profile(string profilePath, bool namedByPlayer) =>
+        playing?.Header.CreateProfile() ?? ProfileStore.Open(profilePath, namedByPlayer: namedByPlayer);
 
     public int? Level(int? asked) => playing is null ? asked : ReplaySession.LevelOf(playing.Header);
 

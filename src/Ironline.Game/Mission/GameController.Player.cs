@@ -18,7 +18,7 @@ public partial class GameController
         ui?.updateHealth(playerHP);
         if (playerHP == 0 && !zeroHealth)
         {
-            Profile.SetInt(ProfileKeys.Deaths, Profile.GetInt(ProfileKeys.Deaths, 0) + 1);
+            Profile.AddInt(ProfileKeys.Deaths, 1);
             if (remainingTime > 5f) StartCoroutine(Respawn());
             zeroHealth = true;
         }
@@ -81,7 +81,7 @@ public partial class GameController
         if (enemyObj.CompareTag(TagNames.Head))
         {
             if (ui.IsAlive() && ui!.headShotEffect.IsAlive()) ui.headShotEffect!.SetActive(true);
-            Profile.SetInt(ProfileKeys.HeadShots, Profile.GetInt(ProfileKeys.HeadShots, 0) + 1);
+            Profile.AddInt(ProfileKeys.HeadShots, 1);
             headShots++;
         }
         var relay = enemyObj.GetComponent<EnemyHitRelay>();

@@ -6,8 +6,8 @@ using Ironline.Engine.Storage;
 using Ironline.Engine.UI;
 using Ironline.Game.Maps;
 using Ironline.Game.Mission;
-
 using Ironline.Game.State;
+
 
 namespace Ironline.Game.Hud.Store;
 
@@ -204,7 +204,7 @@ public class WeaponSelection : Component
         h.mainGunIndex = selectedIndex;
         h.updateAmmoInfo();
         SetButtonInteractable(selectedIndex, false);
-        Profile.SetInt(GameConfiguration.gameCashKey, Profile.GetInt(GameConfiguration.gameCashKey, 0) - cost);
+        Profile.AddInt(GameConfiguration.gameCashKey, -cost);
         dollars = Profile.GetInt(GameConfiguration.gameCashKey, 0);
         ShowCash();
         buyBtn?.Play();
