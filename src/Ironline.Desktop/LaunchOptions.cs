@@ -28,6 +28,8 @@ public static class LaunchOptions
     public static int FrameReport { get; private set; }
     /// <summary>Also time a bare Raylib loop drawing the same primitives, for the ratio.</summary>
     public static bool CompareBare { get; private set; }
+    /// <summary>Gameplay starts its match at once, past the store and the mission details (for measuring play).</summary>
+    public static bool Autostart { get; private set; }
     /// <summary>The level the game should start on, when given.</summary>
     public static int? Level { get; private set; }
     /// <summary>Extra primitives the render check scene adds (load testing).</summary>
@@ -51,10 +53,11 @@ public static class LaunchOptions
           --profile PATH          player profile file (default: the data folder's profile.db)
           --seed N                seed of the game's random numbers
           --level N               start on level N
+          --autostart             begin the match at once, past the store and the mission details
           --screenshot PATH       render some frames, save the window as a PNG and exit
           --frames N              frames to render before the screenshot (default 5)
           --frame-report N        run N frames, print frame-time p50/p99/max and bytes allocated per frame, exit
-          --compare-bare          with --frame-report: also time a bare Raylib loop drawing the same primitives
+          --compare-bare          with --frame-report: record one frame's draw list and also time its bare Raylib replay
           --extra-primitives N    the RenderCheck scene adds N more primitives
           --fps N                 cap the frame rate at N frames per second (0: no cap)
           --no-vsync              do not wait for the display's refresh
@@ -76,6 +79,7 @@ public static class LaunchOptions
                 case "--fullscreen": Fullscreen = true; break;
                 case "--no-vsync": VSync = false; break;
                 case "--compare-bare": CompareBare = true; break;
+                case "--autostart": Autostart = true; break;
                 case "--scene":
                     if (Value(args, ref i, a) is { } scene) Scene = scene;
                     break;
@@ -121,7 +125,7 @@ public static class LaunchOptions
 
     static void Reset()
     {
-        ShowHelp = Fullscreen = CompareBare = false;
+        ShowHelp = Fullscreen = CompareBare = Autostart = false;
         VSync = true;
         Scene = ProfileArgument = ScreenshotPath = null;
         Seed = Level = null;

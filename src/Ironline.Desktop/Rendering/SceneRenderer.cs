@@ -32,6 +32,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         labels = new LabelDrawer(fonts);
     }
 
+    /// <summary>When set, the frame's draws are also written here for the bare replay.</summary>
+    public RecordedFrame? Recording { get; set; }
+
     /// <summary>Renderers drawn in the last frame, over all cameras.</summary>
     public int DrawnLastFrame { get; private set; }
 
@@ -51,7 +54,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var cameras = registry.Cameras;
         // Clearing is a full pass over the pixels in software GL: skip it when the first camera clears it all anyway.
         bool covered = cameras.Count > 0 && CoversAndClears(cameras[0], width, height);
-        if (usePost) post.Begin(width, height, clear: !covered);
+        if (usePost)
+        {
+            post.Begin(width, height, clear: !covered);
+            Recording?.Skip();
+        }
         else if (!covered) Raylib.ClearBackground(Raylib_cs.Color.Black);
         for (int i = 0; i < cameras.Count; i++)
         {
@@ -81,12 +88,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         int mask = cam.CullingMask;
         if (litReady) lit.SetFrame(registry, view.Position, mask);
+        Recording?.BeginCamera(view, cam.ClearFlags switch
+        {
+            CameraClearFlags.Nothing => 0,
+            CameraClearFlags.Depth => 2,
+            _ => 1,
+        }, GlMath.ToRaylib(cam.ClearFlags == CameraClearFlags.SolidColor ? cam.BackgroundColor : registry.Settings.HorizonColor));
         Collect(registry, view, mask);
         opaque.Sort(DrawItem.FrontToBack);
         transparent.Sort(DrawItem.BackToFront);
         DrawList(opaque);
         Rlgl.DisableDepthMask();
-        if (cam.ClearFlags == CameraClearFlags.Skybox) SkyBackground.Draw(view, registry.Settings);
+        Recording?.EndOpaque();
+        if (cam.ClearFlags == CameraClearFlags.Skybox)
+        {
+            SkyBackground.Draw(view, registry.Settings);
+            Recording?.Sky(view, GlMath.ToRaylib(registry.Settings.SkyColor), GlMath.ToRaylib(registry.Settings.HorizonColor));
+        }
         DrawList(transparent);
         Rlgl.SetCullFace(CullBack);
         particles.Draw(registry, view, mask);
@@ -98,6 +116,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
         Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        Recording?.EndCamera();
         DrawnLastFrame += opaque.Count + transparent.Count;
         opaque.Clear();
         transparent.Clear();
@@ -182,9 +201,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 lit.SetTextured(m.MainTexture is not null);
                 lit.SetUv(m.MainTextureScale, m.MainTextureOffset);
             }
-            material.Maps[(int)MaterialMapIndex.Diffuse].Color = GlMath.ToRaylib(m.Color);
-            material.Maps[(int)MaterialMapIndex.Diffuse].Texture = textures.Get(m.MainTexture);
+            var color = GlMath.ToRaylib(m.Color);
+            var texture = textures.Get(m.MainTexture);
+            material.Maps[(int)MaterialMapIndex.Diffuse].Color = color;
+            material.Maps[(int)MaterialMapIndex.Diffuse].Texture = texture;
             Raylib.DrawMesh(item.Mesh.Mesh, material, item.Model);
+            Recording?.Mesh(item.Mesh.Mesh, item.Model, color, texture, m.Unlit, m.MainTexture is not null,
+                new Vector4(m.MainTextureScale, m.MainTextureOffset.X, m.MainTextureOffset.Y));
         }
     }
 

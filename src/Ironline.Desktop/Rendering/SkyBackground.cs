@@ -13,10 +13,11 @@ namespace Ironline.Desktop.Rendering;
 /// </summary>
 internal static class SkyBackground
 {
-    public static void Draw(in CameraView view, RenderSettingsState settings)
+    public static void Draw(in CameraView view, RenderSettingsState settings) =>
+        Draw(view, GlMath.ToRaylib(settings.SkyColor), GlMath.ToRaylib(settings.HorizonColor));
+
+    public static void Draw(in CameraView view, RlColor sky, RlColor horizon)
     {
-        var sky = GlMath.ToRaylib(settings.SkyColor);
-        var horizon = GlMath.ToRaylib(settings.HorizonColor);
         float h = Math.Clamp(HorizonNdc(view), -1f, 1f);
         if (h >= 1f) return;
         Rlgl.DisableBackfaceCulling();
