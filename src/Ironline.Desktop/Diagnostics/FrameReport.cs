@@ -61,8 +61,8 @@ internal static class FrameReport
             }
         }
 
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "frame report: scene {0}, {1}x{2}, {3} extra primitives, {4} renderers drawn",
-            runtime.Scenes.Active.Name, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), LaunchOptions.ExtraPrimitives, devices.Scene.DrawnLastFrame));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "frame report: scene {0}, {1}x{2}, {3} extra primitives, {4} draws in the last frame ({5} merged static meshes)",
+            runtime.Scenes.Active.Name, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), LaunchOptions.ExtraPrimitives, devices.Scene.DrawnLastFrame, devices.Scene.StaticBatchCount));
         Console.WriteLine(game.Line("engine"));
         if (bareStats is not null)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Ironline.Desktop.Fonts;
 using Ironline.Engine.Rendering;
 using Raylib_cs;
@@ -17,6 +18,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     const int CullFront = 0, CullBack = 1;
 
     readonly GpuMeshes meshes = new();
+    readonly StaticBatches statics;
     readonly GpuTextures textures;
     readonly LitShader lit = new();
     readonly ParticleDrawer particles = new();
@@ -30,10 +32,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         this.textures = textures;
         labels = new LabelDrawer(fonts);
+        statics = new StaticBatches(meshes);
     }
 
     /// <summary>When set, the frame's draws are also written here for the bare replay.</summary>
     public RecordedFrame? Recording { get; set; }
+
+    /// <summary>Merged static meshes in use.</summary>
+    public int StaticBatchCount => statics.Batches.Count;
 
     /// <summary>Renderers drawn in the last frame, over all cameras.</summary>
     public int DrawnLastFrame { get; private set; }
@@ -50,6 +56,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Render(RenderRegistry registry, int width, int height)
     {
         DrawnLastFrame = 0;
+        statics.Update(registry);
         bool usePost = PostProcess.Needed(registry);
         var cameras = registry.Cameras;
         // Clearing is a full pass over the pixels in software GL: skip it when the first camera clears it all anyway.
@@ -164,7 +171,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var go = r.GameObject;
             if ((mask & (1 << go.Layer)) == 0) continue;
             var mesh = r.Mesh;
-            if (mesh is null) continue;
+            if (mesh is null || statics.Covers(r)) continue;
             var t = r.Transform;
             var position = t.Position;
             var scale = t.LossyScale;
@@ -183,9 +190,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Model = GlMath.Model(position, rotation, scale),
                 DistanceSquared = Vector3.DistanceSquared(center, view.Position),
                 Queue = m.RenderQueue,
+                MaterialKey = RuntimeHelpers.GetHashCode(m),
             };
             if (m.Transparent) transparent.Add(item);
             else opaque.Add(item);
+        }
+        var batches = statics.Batches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if ((mask & (1 << b.Layer)) == 0 || !view.SphereVisible(b.Center, b.Radius)) continue;
+            var gpu = meshes.Get(b.Mesh);
+            if (gpu is null) continue;
+            opaque.Add(new DrawItem
+            {
+                Mesh = gpu,
+                Material = b.Material,
+                Model = Matrix4x4.Identity,
+                DistanceSquared = Vector3.DistanceSquared(b.Center, view.Position),
+                Queue = b.Material.RenderQueue,
+                MaterialKey = RuntimeHelpers.GetHashCode(b.Material),
+            });
         }
     }
 
@@ -215,6 +240,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         post.Dispose();
         particles.Dispose();
+        statics.Dispose();
         lit.Dispose();
         meshes.Dispose();
         // The shader and textures belong to others; only the material's own map table goes.
