@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ironline.Desktop.Rendering;
 using Ironline.Engine.Core;
 
 namespace Ironline.Desktop;
@@ -30,6 +31,8 @@ public static class LaunchOptions
     public static bool CompareBare { get; private set; }
     /// <summary>Gameplay starts its match at once, past the store and the mission details (for measuring play).</summary>
     public static bool Autostart { get; private set; }
+    /// <summary>The picture quality preset asked for; null leaves it to the stored choice or the first-start measurement.</summary>
+    public static RenderQuality? Quality { get; private set; }
     /// <summary>The level the game should start on, when given.</summary>
     public static int? Level { get; private set; }
     /// <summary>Extra primitives the render check scene adds (load testing).</summary>
@@ -53,6 +56,7 @@ public static class LaunchOptions
           --profile PATH          player profile file (default: the data folder's profile.db)
           --seed N                seed of the game's random numbers
           --level N               start on level N
+          --quality Q             picture quality: low, medium or high (default: measured at the first start)
           --autostart             begin the match at once, past the store and the mission details
           --screenshot PATH       render some frames, save the window as a PNG and exit
           --frames N              frames to render before the screenshot (default 5)
@@ -113,6 +117,13 @@ public static class LaunchOptions
                 case "--contrast":
                     if (Fraction(args, ref i, a) is { } c) Contrast = c;
                     break;
+                case "--quality":
+                    if (Value(args, ref i, a) is { } q)
+                    {
+                        if (QualitySetting.TryParse(q, out var quality)) Quality = quality;
+                        else Log.Warning($"--quality needs low, medium or high, not '{q}'; ignored");
+                    }
+                    break;
                 case "--fps":
                     if (Number(args, ref i, a, 0) is { } fps) FrameCap = fps;
                     break;
@@ -130,6 +141,7 @@ public static class LaunchOptions
         Scene = ProfileArgument = ScreenshotPath = null;
         Seed = Level = null;
         Brightness = Contrast = null;
+        Quality = null;
         Width = DefaultWidth;
         Height = DefaultHeight;
         Frames = DefaultScreenshotFrames;

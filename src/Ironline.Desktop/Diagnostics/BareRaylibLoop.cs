@@ -65,8 +65,11 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
                 case RecordedFrame.Op.EndOpaque:
                     Rlgl.DisableDepthMask();
                     break;
+                case RecordedFrame.Op.Blob:
+                    BlobShadows.Disc(new Vector3(e.Uv.X, e.Uv.Y, e.Uv.Z), e.Size);
+                    break;
                 case RecordedFrame.Op.Sky:
-                    SkyBackground.Draw(e.View, e.Sky, e.Color);
+                    SkyBackground.Draw(e.View, e.Sky, e.Color, e.TowardSun);
                     break;
                 case RecordedFrame.Op.EndCamera:
                     Rlgl.SetCullFace(1);

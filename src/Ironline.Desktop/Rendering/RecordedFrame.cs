@@ -12,7 +12,7 @@ namespace Ironline.Desktop.Rendering;
 /// </summary>
 internal sealed class RecordedFrame
 {
-    public enum Op : byte { BeginCamera, Mesh, EndOpaque, Sky, EndCamera, BeginUi, Rect, Texture, Glyph, Clip, NoClip, EndUi }
+    public enum Op : byte { BeginCamera, Mesh, EndOpaque, Blob, Sky, EndCamera, BeginUi, Rect, Texture, Glyph, Clip, NoClip, EndUi }
 
     public struct Entry
     {
@@ -31,6 +31,7 @@ internal sealed class RecordedFrame
         public CameraView View;
         public int ClearKind;
         public RlColor Sky;
+        public Vector3? TowardSun;
     }
 
     readonly List<Entry> entries = new(4096);
@@ -61,8 +62,10 @@ internal sealed class RecordedFrame
 
     public void EndOpaque() => entries.Add(new Entry { Op = Op.EndOpaque });
 
-    public void Sky(in CameraView view, RlColor sky, RlColor horizon) =>
-        entries.Add(new Entry { Op = Op.Sky, View = view, Sky = sky, Color = horizon });
+    public void Blob(Vector3 foot, float radius) => entries.Add(new Entry { Op = Op.Blob, Position = new Vector2(foot.X, foot.Z), Size = radius, Uv = new Vector4(foot, 0f) });
+
+    public void Sky(in CameraView view, RlColor sky, RlColor horizon, Vector3? towardSun) =>
+        entries.Add(new Entry { Op = Op.Sky, View = view, Sky = sky, Color = horizon, TowardSun = towardSun });
 
     public void EndCamera() => entries.Add(new Entry { Op = Op.EndCamera });
 

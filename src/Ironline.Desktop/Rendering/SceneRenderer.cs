@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Ironline.Desktop.Fonts;
+using Ironline.Engine.Core;
+using Ironline.Engine.Navigation;
 using Ironline.Engine.Rendering;
 using Raylib_cs;
 using EngineMaterial = Ironline.Engine.Rendering.Material;
@@ -107,10 +109,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawList(opaque);
         Rlgl.DisableDepthMask();
         Recording?.EndOpaque();
+        if (QualitySetting.Current >= RenderQuality.Medium) BlobShadows.Draw(EngineRuntime.Current.FindSystem<NavigationSystem>(), view, mask, Recording);
         if (cam.ClearFlags == CameraClearFlags.Skybox)
         {
-            SkyBackground.Draw(view, registry.Settings);
-            Recording?.Sky(view, GlMath.ToRaylib(registry.Settings.SkyColor), GlMath.ToRaylib(registry.Settings.HorizonColor));
+            var sky = GlMath.ToRaylib(registry.Settings.SkyColor);
+            var horizon = GlMath.ToRaylib(registry.Settings.HorizonColor);
+            var sun = QualitySetting.Current >= RenderQuality.Medium ? SkyBackground.TowardSun(registry) : null;
+            SkyBackground.Draw(view, sky, horizon, sun);
+            Recording?.Sky(view, sky, horizon, sun);
         }
         DrawList(transparent);
         Rlgl.SetCullFace(CullBack);

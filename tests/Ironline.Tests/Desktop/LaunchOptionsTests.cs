@@ -13,6 +13,7 @@ public sealed class LaunchOptionsTests
             "--scene", "Gameplay", "--size", "1024x768", "--fullscreen", "--profile", "/tmp/p.db", "--seed", "-5",
             "--screenshot", "shot.png", "--frames", "12", "--frame-report", "300", "--compare-bare", "--level", "3",
             "--extra-primitives", "500", "--fps", "30", "--no-vsync", "--brightness", "0.5", "--contrast", "1.5",
+            "--autostart", "--quality", "high",
         });
         Assert.Equal("Gameplay", LaunchOptions.Scene);
         Assert.Equal((1024, 768), (LaunchOptions.Width, LaunchOptions.Height));
@@ -29,6 +30,8 @@ public sealed class LaunchOptionsTests
         Assert.False(LaunchOptions.VSync);
         Assert.Equal(0.5f, LaunchOptions.Brightness);
         Assert.Equal(1.5f, LaunchOptions.Contrast);
+        Assert.True(LaunchOptions.Autostart);
+        Assert.Equal(Ironline.Desktop.Rendering.RenderQuality.High, LaunchOptions.Quality);
         Assert.True(LaunchOptions.Automated);
     }
 
