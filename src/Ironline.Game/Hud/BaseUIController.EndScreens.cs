@@ -3,6 +3,7 @@ using Ironline.Engine.Animation;
 using Ironline.Engine.Core;
 using Ironline.Engine.Storage;
 using Ironline.Engine.UI;
+using Ironline.Game.Services;
 using Ironline.Game.State;
 
 namespace Ironline.Game.Hud;
@@ -86,7 +87,7 @@ public partial class BaseUIController
         yield return new WaitForSeconds(0.2f);
         count.shown += headshotsReward;
         Write(totalRewardText, count.shown);
-        AddToProfile("Score", (int)(count.shown * 0.75));
+        AddToProfile(ProfileKeys.Score, (int)(count.shown * 0.75));
         yield return new WaitForSeconds(0.3f);
         PopIn(healtBonusRow);
         yield return new WaitForSeconds(0.2f);
@@ -94,7 +95,13 @@ public partial class BaseUIController
         yield return CountUp(count, totalRewardText, count.shown + healthBonusReward, 100f);
         yield return new WaitForSeconds(0.3f);
         PopIn(buttonParent);
-        AddToProfile("Dollars", count.shown);
+        var bridge = IntegrationManager.Instance;
+        if (bridge.IsAlive())
+        {
+            bridge!.ShowInterstitial();
+            if (doubleRewardBtn is not null) doubleRewardBtn.Interactable = bridge.HasRewardedVideo();
+        }
+        AddToProfile(GameConfiguration.gameCashKey, count.shown);
         totalRewardEarned = count.shown;
         RaiseLevelsCleared();
         yield return null;
@@ -117,6 +124,7 @@ public partial class BaseUIController
 
         yield return new WaitForSeconds(1f);
         PopIn(opponentScoreParent, won ? 1f : 1.5f);
+        AnalyticsEvents.Send(AnalyticsEvents.MatchResult(yourTeamScore, opponentTeamScore));
         var count = new RewardCount();
         Write(yourHeadShots, headShots);
         Write(yourHeadShotBonus, headshotsReward);
@@ -134,9 +142,9 @@ public partial class BaseUIController
         yield return new WaitForSeconds(0.2f);
         count.shown += headshotsReward;
         Write(yourTotalReward, count.shown);
-        AddToProfile("Score", (int)(count.shown * 0.5));
+        AddToProfile(ProfileKeys.Score, (int)(count.shown * 0.5));
         totalRewardEarned = count.shown;
-        AddToProfile("Dollars", count.shown);
+        AddToProfile(GameConfiguration.gameCashKey, count.shown);
         yield return new WaitForSeconds(0.2f);
         Show(resultButtonParent, true);
         Invoke(nameof(playVideoAd), 1.1f);
@@ -157,17 +165,17 @@ public partial class BaseUIController
         int extra = totalRewardEarned;
         totalRewardEarned *= 2;
         Write(totalRewardText, totalRewardEarned);
-        AddToProfile("Dollars", extra);
+        AddToProfile(GameConfiguration.gameCashKey, extra);
         if (doubleRewardBtn is not null) doubleRewardBtn.Interactable = false;
     }
 
-    /// <summary>An interstitial after the result screen; there is no advert provider in this build.</summary>
-    public void playVideoAd() { }
+    /// <summary>An interstitial after the result screen.</summary>
+    public void playVideoAd() => RequestInterstitial();
 
     static void RaiseLevelsCleared()
     {
-        if (Profile.GetInt("LevelsCleared", 0) < Globals.currentLevelNumber)
-            Profile.SetInt("LevelsCleared", Globals.currentLevelNumber);
+        if (Profile.GetInt(ProfileKeys.LevelsCleared, 0) < Globals.currentLevelNumber)
+            Profile.SetInt(ProfileKeys.LevelsCleared, Globals.currentLevelNumber);
     }
 
     static void AddToProfile(string key, int amount) => Profile.SetInt(key, unchecked(Profile.GetInt(key, 0) + amount));

@@ -4,6 +4,7 @@ using Ironline.Engine.Audio;
 using Ironline.Engine.Core;
 using Ironline.Engine.UI;
 using Ironline.Game.Mission;
+using Ironline.Game.Services;
 using Ironline.Game.State;
 
 namespace Ironline.Game.Hud;
@@ -76,6 +77,7 @@ public partial class BaseUIController : Component
         counterSound = sources.Count > 1 ? sources[1] : null;
         ShowFirstLoadingScreen();
         Invoke(nameof(HideFirstLoadingScreen), 2f);
+        AnalyticsEvents.Send(AnalyticsEvents.Gameplay);
     }
 
     public override void FixedUpdate()
@@ -139,7 +141,7 @@ public partial class BaseUIController : Component
     public void UpdateKillCount(string obj)
     {
         if (gc is null) return;
-        if (obj == "NPC")
+        if (obj == TagNames.Npc)
         {
             int n = MissionHudLink.AddEnemyTeamDeath(gc);
             if (enemiesTeamDeathsCountText is not null) enemiesTeamDeathsCountText.Value = n.ToString();

@@ -1,6 +1,7 @@
 using System.Collections;
 using Ironline.Engine.Core;
 using Ironline.Engine.Storage;
+using Ironline.Game.Services;
 using Ironline.Game.State;
 
 namespace Ironline.Game.Mission;
@@ -29,6 +30,8 @@ public partial class GameController
 
     public void pauseGameOnClick()
     {
+        var bridge = IntegrationManager.Instance;
+        if (bridge.IsAlive()) bridge!.ShowInterstitial();
         PlayClick();
         Time.TimeScale = 0f;
         ui?.showPauseMenu();
@@ -41,8 +44,12 @@ public partial class GameController
         ui?.hidePauseMenu();
     }
 
-    /// <summary>The rewarded video comes through the advertising bridge; without one there is nothing to watch.</summary>
-    public void doubleRewardOnClick() { }
+    /// <summary>The rewarded video comes through the advertising bridge; the double is paid only when the video grants it.</summary>
+    public void doubleRewardOnClick()
+    {
+        var bridge = IntegrationManager.Instance;
+        if (bridge.IsAlive()) bridge!.ShowRewardedVideo(doubltTheReward);
+    }
 
     public void doubltTheReward() => ui?.doubleReward();
 
@@ -60,7 +67,7 @@ public partial class GameController
     {
         if (cashPackUI.IsAlive()) cashPackUI!.SetActive(true);
         Invoke(nameof(HideCollectCashPickUp), 1f);
-        Profile.SetInt("Dollars", Profile.GetInt("Dollars", 0) + 100);
+        Profile.SetInt(GameConfiguration.gameCashKey, Profile.GetInt(GameConfiguration.gameCashKey, 0) + 100);
     }
 
     public void HideCollectCashPickUp()

@@ -6,6 +6,9 @@ using Ironline.Engine.Navigation;
 using Ironline.Engine.Physics;
 using Ironline.Engine.Rendering;
 using Ironline.Engine.UI;
+using Ironline.Game.Sounds;
+
+using Ironline.Game.State;
 
 namespace Ironline.Game.Player;
 
@@ -55,7 +58,7 @@ public sealed class MapEnemy : Component
         agent ??= GetComponent<NavMeshAgent>();
         damageComponent ??= GetComponent<MapEnemyDamage>();
         voice ??= GetComponent<AudioSource>();
-        shotClip = SoundBank.Get("Shot_Rifle");
+        shotClip = SoundBank.Get(SoundNames.ShotRifle);
         muzzleFlash?.SetActive(false);
     }
 
@@ -230,7 +233,7 @@ public sealed class MapEnemy : Component
 
     Transform? FindPlayer()
     {
-        var go = GameObject.FindWithTag("Player");
+        var go = GameObject.FindWithTag(TagNames.Player);
         return go is not null && go.GetComponentInParent<PlayerVitals>() is not null ? go.Transform : null;
     }
 }

@@ -69,7 +69,7 @@ internal static class PlayerLinks
     }
 
     /// <summary>The HUD counts one death for the player's team.</summary>
-    public static void CountPlayerTeamDeath() => Hud?.UpdateKillCount("Player");
+    public static void CountPlayerTeamDeath() => Hud?.UpdateKillCount(TagNames.Player);
 
     public static void MapGameOver(GameControllerLevels gc1) { }
 
