@@ -26,7 +26,7 @@ internal static class BlobShadows
             if (!a.IsActiveAndEnabled || (layerMask & (1 << a.GameObject.Layer)) == 0) continue;
             // The agent's object rides BaseOffset above the floor it walks on.
             var p = a.Transform.Position - new Vector3(0f, a.BaseOffset, 0f);
-            float radius = MathF.Max(0.3f, a.Radius * 0.9f);
+            float radius = MathF.Max(0.45f, a.Radius * 1.5f);
             if (!view.SphereVisible(p, radius)) continue;
             if (!any)
             {
@@ -50,7 +50,7 @@ internal static class BlobShadows
         for (int s = 0; s < Segments; s++)
         {
             float a0 = s * MathF.Tau / Segments, a1 = (s + 1) * MathF.Tau / Segments;
-            Rlgl.Color4ub(0, 0, 0, 110);
+            Rlgl.Color4ub(0, 0, 0, 150);
             Rlgl.Vertex3f(foot.X, y, foot.Z);
             Rlgl.Color4ub(0, 0, 0, 0);
             Rlgl.Vertex3f(foot.X + MathF.Cos(a1) * radius, y, foot.Z + MathF.Sin(a1) * radius);
