@@ -75,6 +75,9 @@ public partial class AIController : Component
     public MeshRenderer? CurrentMat;
     public Prefab? deadReplacement;
 
+    /// <summary>The soldier's place in its team's pool: it picks its own spot around route points and its own start on the route.</summary>
+    public int squadSlot;
+
     // ---- run-time state ----
     public GameObject? target;
     public int targetedCount;
@@ -154,6 +157,7 @@ public partial class AIController : Component
             AlertPoints = npcController.walkPoints;
             CoverPoints = npcController.walkPoints;
         }
+
     }
 
     public override void OnEnable()
@@ -190,7 +194,8 @@ public partial class AIController : Component
             setupPending = false;
             setup();
         }
-        if (now >= nextTargetAt)
+        bool searched = now >= nextTargetAt;
+        if (searched)
         {
             nextTargetAt += 4f;
             GetTarget();
@@ -200,6 +205,7 @@ public partial class AIController : Component
             nextFacingAt += 2f;
             CheckFacing();
         }
+        if (searched) ReconsiderTarget();
         routines?.Tick();
     }
 
@@ -226,6 +232,18 @@ public partial class AIController : Component
             case Behave.AIMING_RUNNING: aiming(); Running("Alert"); break;
             case Behave.AIMING_RUNNING_PLAYER: aimingToPlayer(); Running("Alert"); break;
         }
+    }
+
+    /// <summary>
+    /// Gives the soldier its place in the team: its own spot around route points and, on the shared route of
+    /// <paramref name="routeLength"/> points, its own first point, so team-mates do not all run the same way.
+    /// </summary>
+    public void AssignSquadSlot(int slot, int routeLength)
+    {
+        squadSlot = slot;
+        walkingIndex = CurrentCoverPoint = SquadSpread.RouteStart(slot, routeLength);
+        // The last alert point is kept for the bomb.
+        runningIndex = SquadSpread.RouteStart(slot, routeLength - 1);
     }
 
     /// <summary>Stops every behaviour routine and every engine routine of this soldier.</summary>
