@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Ironline.Desktop.Diagnostics;
+using Ironline.Desktop.Rendering;
 using Ironline.Engine.Core;
 using Ironline.Engine.Storage;
 using Raylib_cs;
@@ -43,7 +44,9 @@ internal static partial class DesktopApp
         using var analytics = SceneSetup.StartServices(profilePath);
 
         bool automated = LaunchOptions.Automated;
-        if (!GameWindow.Open(LaunchOptions.Width, LaunchOptions.Height, LaunchOptions.Fullscreen, LaunchOptions.VSync && !automated))
+        QualitySetting.Resolve(LaunchOptions.Quality);
+        if (!GameWindow.Open(LaunchOptions.Width, LaunchOptions.Height, LaunchOptions.Fullscreen, LaunchOptions.VSync && !automated,
+                msaa: QualitySetting.Current >= RenderQuality.Medium))
             return 1;
         int exitCode;
         try
@@ -56,7 +59,7 @@ internal static partial class DesktopApp
                 Log.Error($"scene '{scene}' does not exist; opening '{firstScene}'");
                 scene = firstScene;
             }
-            Log.Debug($"{Application.ProductName} {Application.Version} started on scene '{scene}' ({Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()})");
+            Log.Debug($"{Application.ProductName} {Application.Version} started on scene '{scene}' ({Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {QualitySetting.Name(QualitySetting.Current)})");
             runtime.Scenes.LoadNow(scene);
             exitCode = LaunchOptions.FrameReport > 0 ? FrameReport.Run(runtime, devices)
                 : Loop(runtime, devices);
@@ -71,6 +74,8 @@ internal static partial class DesktopApp
         return exitCode;
     }
 
+    const int MeasuredFrames = 90;
+
     static int Loop(EngineRuntime runtime, DesktopDevices devices)
     {
         string? shotPath = LaunchOptions.ScreenshotPath;
@@ -78,6 +83,8 @@ internal static partial class DesktopApp
         var clock = Stopwatch.StartNew();
         double last = 0;
         int frame = 0;
+        // The first start measures this machine on its first frames to pick the quality preset.
+        var measured = QualitySetting.NeedsMeasurement && shotPath is null ? new FrameStats(MeasuredFrames) : null;
         while (!stopRequested && !runtime.QuitRequested && !Raylib.WindowShouldClose())
         {
             double now = clock.Elapsed.TotalSeconds;
@@ -86,6 +93,16 @@ internal static partial class DesktopApp
             // Automated runs step a steady 60 Hz so their pictures do not depend on the machine's speed.
             if (shotPath is not null) delta = 1f / 60f;
             frame++;
+            if (measured is not null && frame > 30)
+            {
+                measured.Mark();
+                if (measured.Count == MeasuredFrames)
+                {
+                    double pixels = Raylib.GetRenderWidth() * (double)Raylib.GetRenderHeight();
+                    QualitySetting.StoreMeasured(measured.Percentile(50) * (1280.0 * 720.0) / Math.Max(1.0, pixels));
+                    measured = null;
+                }
+            }
             GameWindow.HandleToggleKeys();
             devices.BeforeTick();
             runtime.Tick(delta);

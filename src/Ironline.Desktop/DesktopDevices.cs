@@ -36,6 +36,8 @@ internal sealed class DesktopDevices : IDisposable
 
     public SceneRenderer Scene => scene;
 
+    public UiRenderer Ui => ui;
+
     /// <summary>Before the engine's frame: pointer mode requested by the game last frame.</summary>
     public void BeforeTick() => input.ApplyCursorMode();
 

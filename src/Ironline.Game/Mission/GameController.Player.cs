@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Ironline.Engine.Core;
 using Ironline.Engine.Physics;
@@ -19,18 +18,37 @@ public partial class GameController
         if (playerHP == 0 && !zeroHealth)
         {
             Profile.AddInt(ProfileKeys.Deaths, 1);
-            if (remainingTime > 5f) StartCoroutine(Respawn());
+            if (remainingTime > 5f) BeginRespawn();
             zeroHealth = true;
         }
     }
 
-    IEnumerator Respawn()
+    // The respawn is a step machine run from Update, so a death every few seconds allocates nothing.
+    enum RespawnStep { None, KeepGun, Restart }
+
+    RespawnStep respawnStep;
+    float respawnAt;
+
+    void BeginRespawn()
     {
-        yield return new WaitForSeconds(1f);
-        var owner = MyGameController.Live?.gameController;
-        if (!owner.IsAlive()) owner = this;
-        if (CurrentWeaponNumber is int number) owner!.mainGunIndex = number - 1;
-        yield return new WaitForSeconds(1f);
+        respawnStep = RespawnStep.KeepGun;
+        respawnAt = Time.GameTime + 1f;
+    }
+
+    /// <summary>One second after the death the gun in hand is remembered; one more and the player restarts.</summary>
+    void StepRespawn()
+    {
+        if (respawnStep == RespawnStep.None || Time.GameTime < respawnAt) return;
+        if (respawnStep == RespawnStep.KeepGun)
+        {
+            var owner = MyGameController.Live?.gameController;
+            if (!owner.IsAlive()) owner = this;
+            if (CurrentWeaponNumber is int number) owner!.mainGunIndex = number - 1;
+            respawnStep = RespawnStep.Restart;
+            respawnAt = Time.GameTime + 1f;
+            return;
+        }
+        respawnStep = RespawnStep.None;
         RestartPlayer();
     }
 

@@ -133,6 +133,7 @@ public partial class GameController : Component
 
     public override void Update()
     {
+        StepRespawn();
         if (FireHeld) updateAmmoInfo();
         if (!isGameStarted || isGameCompleted || isGameOver) return;
 

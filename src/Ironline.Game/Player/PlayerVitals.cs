@@ -108,9 +108,12 @@ public sealed class PlayerVitals : Component
         CancelInvoke(nameof(Restart));
         PlayerLinks.CountPlayerTeamDeath();
         Time.TimeScale = 1f;
-        if (fader is not null) fader.FadeTo(1f, fadeOutTime, FadedOut);
+        if (fader is not null) fader.FadeTo(1f, fadeOutTime, fadedOut ??= FadedOut);
         else FadedOut();
     }
+
+    // The fade's completions, made once rather than on every restart.
+    Action? fadedOut, fadedIn;
 
     void FadedOut()
     {
@@ -119,7 +122,7 @@ public sealed class PlayerVitals : Component
         dead = false;
         if (look is not null) look.frozen = false;
         weaponHolder?.SetActive(true);
-        if (fader is not null) fader.FadeTo(0f, fadeInTime, FadedIn);
+        if (fader is not null) fader.FadeTo(0f, fadeInTime, fadedIn ??= FadedIn);
         else FadedIn();
     }
 

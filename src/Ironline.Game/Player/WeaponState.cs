@@ -64,6 +64,7 @@ public sealed class WeaponState : Component
     /// <summary>Drawn and not switching: the inventory sets it.</summary>
     public bool ready;
     public bool isReloading;
+    float reloadStepAt;
 
     /// <summary>Shots fired since the scene started (for the HUD and tests).</summary>
     public int shotsFired;
@@ -97,7 +98,7 @@ public sealed class WeaponState : Component
 
     public override void OnDisable()
     {
-        // Holstering stops the reload routine with the object.
+        // Holstering stops the reload with the object.
         isReloading = false;
         ready = false;
         kick = 0f;
@@ -108,6 +109,7 @@ public sealed class WeaponState : Component
     {
         float now = Time.GameTime;
         Animate(now);
+        StepReload(now);
         if (!ready || isThrowable || input is null) return;
         if (input.reload && !isReloading) StartReload();
         if (!input.fireHold || isReloading || now < nextShotTime) return;
@@ -165,29 +167,30 @@ public sealed class WeaponState : Component
         look?.AddRecoil(recoil, GameRandom.Range(-0.3f, 0.3f) * recoil);
     }
 
-    /// <summary>Starts the reload routine when there is room in the magazine and rounds in reserve.</summary>
+    /// <summary>Starts reloading when there is room in the magazine and rounds in reserve.</summary>
     public bool StartReload()
     {
         if (isReloading || bulletsLeft >= bulletsPerClip || bulletsToReload <= 0) return false;
         if (!GameObject.ActiveInHierarchy) return false;
-        StartCoroutine(Reload());
+        isReloading = true;
+        reloadStepAt = Time.GameTime + reloadTime;
+        Play(reloadClip);
         return true;
     }
 
-    /// <summary>The reload routine: one or more steps of <see cref="reloadTime"/>, then the HUD's ammunition is refreshed.</summary>
-    public System.Collections.IEnumerator Reload()
+    /// <summary>
+    /// The reload as a step machine (no routine, so a reload allocates nothing): every <see cref="reloadTime"/> one
+    /// step of rounds goes in and the HUD's ammunition is refreshed, until the magazine is full, the reserve is
+    /// empty, the weapon loads all at once, or fire is held.
+    /// </summary>
+    void StepReload(float now)
     {
-        if (isReloading) yield break;
-        isReloading = true;
-        Play(reloadClip);
-        do
-        {
-            yield return new WaitForSeconds(reloadTime);
-            ReloadStep();
-            PlayerLinks.UpdateAmmoInfo();
-        }
-        while (reloadAmount > 0 && bulletsLeft < bulletsPerClip && bulletsToReload > 0 && !(input?.fireHold ?? false));
-        isReloading = false;
+        if (!isReloading || now < reloadStepAt) return;
+        ReloadStep();
+        PlayerLinks.UpdateAmmoInfo();
+        if (reloadAmount > 0 && bulletsLeft < bulletsPerClip && bulletsToReload > 0 && !(input?.fireHold ?? false))
+            reloadStepAt = now + reloadTime;
+        else isReloading = false;
     }
 
     /// <summary>Moves one step's rounds from the reserve into the magazine.</summary>

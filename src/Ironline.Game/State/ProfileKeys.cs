@@ -31,6 +31,8 @@ public static class ProfileKeys
     public const string IsManualShoot = "isManualShoot";
     public const string Country = "Country";
     public const string ToggleFullscreen = "toggleFullscreen";
+    /// <summary>The picture quality preset: "low", "medium" or "high".</summary>
+    public const string RenderQuality = "RenderQuality";
 
     // One-shot flags.
     public const string TutorialDone = "TutorialDone";
