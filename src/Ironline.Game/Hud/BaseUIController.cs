@@ -234,12 +234,15 @@ public partial class BaseUIController : Component
         timerObj!.SetActive(true);
     }
 
+    /// <summary>The hostage count-down: the hint button and the clock over a HUD that stays, so health, ammunition, the match clock and pause stay in view.</summary>
     public void showHintAndTimer()
     {
         Show(hintMenuParent, true);
+        Show(hintBtnObj, true);
+        Show(hintDeatilObj, false);
         Show(timerObj, true);
-        Show(hudParent, false);
-        Show(joystickParent, false);
+        Show(hudParent, true);
+        Show(joystickParent, true);
     }
 
     public void showHintDetails(string hintText)

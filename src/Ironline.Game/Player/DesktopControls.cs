@@ -56,6 +56,7 @@ public sealed class DesktopControls : Component
         if (Input.CursorLocked != wantLock) Input.CursorLocked = wantLock;
 
         if (Input.GetKeyDown(KeyCode.Escape)) TogglePause(inPlay);
+        if (Input.GetKeyDown(KeyCode.H)) PlayerLinks.ToggleHint();
 
         Move(inPlay);
         if (!inPlay)

@@ -105,7 +105,7 @@ internal static class PlayerLinks
         var ui = Hud;
         if (ui is null) return true;
         if (ui.hudParent.IsAlive() && !ui.hudParent!.ActiveInHierarchy) return false;
-        return !Showing(ui.pauseMenuParent) && !Showing(ui.hintMenuParent) && !Showing(ui.weaponStorePanel)
+        return !Showing(ui.pauseMenuParent) && !Showing(ui.hintDeatilObj) && !Showing(ui.weaponStorePanel)
             && !Showing(ui.levelStartParent) && !Showing(ui.loadingScreen) && !Showing(ui.firstLoadingScreen);
     }
 
@@ -124,6 +124,18 @@ internal static class PlayerLinks
         var gc = Mission;
         if (gc is null) return false;
         gc.selectBomb(index);
+        return true;
+    }
+
+    /// <summary>The hint key: opens the hint while its button shows, closes it while it is open.</summary>
+    public static bool ToggleHint()
+    {
+        var gc = Mission;
+        var ui = Hud;
+        if (gc is null || ui is null) return false;
+        if (Showing(ui.hintDeatilObj)) gc.hintGotItOnClick();
+        else if (Showing(ui.hintBtnObj)) gc.showHintOnClick();
+        else return false;
         return true;
     }
 

@@ -24,6 +24,7 @@ public static class GameplayScene
 
     public static void Build(Scene scene)
     {
+        GameStatics.ResetForMatch();
         var row = LevelTable.Load().Resolve(Globals.currentLevelNumber);
         Globals.currentLevelNumber = row.number;
         var layout = CompoundLayout.Load();

@@ -40,7 +40,7 @@ public static partial class HudBuilder
     {
         var menu = HudKit.Group(root, "HintMenuParent", active: false);
         ui.hintMenuParent = menu;
-        var hintBtn = HudKit.Button(menu.Transform, "HintButton", "SHOW HINT", V(0, -110), V(420, 110), Call(ui, static gc => gc.showHintOnClick()),
+        var hintBtn = HudKit.Button(menu.Transform, "HintButton", "SHOW HINT (H)", V(0, -110), V(460, 110), Call(ui, static gc => gc.showHintOnClick()),
             HudStyle.AccentDark, 40);
         ui.hintBtnObj = hintBtn.GameObject;
 
@@ -51,7 +51,7 @@ public static partial class HudBuilder
         var text = HudKit.Text(panel.Transform, "HintDetailText", "", 38, V(0, 10), V(940, 220), Color.White);
         text.Wrap = true;
         ui.hintDetailText = text;
-        HudKit.Button(panel.Transform, "GotIt", "GOT IT", V(0, -180), V(360, 100), Call(ui, static gc => gc.hintGotItOnClick()), HudStyle.ButtonLight, 40);
+        HudKit.Button(panel.Transform, "GotIt", "GOT IT (H)", V(0, -180), V(360, 100), Call(ui, static gc => gc.hintGotItOnClick()), HudStyle.ButtonLight, 40);
         ui.hintDeatilObj = detail;
     }
 
@@ -110,7 +110,7 @@ public static partial class HudBuilder
         var howTo = HudKit.Screen(panel.Transform, "HowToDiffuse", HudStyle.Dim);
         var box = HudKit.Rounded(howTo.Transform, "Panel", Vector2.Zero, V(960, 460), HudStyle.PanelSolid);
         HudKit.Text(box.Transform, "Title", "DEFUSE THE BOMB", HudStyle.Heading, V(0, 150), V(900, 80), HudStyle.Accent, bold: true);
-        var text = HudKit.Text(box.Transform, "Text", "Hold the DEFUSE button until the count reaches zero. Letting go stops the defusal and the count starts again.",
+        var text = HudKit.Text(box.Transform, "Text", "Hold E to defuse (or hold the DEFUSE button) until the count reaches zero. Letting go stops the defusal and the count starts again. Press E or GOT IT to begin.",
             36, V(0, 20), V(860, 180), Color.White);
         text.Wrap = true;
         HudKit.Button(box.Transform, "GotIt", "GOT IT", V(0, -150), V(340, 100), () => howTo.SetActive(false), HudStyle.ButtonLight, 40);
