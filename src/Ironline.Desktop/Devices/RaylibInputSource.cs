@@ -65,7 +65,8 @@ internal sealed class RaylibInputSource : IInputSource
             int slot = (int)KeyCode.Mouse0 + b;
             bool down = Raylib.IsMouseButtonDown(button);
             // A click between two frames leaves the button up, with its release event but no frame held down.
-            bool clicked = (Raylib.IsMouseButtonPressed(button) || Raylib.IsMouseButtonReleased(button)) && !keyPresses.WasReported(slot);
+            bool clicked = GlfwMouseHook.TakePress(b)
+                || (Raylib.IsMouseButtonPressed(button) || Raylib.IsMouseButtonReleased(button)) && !keyPresses.WasReported(slot);
             state.SetKey((KeyCode)slot, keyPresses.Report(slot, down, clicked));
         }
     }
