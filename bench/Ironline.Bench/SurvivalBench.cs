@@ -22,15 +22,16 @@ public static class SurvivalBench
         foreach (int level in new[] { 1, 5, 12 })
             foreach (bool strafe in new[] { false, true })
             {
-                var (first, deaths, seconds) = Play(level, strafe, seed: level);
+                var (first, deaths, seconds, lost) = Play(level, strafe, seed: level);
                 string who = strafe ? "strafing" : "standing";
                 yield return ($"level {level}, {who} player: first death", first, "s", 0);
+                yield return ($"level {level}, {who} player: HP lost in 5 s from the first hit", lost, "HP", 0);
                 yield return ($"level {level}, {who} player: deaths in {seconds.ToString("0", CultureInfo.InvariantCulture)} s", deaths, "deaths", 0);
             }
     }
 
     /// <summary>One match; the first death is the match length when the player never died.</summary>
-    public static (double FirstDeath, int Deaths, float Seconds) Play(int level, bool strafe, int seed)
+    public static (double FirstDeath, int Deaths, float Seconds, float LostIn5s) Play(int level, bool strafe, int seed)
     {
         GameStatics.ResetAll();
         using var host = new HeadlessHost(seed: seed, frameSeconds: 1f / 30f);
@@ -52,6 +53,7 @@ public static class SurvivalBench
         double first = -1;
         int seen = 0;
         bool right = false;
+        float firstHitAt = -1f, lostIn5 = -1f;
         float nextTurn = 0f;
         while (Time.GameTime - start < limit && !gc.isGameOver && !gc.isGameCompleted)
         {
@@ -64,6 +66,9 @@ public static class SurvivalBench
                 nextTurn = t + 1.5f;
             }
             host.Step();
+            if (firstHitAt < 0f && vitals.hitPoints < vitals.maxHitPoints && !vitals.dead) firstHitAt = Time.GameTime;
+            if (firstHitAt >= 0f && lostIn5 < 0f && (Time.GameTime - firstHitAt >= 5f || vitals.dead))
+                lostIn5 = vitals.dead ? vitals.maxHitPoints : vitals.maxHitPoints - vitals.hitPoints;
             if (vitals.deaths > seen)
             {
                 seen = vitals.deaths;
@@ -71,6 +76,6 @@ public static class SurvivalBench
             }
         }
         float played = Time.GameTime - start;
-        return (first < 0 ? played : first, vitals.deaths, played);
+        return (first < 0 ? played : first, vitals.deaths, played, Math.Max(0f, lostIn5));
     }
 }

@@ -90,7 +90,9 @@ public partial class GameController
 
     public void updateAmmoInfo()
     {
-        if (TryMainGunAmmo(out int left, out int toReload)) ui?.updateAmmoInfo(left, toReload);
+        if (!TryMainGunAmmo(out int left, out int toReload)) return;
+        ui?.updateAmmoInfo(left, toReload);
+        ui?.updateAmmoWarning(left, toReload, weapons[mainGunIndex].bulletsPerClip);
     }
 
     public void ShowSwitchWeapon()
@@ -104,6 +106,24 @@ public partial class GameController
         currentWeaponIndex = (currentWeaponIndex + 1) % purchasedWeapon.Count;
         mainGunIndex = purchasedWeapon[currentWeaponIndex];
         SelectWeapon(mainGunIndex + 1);
+        updateAmmoInfo();
+    }
+
+    /// <summary>The gun in hand has no rounds left at all: take the next bought one that still has some.</summary>
+    public void switchFromEmptyWeapon()
+    {
+        int count = purchasedWeapon.Count;
+        for (int k = 1; k < count; k++)
+        {
+            int slot = (currentWeaponIndex + k) % count;
+            int index = purchasedWeapon[slot];
+            if (index < 0 || index >= weapons.Length || !weapons[index].IsAlive() || !weapons[index].HasRounds) continue;
+            currentWeaponIndex = slot;
+            mainGunIndex = index;
+            SelectWeapon(index + 1);
+            updateAmmoInfo();
+            return;
+        }
         updateAmmoInfo();
     }
 

@@ -1,10 +1,15 @@
 using System.Numerics;
 using Ironline.Engine.Core;
+using Ironline.Engine.Physics;
 using Ironline.Game.Hud;
 using Ironline.Game.Maps;
 using Ironline.Game.Mission;
+using Ironline.Game.Soldiers;
+using Ironline.Game.Soldiers.Figure;
 using Ironline.Game.Soldiers.Scripted;
 using Ironline.Game.State;
+
+using Physics = Ironline.Engine.Physics.Physics;
 
 namespace Ironline.Game.Player;
 
@@ -138,6 +143,29 @@ internal static class PlayerLinks
         else return false;
         return true;
     }
+
+    /// <summary>Eye points of the enemy soldiers in play, for choosing where the player comes back.</summary>
+    public static void LiveEnemyEyes(List<Vector3> into)
+    {
+        foreach (var soldier in EngineObject.FindObjectsOfType<AIController>())
+        {
+            if (!soldier.CompareTag(NPCController.EnemyTag) || soldier.IsDeadAnim || soldier.Health <= 0f) continue;
+            into.Add(soldier.Transform.Position + new Vector3(0f, EyeHeight, 0f));
+        }
+    }
+
+    const float EyeHeight = 1.6f;
+
+    // Walls and props block sight; bodies, bullets and throwables do not.
+    const int SightMask = Physics.DefaultRaycastLayers & ~(1 << PlayerLayers.Player) & ~(1 << SoldierLayers.Soldier)
+        & ~(1 << SoldierLayers.Bullet) & ~(1 << SoldierLayers.Ragdoll) & ~(1 << PlayerLayers.Throwable);
+
+    /// <summary>Whether an enemy eye sees a player standing at <paramref name="ground"/>.</summary>
+    public static bool EnemyCanSee(Vector3 eye, Vector3 ground) =>
+        !Physics.Linecast(eye, ground + new Vector3(0f, EyeHeight, 0f), SightMask, QueryTriggerInteraction.Ignore);
+
+    /// <summary>The weapon in hand is empty with no reserve: the controller switches to one with rounds.</summary>
+    public static bool WeaponEmpty() => Call(static gc => gc.switchFromEmptyWeapon());
 
     public static bool Pause() => Call(static gc => gc.pauseGameOnClick());
 

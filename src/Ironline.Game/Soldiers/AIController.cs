@@ -81,6 +81,8 @@ public partial class AIController : Component
     public bool facingPlayer;
     public bool GetAlert;
     public float AttackDamage;
+    /// <summary>Damage range and spread of this soldier's shots at the player.</summary>
+    public EnemyAim Aim = EnemyAim.Straight;
     public int FireBurst;
     public float bulletTime;
     public float muzzleActiveTime;
@@ -164,7 +166,7 @@ public partial class AIController : Component
         // Placed at a spawn point on the floor: the agent lifts the soldier onto the mesh at hip height.
         if (agent is not null && agent.IsActiveAndEnabled) agent.Warp(Transform.Position);
 
-        AttackDamage = GameRandom.Range(5, 10);
+        AttackDamage = Aim.DrawDamage();
         targetedCount = 0;
         fullHealth = Health;
         SetAnimFloat(SoldierAnim.InputMagnitude, 0f);
