@@ -33,6 +33,10 @@ public partial class BaseUIController : Component
     public Image? ammoFillImage;
     public Text? HPText;
     public Text? ammoWarningText;
+    public Feedback.HitMarker? hitMarker;
+    public Feedback.DamageIndicator? damageIndicator;
+    public Feedback.KillFeed? killFeed;
+    public Feedback.DeathScreen? deathScreen;
     public GameObject? spawnProtectionCue;
     public Text? grenadeCountText;
     public Text? flashbangCountText;

@@ -3,6 +3,8 @@ using System.Numerics;
 using Ironline.Engine.Core;
 using Ironline.Engine.Physics;
 using Ironline.Engine.Storage;
+using Ironline.Game.Hud.Feedback;
+using Ironline.Game.Player;
 using Ironline.Game.Soldiers;
 using Ironline.Game.State;
 
@@ -12,15 +14,24 @@ public partial class GameController
 {
     const float AimRange = 1000f;
 
+    /// <summary>Seconds from the player's death to the restart's fade: the two waits of <see cref="Respawn"/> and the fade-out.</summary>
+    public const float RespawnSeconds = 2.5f;
+
     public void takePlayerDamage(int damageVal)
     {
         playerHP = Math.Clamp(playerHP - damageVal, 0, 100);
         ui?.updateHealth(playerHP);
+        var vitals = fpsPlayer.IsAlive() ? fpsPlayer!.GameObject.GetComponent<PlayerVitals>() : null;
+        if (damageVal > 0) ui?.damageIndicator?.Flash(vitals?.lastHitFrom);
         if (playerHP == 0 && !zeroHealth)
         {
             Profile.SetInt("Deaths", Profile.GetInt("Deaths", 0) + 1);
-            if (remainingTime > 5f) StartCoroutine(Respawn());
+            bool respawns = remainingTime > 5f;
+            if (respawns) StartCoroutine(Respawn());
             zeroHealth = true;
+            string by = vitals is { lastHitBy.Length: > 0 } ? vitals.lastHitBy : "the enemy";
+            ui?.killFeed?.Add(by, SoldierLinks.RifleName, PlayerName, new Engine.UI.Color(1f, 0.45f, 0.4f, 1f));
+            ui?.deathScreen?.Show("Killed by " + by, respawns ? RespawnSeconds : 0f);
         }
     }
 
@@ -85,8 +96,24 @@ public partial class GameController
             headShots++;
         }
         var relay = enemyObj.GetComponent<EnemyHitRelay>();
-        if (relay is not null && DamageInHand is int inHand) relay.ApplyDamage(inHand);
+        if (relay is null || DamageInHand is not int inHand) return;
+        var soldier = enemyObj.GetComponentInParent<AIController>();
+        bool wasDead = soldier is null || soldier.dead;
+        if (soldier is not null)
+        {
+            soldier.lastHitBy = PlayerName;
+            soldier.lastHitWeapon = WeaponInHandName;
+        }
+        relay.ApplyDamage(inHand);
+        bool killed = !wasDead && soldier!.dead;
+        ui?.hitMarker?.Show(killed ? HitKind.Kill : enemyObj.CompareTag("Head") ? HitKind.HeadShot : HitKind.Hit);
     }
+
+    /// <summary>The kill feed's name of the player.</summary>
+    public const string PlayerName = "You";
+
+    string WeaponInHandName => playerWeapons.IsAlive() && playerWeapons!.currentWeaponState is { } w && w.weaponName.Length > 0
+        ? w.weaponName : "GUN";
 
     public void updateAmmoInfo()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ironline.Engine.Core;
 using Ironline.Engine.Physics;
 using Ironline.Game.Hud;
+using Ironline.Game.Hud.Feedback;
 using Ironline.Game.Maps;
 using Ironline.Game.Mission;
 using Ironline.Game.Soldiers;
@@ -68,6 +69,7 @@ internal static class PlayerLinks
     /// <summary>The restart is over: the HUD and the controller see a living player with full health.</summary>
     public static void PlayerBackInPlay(GameController gc, int health)
     {
+        Hud?.deathScreen?.Hide();
         Hud?.updateHealth(health);
         gc.playerHP = health;
         gc.zeroHealth = false;
@@ -85,8 +87,14 @@ internal static class PlayerLinks
     public static bool IsScripted(GameObject part) => part.GetComponentInParent<EnemyBase>() is not null;
 
     /// <summary>A bullet on a scripted mission enemy: its <c>takeHit</c> with the part hit and the shot's direction.</summary>
-    public static void HitScripted(GameObject part, int damage, Vector3 direction) =>
-        part.GetComponentInParent<EnemyBase>()?.takeHit(damage, part, direction);
+    public static void HitScripted(GameObject part, int damage, Vector3 direction)
+    {
+        var enemy = part.GetComponentInParent<EnemyBase>();
+        if (enemy is null) return;
+        bool alive = enemy.HP > 0;
+        enemy.takeHit(damage, part, direction);
+        Hud?.hitMarker?.Show(alive && enemy.HP <= 0 ? HitKind.Kill : part.CompareTag("Head") ? HitKind.HeadShot : HitKind.Hit);
+    }
 
     /// <summary>Every scripted mission enemy within <paramref name="radius"/> of a blast: grenade damage or the flash reaction.</summary>
     public static void BlastScripted(Vector3 position, float radius, bool flash, float damage = 0f)

@@ -43,6 +43,16 @@ public sealed class PlayerVitals : Component
     public float protectedUntil = float.NegativeInfinity;
     public bool IsProtected => Time.GameTime < protectedUntil;
 
+    /// <summary>Where the last damage came from (null when unknown) and who dealt it, for the HUD.</summary>
+    public Vector3? lastHitFrom;
+    public string lastHitBy = "";
+
+    public void NoteHit(Vector3? from, string by)
+    {
+        lastHitFrom = from;
+        lastHitBy = by ?? "";
+    }
+
     readonly List<Vector3> pointScratch = new(8), enemyScratch = new(32);
 
     Vector3 firstGround;

@@ -84,6 +84,26 @@ public static class GameplayScene
         timer.totalTime = row.hostageTime;
         timer.addtionalText = "to save the hostages";
         if (parts.Bomb is not null) parts.Defusal = BombBuilder.AttachPanel(hud.Bomb, row.number);
+        ObjectiveMarkers(parts, gc, level);
+    }
+
+    // The level's objective, marked on the HUD: the bomb, the hostages, each leader to kill.
+    static void ObjectiveMarkers(GameplaySceneParts parts, GameController gc, LevelController level)
+    {
+        var hud = parts.Hud;
+        if (parts.Bomb is { } bomb)
+        {
+            var defusal = parts.Defusal;
+            HudBuilder.AddObjectiveMarker(hud, bomb.Transform, "BOMB", () => defusal is not null && defusal.BombDiffused);
+        }
+        if (parts.Hostage is { hostages.Length: > 0 } hostage)
+            HudBuilder.AddObjectiveMarker(hud, hostage.hostages[0].Transform, "HOSTAGES", () => gc.isGameCompleted);
+        if (parts.ScriptedEnemies.Count > 0)
+        {
+            foreach (var enemy in parts.ScriptedEnemies)
+                HudBuilder.AddObjectiveMarker(hud, enemy.Transform, "LEADER", () => enemy.HP <= 0);
+            hud.Markers?.TrackLeaders(() => (level.TargetKills, level.totalEnemies), level.totalEnemies);
+        }
     }
 
     static void Lighting()

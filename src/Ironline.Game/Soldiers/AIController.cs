@@ -26,6 +26,12 @@ public partial class AIController : Component
 
     // ---- configuration ----
     public Enemies TypeOfEnemies;
+
+    /// <summary>The name the kill feed gives this soldier: its type, as in "Chief".</summary>
+    public string DisplayName => displayName ??= TypeOfEnemies.ToString();
+    string? displayName;
+    /// <summary>Who landed the last hit and with what, for the kill feed.</summary>
+    public string lastHitBy = "", lastHitWeapon = "";
     public Behave CurrentBehave;
     public float Health = 100f;
     public float fireRate = 2f;
