@@ -98,14 +98,15 @@ public partial class GameController
         var relay = enemyObj.GetComponent<EnemyHitRelay>();
         if (relay is null || DamageInHand is not int inHand) return;
         var soldier = enemyObj.GetComponentInParent<AIController>();
-        bool wasDead = soldier is null || soldier.dead;
+        // The registry puts a killed soldier straight back, so a kill shows in the enemy team's death count.
+        int deathsBefore = enemiesTeamDeathsCount;
         if (soldier is not null)
         {
             soldier.lastHitBy = PlayerName;
             soldier.lastHitWeapon = WeaponInHandName;
         }
         relay.ApplyDamage(inHand);
-        bool killed = !wasDead && soldier!.dead;
+        bool killed = enemiesTeamDeathsCount > deathsBefore;
         ui?.hitMarker?.Show(killed ? HitKind.Kill : enemyObj.CompareTag("Head") ? HitKind.HeadShot : HitKind.Hit);
     }
 

@@ -47,7 +47,8 @@ public sealed class KillFeed : Component
             float left = lifeSeconds - (now - bornAt[i]);
             if (left <= 0f)
             {
-                lines[i].GameObject.SetActive(false);
+                // Older lines went before this one.
+                for (int j = i; j < count && j < lines.Length; j++) lines[j].GameObject.SetActive(false);
                 count = i;
                 break;
             }
