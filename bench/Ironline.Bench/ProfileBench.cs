@@ -2,6 +2,8 @@ using System.Diagnostics;
 using Ironline.Engine.Core;
 using Ironline.Engine.Storage;
 
+using Ironline.Game.State;
+
 namespace Ironline.Bench;
 
 /// <summary>
@@ -22,10 +24,10 @@ public static class ProfileBench
             using var store = ProfileStore.Open(Path.Combine(folder, "profile.db"));
             for (int i = 0; i < 200; i++)
                 store.SetInt("key" + i, i);
-            store.SetInt("Dollars", 1234);
+            store.SetInt(GameConfiguration.gameCashKey, 1234);
             store.Commit();
 
-            results.Add(PerCall("profile GetInt, key present", 20_000_000, () => store.GetInt("Dollars")));
+            results.Add(PerCall("profile GetInt, key present", 20_000_000, () => store.GetInt(GameConfiguration.gameCashKey)));
             results.Add(PerCall("profile GetInt, key absent", 20_000_000, () => store.GetInt("Absent", 1)));
             results.Add(PerCall("profile Commit, nothing pending", 20_000_000, () => { store.Commit(); return 0; }));
             results.Add(PerFrame("profile SetInt + Commit, 1 write/frame", store, writes: 1, frames: 5_000));

@@ -30,7 +30,7 @@ public static class ScriptedEnemiesBench
                 var floor = new GameObject("Floor");
                 floor.Transform.Position = new Vector3(0f, -0.25f, 0f);
                 floor.AddComponent<BoxCollider>().Size = new Vector3(200f, 0.5f, 200f);
-                var body = new GameObject("Player") { Tag = "Player", Layer = PlayerLayers.Player };
+                var body = new GameObject("Player") { Tag = TagNames.Player, Layer = PlayerLayers.Player };
                 body.Transform.Position = new Vector3(0f, 0.98f, 0f);
                 body.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 1.8f, 0.8f);
                 var vitals = body.AddComponent<PlayerVitals>();

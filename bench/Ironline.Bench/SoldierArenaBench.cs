@@ -22,10 +22,10 @@ public static class SoldierArenaBench
             SoldierArena.SpawnAll(arena);
             // Let every soldier find a target and the pools fill: ragdolls stay 15 s, so the first ones must have gone back.
             host.Advance(40f);
-            int kills0 = Profile.GetInt("TotalKills", 0);
+            int kills0 = Profile.GetInt(ProfileKeys.TotalKills, 0);
             const int warmup = 120, samples = 600;
             var r = Measure.Samples(samples, () => host.Step(), warmup);
-            int kills = Profile.GetInt("TotalKills", 0) - kills0;
+            int kills = Profile.GetInt(ProfileKeys.TotalKills, 0) - kills0;
             float simulatedMinutes = (warmup + samples) / 60f / 60f;
             yield return ($"soldier arena, {total} soldiers, frame (p50)", r.P50Ms, "ms", r.BytesPerRun);
             yield return ($"soldier arena, {total} soldiers, frame (p99)", r.P99Ms, "ms", r.BytesPerRun);

@@ -37,7 +37,7 @@ public static class SurvivalBench
         using var host = new HeadlessHost(seed: seed, frameSeconds: 1f / 30f);
         var keys = new ScriptedInput();
         host.Runtime.GetSystem<InputSystem>().Source = keys;
-        Profile.SetString("TutorialDone", "Done");
+        Profile.SetString(ProfileKeys.TutorialDone, "Done");
         GameBoot.RegisterScenes(host.Runtime);
         GameBoot.ApplyLaunchOptions(level);
         host.Load(SceneNames.Gameplay);

@@ -15,15 +15,14 @@ public static class MissionPieces
     public static LevelController Level(GameController gc)
     {
         var level = new GameObject("Level").AddComponent<LevelController>();
-        level.gc = gc;
-        gc.level = level;
+        gc.Attach(level);
         return level;
     }
 
     /// <summary>The player's body: tagged "Player" on the player layer, a standing-size box, known to the controller as the player.</summary>
     public static GameObject PlayerBody(GameController gc, Vector3 at, Vector3 boxCenter)
     {
-        var player = new GameObject("Player") { Tag = "Player", Layer = PlayerLayers.Player };
+        var player = new GameObject("Player") { Tag = TagNames.Player, Layer = PlayerLayers.Player };
         player.Transform.Position = at;
         var body = player.AddComponent<BoxCollider>();
         body.Center = boxCenter;
@@ -41,20 +40,19 @@ public static class MissionPieces
         return go;
     }
 
-    /// <summary>Builds the HUD for the controller and hands the controller its HUD and touch input.</summary>
+    /// <summary>Builds the HUD for the controller and joins the two, as the Gameplay scene does.</summary>
     public static HudParts Hud(Scene scene, GameController gc, HudInputs inputs)
     {
         inputs.Controller = gc;
         var hud = HudBuilder.Build(scene, inputs);
-        gc.ui = hud.Ui;
-        gc.input = hud.TouchInput;
+        gc.Attach(hud);
         return hud;
     }
 
     /// <summary>Stand-ins for the scenes the HUD's buttons open, so a press there has something to load.</summary>
     public static void RegisterHudExits(HeadlessHost host)
     {
-        host.Runtime.Scenes.Register("Gameplay", 90, _ => { });
+        host.Runtime.Scenes.Register(SceneNames.Gameplay, 90, _ => { });
         host.Runtime.Scenes.Register(SceneNames.MainMenu, 91, _ => { });
     }
 }

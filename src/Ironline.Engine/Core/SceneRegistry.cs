@@ -26,6 +26,11 @@ public sealed class SceneRegistry
     public event Action<Scene>? SceneLoaded;
     public event Action<Scene>? SceneUnloaded;
 
+    /// <summary>
+    /// Registers a scene builder. A builder makes the scene's objects and joins its controllers to their parts;
+    /// Awake and OnEnable of everything it adds run only after it returns, so a controller may be joined to
+    /// parts made after it, and reads its links when it wakes.
+    /// </summary>
     public void Register(string name, int buildIndex, Action<Scene> build)
     {
         if (byIndex.TryGetValue(buildIndex, out var other) && other != name)

@@ -86,7 +86,7 @@ public partial class BaseUIController
         yield return new WaitForSeconds(0.2f);
         count.shown += headshotsReward;
         Write(totalRewardText, count.shown);
-        AddToProfile("Score", (int)(count.shown * 0.75));
+        AddToProfile(ProfileKeys.Score, (int)(count.shown * 0.75));
         yield return new WaitForSeconds(0.3f);
         PopIn(healtBonusRow);
         yield return new WaitForSeconds(0.2f);
@@ -94,7 +94,7 @@ public partial class BaseUIController
         yield return CountUp(count, totalRewardText, count.shown + healthBonusReward, 100f);
         yield return new WaitForSeconds(0.3f);
         PopIn(buttonParent);
-        AddToProfile("Dollars", count.shown);
+        AddToProfile(GameConfiguration.gameCashKey, count.shown);
         totalRewardEarned = count.shown;
         RaiseLevelsCleared();
         yield return null;
@@ -145,9 +145,9 @@ public partial class BaseUIController
         yield return new WaitForSeconds(0.2f);
         count.shown += headshotsReward;
         Write(yourTotalReward, count.shown);
-        AddToProfile("Score", (int)(count.shown * 0.5));
+        AddToProfile(ProfileKeys.Score, (int)(count.shown * 0.5));
         totalRewardEarned = count.shown;
-        AddToProfile("Dollars", count.shown);
+        AddToProfile(GameConfiguration.gameCashKey, count.shown);
         yield return new WaitForSeconds(0.2f);
         Show(resultButtonParent, true);
         Invoke(nameof(playVideoAd), 1.1f);
@@ -168,7 +168,7 @@ public partial class BaseUIController
         int extra = totalRewardEarned;
         totalRewardEarned *= 2;
         Write(totalRewardText, totalRewardEarned);
-        AddToProfile("Dollars", extra);
+        AddToProfile(GameConfiguration.gameCashKey, extra);
         if (doubleRewardBtn is not null) doubleRewardBtn.Interactable = false;
     }
 
@@ -177,8 +177,8 @@ public partial class BaseUIController
 
     static void RaiseLevelsCleared()
     {
-        if (Profile.GetInt("LevelsCleared", 0) < Globals.currentLevelNumber)
-            Profile.SetInt("LevelsCleared", Globals.currentLevelNumber);
+        if (Profile.GetInt(ProfileKeys.LevelsCleared, 0) < Globals.currentLevelNumber)
+            Profile.SetInt(ProfileKeys.LevelsCleared, Globals.currentLevelNumber);
     }
 
     static void AddToProfile(string key, int amount) => Profile.SetInt(key, unchecked(Profile.GetInt(key, 0) + amount));

@@ -12,7 +12,7 @@ public partial class BaseUIController
         Show(hudParent, false);
         Show(joystickParent, false);
         // Without notify: only a move by the player stores a value.
-        sensitivityslider?.SetValueWithoutNotify(Profile.GetFloat("Sensitivity", 0.5f));
+        sensitivityslider?.SetValueWithoutNotify(Profile.GetFloat(ProfileKeys.Sensitivity, 0.5f));
         setUpSound();
         Show(pauseMenuParent, true);
     }
@@ -26,7 +26,7 @@ public partial class BaseUIController
 
     public void setUpSound()
     {
-        bool on = Profile.GetInt("Sound", 1) == 1;
+        bool on = Profile.GetInt(ProfileKeys.Sound, 1) == 1;
         AudioListener.Volume = on ? 1f : 0f;
         if (soundsImg is null) return;
         soundsImg.Sprite = on ? soundsOn : soundsOff;
@@ -35,7 +35,7 @@ public partial class BaseUIController
 
     public void soundsBtnOnClick()
     {
-        Profile.SetInt("Sound", Profile.GetInt("Sound", 1) != 1 ? 1 : 0);
+        Profile.SetInt(ProfileKeys.Sound, Profile.GetInt(ProfileKeys.Sound, 1) != 1 ? 1 : 0);
         Log.Debug("Called");
         setUpSound();
     }
@@ -43,7 +43,7 @@ public partial class BaseUIController
     public void sensitivitySliderOnClick()
     {
         if (sensitivityslider is null) return;
-        Profile.SetFloat("Sensitivity", sensitivityslider.Value);
+        Profile.SetFloat(ProfileKeys.Sensitivity, sensitivityslider.Value);
         if (gc is not null) MissionHudLink.TouchInput(gc)?.updateSensitivity();
     }
 

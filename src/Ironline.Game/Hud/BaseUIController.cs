@@ -145,7 +145,7 @@ public partial class BaseUIController : Component
     public void UpdateKillCount(string obj)
     {
         if (gc is null) return;
-        if (obj == "NPC")
+        if (obj == TagNames.Npc)
         {
             int n = MissionHudLink.AddEnemyTeamDeath(gc);
             if (enemiesTeamDeathsCountText is not null) enemiesTeamDeathsCountText.Value = n.ToString();

@@ -1,6 +1,8 @@
 using Ironline.Engine.Core;
 using Ironline.Engine.Physics;
 
+using Ironline.Game.State;
+
 namespace Ironline.Game.Mission;
 
 /// <summary>The bomb lying in the level: the player picks it up by touching it.</summary>
@@ -8,7 +10,7 @@ public class BombCollisionController : Component
 {
     public override void OnCollisionEnter(Collision collision)
     {
-        if (!collision.GameObject.CompareTag("Player")) return;
+        if (!collision.GameObject.CompareTag(TagNames.Player)) return;
         Transform.Parent?.GameObject.GetComponent<LevelController>()?.pickupBomb();
         GameObject.SetActive(false);
     }

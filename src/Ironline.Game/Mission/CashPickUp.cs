@@ -16,7 +16,7 @@ public class CashPickUp : Component
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Player")) return;
+        if (!other.CompareTag(TagNames.Player)) return;
         if (AfterPickUpEffect is not null)
         {
             var effect = Instantiate(AfterPickUpEffect, Transform.Position, Transform.Rotation);

@@ -61,7 +61,7 @@ public partial class GameController
     {
         if (cashPackUI.IsAlive()) cashPackUI!.SetActive(true);
         Invoke(nameof(HideCollectCashPickUp), 1f);
-        Profile.SetInt("Dollars", Profile.GetInt("Dollars", 0) + 100);
+        Profile.SetInt(GameConfiguration.gameCashKey, Profile.GetInt(GameConfiguration.gameCashKey, 0) + 100);
     }
 
     public void HideCollectCashPickUp()

@@ -36,8 +36,8 @@ public partial class GameController
     public void clearBombLevel()
     {
         Time.TimeScale = 0f;
-        if (Profile.GetInt("LevelsCleared", 0) < Globals.currentLevelNumber)
-            Profile.SetInt("LevelsCleared", Globals.currentLevelNumber);
+        if (Profile.GetInt(ProfileKeys.LevelsCleared, 0) < Globals.currentLevelNumber)
+            Profile.SetInt(ProfileKeys.LevelsCleared, Globals.currentLevelNumber);
         if (ui.IsAlive() && ui!.plantBombCompletedParent.IsAlive()) ui.plantBombCompletedParent!.SetActive(true);
     }
 

@@ -25,7 +25,7 @@ public partial class GameController
         if (damageVal > 0) ui?.damageIndicator?.Flash(vitals?.lastHitFrom);
         if (playerHP == 0 && !zeroHealth)
         {
-            Profile.SetInt("Deaths", Profile.GetInt("Deaths", 0) + 1);
+            Profile.SetInt(ProfileKeys.Deaths, Profile.GetInt(ProfileKeys.Deaths, 0) + 1);
             bool respawns = remainingTime > 5f;
             if (respawns) StartCoroutine(Respawn());
             zeroHealth = true;
@@ -54,8 +54,8 @@ public partial class GameController
         if (!Physics.Raycast(eye.Position, eye.Forward, out hit, AimRange, aimMask, QueryTriggerInteraction.Ignore)) return;
         var part = hit.GameObject;
         var soldier = part.GetComponentInParent<AIController>();
-        if (soldier is not null && soldier.CompareTag("NPC") &&
-            (part.CompareTag("Legs") || part.CompareTag("Body") || part.CompareTag("Head")))
+        if (soldier is not null && soldier.CompareTag(TagNames.Npc) &&
+            (part.CompareTag(TagNames.Legs) || part.CompareTag(TagNames.Body) || part.CompareTag(TagNames.Head)))
         {
             float now = Time.GameTime;
             if (now > startFireTime + Time.FixedDeltaTime)
@@ -89,10 +89,10 @@ public partial class GameController
     public void hitEnemy(int damage, GameObject enemyObj, Vector3 direction)
     {
         if (!enemyObj.IsAlive()) return;
-        if (enemyObj.CompareTag("Head"))
+        if (enemyObj.CompareTag(TagNames.Head))
         {
             if (ui.IsAlive() && ui!.headShotEffect.IsAlive()) ui.headShotEffect!.SetActive(true);
-            Profile.SetInt("HeadShots", Profile.GetInt("HeadShots", 0) + 1);
+            Profile.SetInt(ProfileKeys.HeadShots, Profile.GetInt(ProfileKeys.HeadShots, 0) + 1);
             headShots++;
         }
         var relay = enemyObj.GetComponent<EnemyHitRelay>();
@@ -107,7 +107,7 @@ public partial class GameController
         }
         relay.ApplyDamage(inHand);
         bool killed = enemiesTeamDeathsCount > deathsBefore;
-        ui?.hitMarker?.Show(killed ? HitKind.Kill : enemyObj.CompareTag("Head") ? HitKind.HeadShot : HitKind.Hit);
+        ui?.hitMarker?.Show(killed ? HitKind.Kill : enemyObj.CompareTag(TagNames.Head) ? HitKind.HeadShot : HitKind.Hit);
     }
 
     /// <summary>The kill feed's name of the player.</summary>

@@ -80,7 +80,7 @@ public partial class GameController : Component
         Time.TimeScale = 1f;
         if (!npcController.IsAlive() && registry is not null) npcController = registry.npcController;
 
-        AudioListener.Volume = Profile.GetInt("Sound", 1) == 1 ? 1f : 0f;
+        AudioListener.Volume = Profile.GetInt(ProfileKeys.Sound, 1) == 1 ? 1f : 0f;
         startFireTime = Time.GameTime;
         PlaceCashPacks();
     }

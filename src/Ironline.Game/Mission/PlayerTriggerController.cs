@@ -2,6 +2,8 @@ using Ironline.Engine.Core;
 using Ironline.Engine.Physics;
 using Ironline.Game.Soldiers;
 
+using Ironline.Game.State;
+
 namespace Ironline.Game.Mission;
 
 /// <summary>A one-shot trigger volume that sends listed soldiers after the player; whoever enters first spends it.</summary>
@@ -14,7 +16,7 @@ public class PlayerTriggerController : Component
     {
         if (getAlerted) return;
         getAlerted = true;
-        if (!other.CompareTag("Player")) return;
+        if (!other.CompareTag(TagNames.Player)) return;
         foreach (var obj in enemiesToActivate)
         {
             if (!obj.IsAlive()) continue;

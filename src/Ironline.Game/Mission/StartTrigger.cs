@@ -15,7 +15,7 @@ public class StartTrigger : Component
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (started || !other.CompareTag("Player")) return;
+        if (started || !other.CompareTag(TagNames.Player)) return;
         gc?.StartNow();
         started = true;
     }

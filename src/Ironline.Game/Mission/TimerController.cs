@@ -1,5 +1,6 @@
 using Ironline.Engine.Core;
 using Ironline.Engine.UI;
+using Ironline.Game.Hud.Layout;
 
 namespace Ironline.Game.Mission;
 
@@ -14,6 +15,17 @@ public class TimerController : Component
     public GameController? gc;
     public string addtionalText = "";
     public bool detonateBomb;
+
+    /// <summary>The countdown on the HUD's timer object, writing to its text and telling the mission controller when it runs out.</summary>
+    public static TimerController AddTo(HudParts hud, GameController gc, int totalTime = 30, string additionalText = "")
+    {
+        var timer = hud.TimerObject.AddComponent<TimerController>();
+        timer.timerText = hud.TimerText;
+        timer.gc = gc;
+        timer.totalTime = totalTime;
+        timer.addtionalText = additionalText;
+        return timer;
+    }
 
     public override void OnEnable()
     {

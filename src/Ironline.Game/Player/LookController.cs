@@ -2,6 +2,8 @@ using System.Numerics;
 using Ironline.Engine.Core;
 using Ironline.Engine.Storage;
 
+using Ironline.Game.State;
+
 namespace Ironline.Game.Player;
 
 /// <summary>
@@ -12,7 +14,6 @@ namespace Ironline.Game.Player;
 /// </summary>
 public sealed class LookController : Component
 {
-    public const string SensitivityKey = "Sensitivity";
     public const float DefaultSensitivity = 2f;
     public const float PointerShare = 0.1f;
 
@@ -58,7 +59,7 @@ public sealed class LookController : Component
     /// <summary>Reads the stored "Sensitivity" again at once (it is also read every frame).</summary>
     public void ReadSensitivity()
     {
-        float s = Profile.GetFloat(SensitivityKey, DefaultSensitivity);
+        float s = Profile.GetFloat(ProfileKeys.Sensitivity, DefaultSensitivity);
         sensitivity = float.IsFinite(s) ? s : DefaultSensitivity;
     }
 

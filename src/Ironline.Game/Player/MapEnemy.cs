@@ -7,6 +7,8 @@ using Ironline.Engine.Physics;
 using Ironline.Engine.Rendering;
 using Ironline.Engine.UI;
 
+using Ironline.Game.State;
+
 namespace Ironline.Game.Player;
 
 /// <summary>
@@ -230,7 +232,7 @@ public sealed class MapEnemy : Component
 
     Transform? FindPlayer()
     {
-        var go = GameObject.FindWithTag("Player");
+        var go = GameObject.FindWithTag(TagNames.Player);
         return go is not null && go.GetComponentInParent<PlayerVitals>() is not null ? go.Transform : null;
     }
 }

@@ -78,7 +78,7 @@ public static class PlayerBuilder
         PlayerLayers.Name();
         Physics.IgnoreLayerCollision(PlayerLayers.Throwable, PlayerLayers.Player);
 
-        var root = new GameObject("Player") { Tag = "Player", Layer = PlayerLayers.Player };
+        var root = new GameObject("Player") { Tag = TagNames.Player, Layer = PlayerLayers.Player };
         var mover = root.AddComponent<CharacterMover>();
         mover.Radius = 0.4f;
         mover.Height = 1.8f;

@@ -76,7 +76,7 @@ internal static class PlayerLinks
     }
 
     /// <summary>The HUD counts one death for the player's team.</summary>
-    public static void CountPlayerTeamDeath() => Hud?.UpdateKillCount("Player");
+    public static void CountPlayerTeamDeath() => Hud?.UpdateKillCount(TagNames.Player);
 
     public static void MapGameOver(GameControllerLevels gc1) { }
 
@@ -93,7 +93,7 @@ internal static class PlayerLinks
         if (enemy is null) return;
         bool alive = enemy.HP > 0;
         enemy.takeHit(damage, part, direction);
-        Hud?.hitMarker?.Show(alive && enemy.HP <= 0 ? HitKind.Kill : part.CompareTag("Head") ? HitKind.HeadShot : HitKind.Hit);
+        Hud?.hitMarker?.Show(alive && enemy.HP <= 0 ? HitKind.Kill : part.CompareTag(TagNames.Head) ? HitKind.HeadShot : HitKind.Hit);
     }
 
     /// <summary>Every scripted mission enemy within <paramref name="radius"/> of a blast: grenade damage or the flash reaction.</summary>

@@ -2,6 +2,8 @@ using System.Numerics;
 using Ironline.Engine.Core;
 using Ironline.Engine.Physics;
 
+using Ironline.Game.State;
+
 namespace Ironline.Game.Player;
 
 /// <summary>
@@ -14,7 +16,7 @@ public static class ShotDispatch
     public enum Target { Nothing, Scripted, MapEnemy, Soldier, Pipe }
 
     public static bool IsSoldierPart(GameObject part) =>
-        part.CompareTag("Head") || part.CompareTag("Body") || part.CompareTag("Legs");
+        part.CompareTag(TagNames.Head) || part.CompareTag(TagNames.Body) || part.CompareTag(TagNames.Legs);
 
     /// <summary>What a hit on <paramref name="part"/> would reach (the mission controller's presence aside).</summary>
     public static Target Classify(GameObject part)
@@ -22,7 +24,7 @@ public static class ShotDispatch
         if (PlayerLinks.IsScripted(part)) return Target.Scripted;
         if (part.GetComponentInParent<MapEnemyDamage>() is not null) return Target.MapEnemy;
         if (IsSoldierPart(part)) return Target.Soldier;
-        if (part.CompareTag("Pipe")) return Target.Pipe;
+        if (part.CompareTag(TagNames.Pipe)) return Target.Pipe;
         return Target.Nothing;
     }
 

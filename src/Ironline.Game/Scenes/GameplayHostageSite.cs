@@ -6,6 +6,8 @@ using Ironline.Engine.Rendering;
 using Ironline.Engine.UI;
 using Ironline.Game.Mission;
 
+using Ironline.Game.State;
+
 namespace Ironline.Game.Scenes;
 
 /// <summary>
@@ -60,7 +62,7 @@ public static class GameplayHostageSite
         {
             var piece = GameplayProps.Box(site.Transform, "Pipe" + i,
                 new Vector3(-1.8f + pieceLength * (i + 0.5f), PipeHeight, 0f), new Vector3(pieceLength, 0.22f, 0.22f), metal);
-            piece.Tag = "Pipe";
+            piece.Tag = TagNames.Pipe;
             piece.AddComponent<BoxCollider>();
             h.breakablePipObjs[i] = piece;
         }

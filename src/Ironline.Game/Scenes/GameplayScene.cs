@@ -22,6 +22,7 @@ public static class GameplayScene
     /// <summary>What the last build made; tests and benches read it.</summary>
     public static GameplaySceneParts? Last { get; internal set; }
 
+    /// <summary>Builds the scene; the mission controller is joined to each group of parts by one <c>Attach</c> call.</summary>
     public static void Build(Scene scene)
     {
         GameStatics.ResetForMatch();
@@ -33,12 +34,12 @@ public static class GameplayScene
 
         Lighting();
         var world = parts.World = GameplayWorld.Build(layout);
-        var gc = parts.Controller = Controller(row, world);
-        gc.setUpEnvoirment();
+        var gc = parts.Controller = Controller(row.totalTime, out var music);
+        LevelSegments.SwitchOff(row.number, world.SegmentObjects, world.SubsegmentObjects);
         world.Finish(layout);
-        gc.cashPackPoints = world.Points.cashPoints;
 
-        var level = parts.LevelController = Level(row, gc, world);
+        var level = parts.LevelController = Level(row, world);
+        gc.Attach(level);
         var player = parts.Player = PlayerBuilder.Build(new PlayerOptions
         {
             Position = world.PlayerStart,
@@ -46,12 +47,7 @@ public static class GameplayScene
             StartPoints = world.Points.teamStarts,
             FirstWeapon = GameController.SecondStartingWeapon + 1,
         });
-        gc.mainPlayer = player.mainPlayer;
-        gc.fpsPlayer = player.fpsPlayer;
-        gc.fpsCamera = player.fpsCamera;
-        gc.playerWeapons = player.playerWeapons;
-        gc.weapons = player.weapons;
-        gc.aimMask = PlayerLayers.ShotMask;
+        gc.Attach(player);
 
         Objective(scene, row, level, world, parts);
 
@@ -64,8 +60,17 @@ public static class GameplayScene
             Player = player.mainPlayer,
             EachTeamPlayersCount = row.eachTeamPlayersCount,
         });
-        gc.npcController = soldiers.Registry;
         AlertTriggers(world, soldiers);
+        gc.Attach(new MatchParts
+        {
+            Segments = world.SegmentObjects,
+            Subsegments = world.SubsegmentObjects,
+            Music = music,
+            DeathClips = new[] { SoundBank.Get("Death_1")!, SoundBank.Get("Death_2")!, SoundBank.Get("Death_3")! },
+            CashPack = GameplayProps.CashPack(),
+            CashPackPoints = world.Points.cashPoints,
+            Soldiers = soldiers.Registry,
+        });
 
         var hud = parts.Hud = HudBuilder.Build(scene, new HudInputs
         {
@@ -74,15 +79,8 @@ public static class GameplayScene
             Look = player.look,
             ObjectiveText = row.missionDetails,
         });
-        gc.ui = hud.Ui;
-        gc.input = hud.TouchInput;
-        gc.falseEffectObj = hud.FlashPanel;
-        gc.cashPackUI = hud.CashNotice;
-        var timer = hud.TimerObject.AddComponent<TimerController>();
-        timer.timerText = hud.TimerText;
-        timer.gc = gc;
-        timer.totalTime = row.hostageTime;
-        timer.addtionalText = "to save the hostages";
+        gc.Attach(hud);
+        TimerController.AddTo(hud, gc, row.hostageTime, "to save the hostages");
         if (parts.Bomb is not null) parts.Defusal = BombBuilder.AttachPanel(hud.Bomb, row.number);
         ObjectiveMarkers(parts, gc, level);
     }
@@ -119,38 +117,33 @@ public static class GameplayScene
         light.Intensity = 1.1f;
     }
 
-    static GameController Controller(LevelConfig row, GameplayWorld world)
+    /// <summary>The mission controller with its two sound sources (the second plays the 15-second alert) and the match music.</summary>
+    public static GameController Controller(float totalTime, out AudioSource music)
     {
         var go = new GameObject("GameController");
         var gc = go.AddComponent<GameController>();
         go.AddComponent<AudioSource>();
         var alert = go.AddComponent<AudioSource>();
         alert.Clip = SoundBank.Get("Alert_1");
-        var music = new GameObject("Music");
-        music.Transform.SetParent(go.Transform, false);
-        gc.music = music.AddComponent<AudioSource>();
-        gc.music.Clip = SoundBank.Get("Music_Match");
-        gc.music.Loop = true;
-        gc.totalTime = row.totalTime;
-        gc.segments = world.SegmentObjects;
-        gc.subsegments = world.SubsegmentObjects;
-        gc.deathClips = new[] { SoundBank.Get("Death_1")!, SoundBank.Get("Death_2")!, SoundBank.Get("Death_3")! };
-        gc.cashPack = GameplayProps.CashPack();
+        var musicObject = new GameObject("Music");
+        musicObject.Transform.SetParent(go.Transform, false);
+        music = musicObject.AddComponent<AudioSource>();
+        music.Clip = SoundBank.Get("Music_Match");
+        music.Loop = true;
+        gc.totalTime = totalTime;
         return gc;
     }
 
-    static LevelController Level(LevelConfig row, GameController gc, GameplayWorld world)
+    static LevelController Level(LevelConfig row, GameplayWorld world)
     {
         var go = new GameObject("Level " + row.number);
         var level = go.AddComponent<LevelController>();
-        level.gc = gc;
         level.missionDetails = row.missionDetails;
         level.hintText = row.hintText;
         level.totalTime = row.totalTime;
         level.totalEnemies = row.totalEnemies;
         level.levelType = row.objective == LevelObjective.Bomb ? LevelController.LevelType.BombDiffuse : LevelController.LevelType.assassinOnly;
         level.startingPoint = world.Points.teamStarts.Length > 0 ? world.Points.teamStarts[0] : null;
-        gc.level = level;
         return level;
     }
 

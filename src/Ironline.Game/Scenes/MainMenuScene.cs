@@ -3,6 +3,8 @@ using Ironline.Engine.Core;
 using Ironline.Engine.Storage;
 using Ironline.Engine.UI;
 
+using Ironline.Game.State;
+
 namespace Ironline.Game.Scenes;
 
 /// <summary>
@@ -25,7 +27,7 @@ public static class MainMenuScene
 
         var menu = new GameObject("MainMenu").AddComponent<MainMenuStandIn>();
         menu.cashText = cash;
-        int open = Math.Min(LevelCount, Profile.GetInt("LevelsCleared", 0) + 1);
+        int open = Math.Min(LevelCount, Profile.GetInt(ProfileKeys.LevelsCleared, 0) + 1);
         for (int i = 0; i < LevelCount; i++)
         {
             int level = i + 1;

@@ -16,7 +16,7 @@ public sealed class MainMenuStandIn : Component
     public override void Start()
     {
         Globals.levelsFailedOnTrot = 0;
-        if (cashText.IsAlive()) cashText!.Value = $"$ {Profile.GetInt("Dollars", 0)}";
+        if (cashText.IsAlive()) cashText!.Value = $"$ {Profile.GetInt(GameConfiguration.gameCashKey, 0)}";
     }
 
     public void playLevel(int level)

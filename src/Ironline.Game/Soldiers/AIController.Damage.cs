@@ -84,13 +84,13 @@ public partial class AIController
         PlayDeathSound();
         StopAllRoutines();
 
-        Profile.SetInt("TotalKills", Profile.GetInt("TotalKills", 0) + 1);
+        Profile.SetInt(ProfileKeys.TotalKills, Profile.GetInt(ProfileKeys.TotalKills, 0) + 1);
         var registry = MyGameController.Live;
         if (registry is not null) SoldierLinks.CountKill(registry.levelController);
 
         npcController?.Unregister(this, Tag);
         SoldierLinks.ReportKill(this);
-        SoldierLinks.CountDeath(registry?.uIController, CompareTag(NPCController.EnemyTag) ? "NPC" : "Player");
+        SoldierLinks.CountDeath(registry?.uIController, CompareTag(NPCController.EnemyTag) ? TagNames.Npc : TagNames.Player);
         RagdollInstantiate();
     }
 

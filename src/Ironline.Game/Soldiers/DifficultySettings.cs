@@ -2,6 +2,8 @@ using Ironline.Engine.Core;
 using Ironline.Engine.Storage;
 using Ironline.Engine.UI;
 
+using Ironline.Game.State;
+
 namespace Ironline.Game.Soldiers;
 
 /// <summary>
@@ -10,8 +12,6 @@ namespace Ironline.Game.Soldiers;
 /// </summary>
 public class DifficultySettings : Component
 {
-    public const string SelectedKey = "playerselectedLevel";
-
     [Serializable]
     public class difficulty
     {
@@ -32,7 +32,7 @@ public class DifficultySettings : Component
     public override void Awake()
     {
         if (gameDifficulty.Length == 0) return;
-        int s = Clamp(Profile.GetInt(SelectedKey, 0));
+        int s = Clamp(Profile.GetInt(ProfileKeys.PlayerSelectedLevel, 0));
         foreach (var d in gameDifficulty) SetInteractable(d, true);
         Mark(s);
         setDifficulty(s);
@@ -48,21 +48,21 @@ public class DifficultySettings : Component
         }
         int n = Clamp(difficultyLevel);
         foreach (var d in gameDifficulty) SetInteractable(d, true);
-        int stored = Profile.GetInt(SelectedKey, 0);
+        int stored = Profile.GetInt(ProfileKeys.PlayerSelectedLevel, 0);
         if (stored >= 0 && stored < gameDifficulty.Length) Paint(gameDifficulty[stored], Color.Black);
 
-        Profile.SetInt(SelectedKey, n);
+        Profile.SetInt(ProfileKeys.PlayerSelectedLevel, n);
         Mark(n);
 
         var r = gameDifficulty[n];
-        Profile.SetFloat("enemySoldierHealth", r.enemySoldierHealth);
-        Profile.SetFloat("enemySoldierAttackRange", r.enemySoldierAttackRange);
-        Profile.SetFloat("enemySoldierListenRange", r.enemySoldierListenRange);
-        Profile.SetFloat("enemySoldierDamage", r.enemySoldierDamage);
-        Profile.SetFloat("enemyDogHealth", r.enemyDogHealth);
-        Profile.SetFloat("enemyDogAttackRange", r.enemyDogAttackRange);
-        Profile.SetFloat("enemyDogListenRange", r.enemyDogListenRange);
-        Profile.SetFloat("enemyDogDamage", r.enemyDogDamage);
+        Profile.SetFloat(ProfileKeys.EnemySoldierHealth, r.enemySoldierHealth);
+        Profile.SetFloat(ProfileKeys.EnemySoldierAttackRange, r.enemySoldierAttackRange);
+        Profile.SetFloat(ProfileKeys.EnemySoldierListenRange, r.enemySoldierListenRange);
+        Profile.SetFloat(ProfileKeys.EnemySoldierDamage, r.enemySoldierDamage);
+        Profile.SetFloat(ProfileKeys.EnemyDogHealth, r.enemyDogHealth);
+        Profile.SetFloat(ProfileKeys.EnemyDogAttackRange, r.enemyDogAttackRange);
+        Profile.SetFloat(ProfileKeys.EnemyDogListenRange, r.enemyDogListenRange);
+        Profile.SetFloat(ProfileKeys.EnemyDogDamage, r.enemyDogDamage);
     }
 
     /// <summary>A level outside the list (say, after a level was removed) is clamped to the nearest one.</summary>

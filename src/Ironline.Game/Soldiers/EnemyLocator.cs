@@ -13,7 +13,7 @@ namespace Ironline.Game.Soldiers;
 /// </summary>
 public class EnemyLocator : Component
 {
-    public const string CanvasTag = "MainCanvas";
+    public const string CanvasTag = TagNames.MainCanvas;
     public const string BarName = "EnemyHealthBar";
 
     public Prefab? healthPanel;

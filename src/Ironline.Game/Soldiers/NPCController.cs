@@ -10,8 +10,8 @@ namespace Ironline.Game.Soldiers;
 /// </summary>
 public class NPCController : Component
 {
-    public const string EnemyTag = "NPC";
-    public const string FriendTag = "PlayerFriend";
+    public const string EnemyTag = TagNames.Npc;
+    public const string FriendTag = TagNames.PlayerFriend;
 
     /// <summary>Health of every soldier the registry (re)activates; also its health bar's full mark.</summary>
     public const float ResetHealth = 30f;

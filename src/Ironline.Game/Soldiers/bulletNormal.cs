@@ -2,6 +2,8 @@ using System.Numerics;
 using Ironline.Engine.Core;
 using Ironline.Engine.Physics;
 
+using Ironline.Game.State;
+
 namespace Ironline.Game.Soldiers;
 
 /// <summary>A soldier's bullet: flies straight at its muzzle velocity and damages the other side on its first contact.</summary>
@@ -64,7 +66,7 @@ public class bulletNormal : Component
         }
         else
         {
-            if (part.CompareTag("Player")) SoldierLinks.DamagePlayer(part, Damage, firedFrom, shooter);
+            if (part.CompareTag(TagNames.Player)) SoldierLinks.DamagePlayer(part, Damage, firedFrom, shooter);
             if (ownerTag == NPCController.FriendTag && bodyPart) Hit(part, (int)DamageFriend);
         }
         SoldierPool.Release(GameObject);
@@ -82,5 +84,5 @@ public class bulletNormal : Component
         relay.ApplyDamage(damage, firedFrom);
     }
 
-    static bool IsBodyPart(GameObject part) => part.CompareTag("Legs") || part.CompareTag("Body") || part.CompareTag("Head");
+    static bool IsBodyPart(GameObject part) => part.CompareTag(TagNames.Legs) || part.CompareTag(TagNames.Body) || part.CompareTag(TagNames.Head);
 }

@@ -11,7 +11,7 @@ public sealed class Animation_Controller : Component
 
     public override void Start()
     {
-        if (Profile.GetString("VideoAnimation", "NotPlayed") == "Played")
+        if (Profile.GetString(ProfileKeys.VideoAnimation, "NotPlayed") == "Played")
         {
             GameConfiguration.SetObjectStatus(loadingScreen, true);
             GameConfiguration.SetObjectStatus(introAnimation, false);
@@ -19,6 +19,6 @@ public sealed class Animation_Controller : Component
             return;
         }
         GameConfiguration.SetObjectStatus(introAnimation, true);
-        Profile.SetString("VideoAnimation", "Played");
+        Profile.SetString(ProfileKeys.VideoAnimation, "Played");
     }
 }

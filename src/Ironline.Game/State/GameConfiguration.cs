@@ -60,7 +60,7 @@ public sealed class GameConfiguration : Component
         }
         DontDestroyOnLoad(GameObject);
 
-        Profile.SetString("isManualShoot", "YES");
+        Profile.SetString(ProfileKeys.IsManualShoot, "YES");
         if (Profile.GetInt(defaultValueKey, 0) == 0)
         {
             Profile.SetInt(defaultValueKey, 1);

@@ -11,7 +11,7 @@ public sealed class playSounds : Component
 
     public override void OnEnable()
     {
-        if (Profile.GetInt("Sound", 1) != 1) return;
+        if (Profile.GetInt(ProfileKeys.Sound, 1) != 1) return;
         var s = source.IsAlive() ? source : GetComponent<AudioSource>();
         s?.Play();
     }

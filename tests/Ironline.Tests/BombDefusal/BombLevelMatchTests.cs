@@ -4,6 +4,7 @@ using Ironline.Engine.Storage;
 using Ironline.Engine.UI;
 using Ironline.Game.Mission.Bomb;
 using Ironline.Game.Soldiers;
+using Ironline.Game.State;
 using Xunit.Abstractions;
 
 namespace Ironline.Tests.BombDefusal;
@@ -54,7 +55,7 @@ public class BombLevelMatchTests
         Assert.True(host.RunUntil(() => gc.isGameCompleted, 11f));
         output.WriteLine($"won at {Time.GameTime:0.0}, clock {gc.remainingTime:0}");
         Assert.True(parts.Defusal!.BombDiffused);
-        Assert.Equal(1, Profile.GetInt("BombDiffused", 0));
+        Assert.Equal(1, Profile.GetInt(ProfileKeys.BombDiffused, 0));
         Assert.Equal("Bomb has been Diffused", panel.DetailsText.Value);
         panel.DefuseButton.OnPointerUp(new PointerEventData());
         host.Advance(3f);
@@ -89,7 +90,7 @@ public class BombLevelMatchTests
         Assert.True(gc.isGameOver);
         // Each one near it died into a ragdoll: it left play or the registry put it back at a spawn point.
         Assert.All(near, n => Assert.True(!n.a.GameObject.ActiveSelf || n.a.Transform.Position != n.Position));
-        Assert.Equal(0, Profile.GetInt("BombDiffused", 0));
+        Assert.Equal(0, Profile.GetInt(ProfileKeys.BombDiffused, 0));
         host.Advance(5.5f);
         Assert.False(bomb.GameObject.ActiveSelf);
         Assert.Empty(log.Messages(LogLevel.Error));

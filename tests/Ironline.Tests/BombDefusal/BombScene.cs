@@ -6,6 +6,7 @@ using Ironline.Engine.Physics;
 using Ironline.Engine.Rendering;
 using Ironline.Engine.UI;
 using Ironline.Game.Hud;
+using Ironline.Game.Hud.Layout;
 using Ironline.Game.Mission;
 using Ironline.Game.Mission.Bomb;
 using Ironline.Game.Player;
@@ -35,6 +36,9 @@ internal sealed class BombScene
 
     public static readonly Vector3 Away = new(0f, 0f, -20f);
 
+    /// <summary>A level with a bomb of the default 10-second defusal.</summary>
+    const int BombLevel = 5;
+
     public static BombScene Build(HeadlessHost host, params float[] soldierDistances)
     {
         var s = new BombScene { Sounds = new RecordingAudioBackend() };
@@ -44,8 +48,7 @@ internal sealed class BombScene
             s.Gc = new GameObject("GameController").AddComponent<GameController>();
             s.Gc.totalTime = 60f;
             s.Ui = new GameObject("HUD").AddComponent<BaseUIController>();
-            s.Ui.gc = s.Gc;
-            s.Gc.ui = s.Ui;
+            s.Gc.Attach(s.Ui);
             s.Level = MissionPieces.Level(s.Gc);
 
             s.Panel = new GameObject("BombPanel", new RectTransform());
@@ -63,13 +66,16 @@ internal sealed class BombScene
             s.HowTo.Transform.SetParent(s.Panel.Transform, false);
             s.HowTo.SetActive(false);
             s.HudButtons = new[] { new GameObject("FireButton"), new GameObject("ReloadButton") };
-            s.Defusal = s.Panel.AddComponent<DiffuseBomb>();
-            s.Defusal.bombDiffusalPanel = s.Countdown;
-            s.Defusal.HowToDiffuse = s.HowTo;
-            s.Defusal.BombDiffuseSlider = s.Slider;
-            s.Defusal.remainingTimeText = s.Remaining;
-            s.Defusal.detailsText = s.Details;
-            s.Defusal.HUDButtons = s.HudButtons;
+            s.Defusal = BombBuilder.AttachPanel(new BombPanelParts
+            {
+                Panel = s.Panel,
+                CountdownPanel = s.Countdown,
+                HowToDiffuse = s.HowTo,
+                Slider = s.Slider,
+                RemainingTimeText = s.Remaining,
+                DetailsText = s.Details,
+                HudButtons = s.HudButtons,
+            }, BombLevel);
             s.Panel.SetActive(false);
             s.Ui.BombPanel = s.Panel;
 

@@ -4,6 +4,8 @@ using Ironline.Engine.Storage;
 using Ironline.Game.Mission.Bomb;
 using Ironline.Game.Soldiers.Routines;
 
+using Ironline.Game.State;
+
 namespace Ironline.Tests.BombDefusal;
 
 public class BombTests
@@ -137,7 +139,7 @@ public class BombTests
         Assert.Equal(1, s.Sounds.Count("Explosion"));
         Assert.All(s.Bomb.GetComponentsInChildren<MeshRenderer>(), r => Assert.False(r.Enabled));
         Assert.NotNull(s.Bomb.GetComponent<Rigidbody>());
-        Assert.Equal(0, Profile.GetInt("TotalKills", 0));
+        Assert.Equal(0, Profile.GetInt(ProfileKeys.TotalKills, 0));
         Assert.Equal(0, s.Level.enemiesKilled);
 
         host.Advance(4.8f);

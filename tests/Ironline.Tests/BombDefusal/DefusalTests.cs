@@ -51,14 +51,14 @@ public class DefusalTests
         Assert.Equal("Bomb has been Diffused", s.Details.Value);
         Assert.Equal("Diffused", s.Bomb.text.Text);
         Assert.Equal(Color.White, s.Bomb.text.Color);
-        Assert.Equal(0, Profile.GetInt("BombDiffused", 0));
+        Assert.Equal(0, Profile.GetInt(ProfileKeys.BombDiffused, 0));
         Assert.False(s.Gc.isGameCompleted);
 
         host.Advance(1f);
-        Assert.Equal(1, Profile.GetInt("BombDiffused", 0));
+        Assert.Equal(1, Profile.GetInt(ProfileKeys.BombDiffused, 0));
         Assert.True(s.Gc.isGameCompleted);
         host.Advance(3f);
-        Assert.Equal(1, Profile.GetInt("BombDiffused", 0));
+        Assert.Equal(1, Profile.GetInt(ProfileKeys.BombDiffused, 0));
     }
 
     [Fact]
@@ -74,7 +74,7 @@ public class DefusalTests
         s.Leave(host);
         host.Advance(1f);
         Assert.True(s.Gc.isGameCompleted);
-        Assert.Equal(1, Profile.GetInt("BombDiffused", 0));
+        Assert.Equal(1, Profile.GetInt(ProfileKeys.BombDiffused, 0));
         // A defused bomb stays as it is: no look restored, the tool stays out.
         Assert.False(s.BombShown);
     }
@@ -172,11 +172,11 @@ public class DefusalTests
         using (var host = GameHost.Create(profile: profile))
         {
             var s = BombScene.Build(host);
-            Assert.Equal("NotDone", Profile.GetString("HowToDiffuse", "NotDone"));
+            Assert.Equal("NotDone", Profile.GetString(ProfileKeys.HowToDiffuse, "NotDone"));
             s.Enter(host);
             Assert.True(s.Panel.ActiveSelf);
             Assert.True(s.HowTo.ActiveSelf);
-            Assert.Equal("Done", Profile.GetString("HowToDiffuse", "NotDone"));
+            Assert.Equal("Done", Profile.GetString(ProfileKeys.HowToDiffuse, "NotDone"));
             s.HowTo.SetActive(false);
             s.Leave(host);
             s.Enter(host);
@@ -203,7 +203,7 @@ public class DefusalTests
             s.EnterAndDefuse(host);
             host.Advance(11.2f);
             Assert.True(s.Gc.isGameCompleted);
-            Assert.Equal(match, Profile.GetInt("BombDiffused", 0));
+            Assert.Equal(match, Profile.GetInt(ProfileKeys.BombDiffused, 0));
         }
     }
 

@@ -1,6 +1,8 @@
 using Ironline.Desktop;
 using Ironline.Engine.Core;
 
+using Ironline.Game.State;
+
 namespace Ironline.Tests.Desktop;
 
 public sealed class LaunchOptionsTests
@@ -10,11 +12,11 @@ public sealed class LaunchOptionsTests
     {
         LaunchOptions.Parse(new[]
         {
-            "--scene", "Gameplay", "--size", "1024x768", "--fullscreen", "--profile", "/tmp/p.db", "--seed", "-5",
+            "--scene", SceneNames.Gameplay, "--size", "1024x768", "--fullscreen", "--profile", "/tmp/p.db", "--seed", "-5",
             "--screenshot", "shot.png", "--frames", "12", "--frame-report", "300", "--compare-bare", "--level", "3",
             "--extra-primitives", "500", "--fps", "30", "--no-vsync", "--brightness", "0.5", "--contrast", "1.5",
         });
-        Assert.Equal("Gameplay", LaunchOptions.Scene);
+        Assert.Equal(SceneNames.Gameplay, LaunchOptions.Scene);
         Assert.Equal((1024, 768), (LaunchOptions.Width, LaunchOptions.Height));
         Assert.True(LaunchOptions.Fullscreen);
         Assert.Equal("/tmp/p.db", LaunchOptions.ProfileArgument);

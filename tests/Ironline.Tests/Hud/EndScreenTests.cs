@@ -29,8 +29,8 @@ public sealed class EndScreenTests
     {
         using var rig = new HudRig();
         Globals.currentLevelNumber = 3;
-        Profile.SetInt("Dollars", 1000);
-        Profile.SetInt("Score", 50);
+        Profile.SetInt(GameConfiguration.gameCashKey, 1000);
+        Profile.SetInt(ProfileKeys.Score, 50);
         var ui = rig.Ui;
         var routine = rig.Run(ui.showMissionCompleteUI(3, 600, 2, 200, 85, 42));
         Assert.True(ui.missionCompleteParent!.ActiveSelf);
@@ -42,9 +42,9 @@ public sealed class EndScreenTests
         Assert.False(ui.levelClearHeading!.ActiveSelf);
 
         var shown = RunNoting(rig, routine, () => ui.totalRewardText!.Value);
-        Assert.Equal(1000 + 842, Profile.GetInt("Dollars", 0));
-        Assert.Equal(50 + 600, Profile.GetInt("Score", 0));
-        Assert.Equal(3, Profile.GetInt("LevelsCleared", 0));
+        Assert.Equal(1000 + 842, Profile.GetInt(GameConfiguration.gameCashKey, 0));
+        Assert.Equal(50 + 600, Profile.GetInt(ProfileKeys.Score, 0));
+        Assert.Equal(3, Profile.GetInt(ProfileKeys.LevelsCleared, 0));
         Assert.Equal(842, ui.TotalRewardEarned);
         Assert.Equal("842", ui.totalRewardText!.Value);
 
@@ -116,8 +116,8 @@ public sealed class EndScreenTests
         using var rig = new HudRig();
         var routine = rig.Run(rig.Ui.showMissionCompleteUI(0, 0, 0, 0, 50, 25));
         rig.Host.RunUntil(() => routine.IsFinished, 20f);
-        Assert.Equal(0, Profile.GetInt("Score", 0));
-        Assert.Equal(25, Profile.GetInt("Dollars", 0));
+        Assert.Equal(0, Profile.GetInt(ProfileKeys.Score, 0));
+        Assert.Equal(25, Profile.GetInt(GameConfiguration.gameCashKey, 0));
     }
 
     [Theory]
@@ -129,7 +129,7 @@ public sealed class EndScreenTests
         var routine = rig.Run(rig.Ui.showMissionCompleteUI(1, 150, 0, 0, 100, 50));
         Assert.True(rig.Host.RunUntil(() => routine.IsFinished, 20f));
         Assert.Equal("200", rig.Ui.totalRewardText!.Value);
-        Assert.Equal(200, Profile.GetInt("Dollars", 0));
+        Assert.Equal(200, Profile.GetInt(GameConfiguration.gameCashKey, 0));
     }
 
     [Theory]
@@ -139,11 +139,11 @@ public sealed class EndScreenTests
     public void Levels_cleared_never_goes_down(int stored, int level, int expected)
     {
         using var rig = new HudRig();
-        Profile.SetInt("LevelsCleared", stored);
+        Profile.SetInt(ProfileKeys.LevelsCleared, stored);
         Globals.currentLevelNumber = level;
         var routine = rig.Run(rig.Ui.showMissionCompleteUI(0, 0, 0, 0, 0, 0));
         rig.Host.RunUntil(() => routine.IsFinished, 20f);
-        Assert.Equal(expected, Profile.GetInt("LevelsCleared", 0));
+        Assert.Equal(expected, Profile.GetInt(ProfileKeys.LevelsCleared, 0));
     }
 
     [Theory]
@@ -174,8 +174,8 @@ public sealed class EndScreenTests
     public void Team_result_counts_the_kill_reward_adds_the_head_shots_books_and_freezes_time()
     {
         using var rig = new HudRig();
-        Profile.SetInt("Dollars", 10);
-        Profile.SetInt("Score", 1);
+        Profile.SetInt(GameConfiguration.gameCashKey, 10);
+        Profile.SetInt(ProfileKeys.Score, 1);
         var ui = rig.Ui;
         var routine = rig.Run(ui.showGameEndResults(12, 9, 12 * 17, 3, 30));
         var counted = new List<string>();
@@ -188,8 +188,8 @@ public sealed class EndScreenTests
         Assert.True(counted.Count > 4, "the kill reward is counted up");
         Assert.Equal("204", counted[^1]);
         Assert.Equal(("12", "3", "30", "234"), (ui.yourEnemiesKillScore!.Value, ui.yourHeadShots!.Value, ui.yourHeadShotBonus!.Value, ui.yourTotalReward!.Value));
-        Assert.Equal(10 + 234, Profile.GetInt("Dollars", 0));
-        Assert.Equal(1 + 117, Profile.GetInt("Score", 0));
+        Assert.Equal(10 + 234, Profile.GetInt(GameConfiguration.gameCashKey, 0));
+        Assert.Equal(1 + 117, Profile.GetInt(ProfileKeys.Score, 0));
         Assert.Equal(234, ui.TotalRewardEarned);
         Assert.True(ui.resultButtonParent!.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
@@ -222,12 +222,12 @@ public sealed class EndScreenTests
         var ui = rig.Ui;
         var routine = rig.Run(ui.showMissionCompleteUI(2, 300, 1, 100, 40, 20));
         rig.Host.RunUntil(() => routine.IsFinished, 20f);
-        Assert.Equal(420, Profile.GetInt("Dollars", 0));
+        Assert.Equal(420, Profile.GetInt(GameConfiguration.gameCashKey, 0));
         ui.doubleRewardBtn!.Interactable = true;
         ui.doubleReward();
         Assert.Equal("840", ui.totalRewardText!.Value);
         Assert.Equal(840, ui.TotalRewardEarned);
-        Assert.Equal(840, Profile.GetInt("Dollars", 0));
+        Assert.Equal(840, Profile.GetInt(GameConfiguration.gameCashKey, 0));
         Assert.False(ui.doubleRewardBtn.Interactable);
     }
 
@@ -236,15 +236,15 @@ public sealed class EndScreenTests
     {
         using var rig = new HudRig();
         Globals.currentLevelNumber = 4;
-        Profile.SetInt("Dollars", 77);
+        Profile.SetInt(GameConfiguration.gameCashKey, 77);
         var ui = rig.Ui;
         ui.showHud();
         ui.showHostageLevelComplete();
         Assert.True(ui.hostageLevelCompleteParent!.ActiveSelf);
         Assert.False(ui.hudParent!.ActiveSelf);
         Assert.False(ui.joystickParent!.ActiveSelf);
-        Assert.Equal(4, Profile.GetInt("LevelsCleared", 0));
-        Assert.Equal(77, Profile.GetInt("Dollars", 0));
-        Assert.Equal(0, Profile.GetInt("Score", 0));
+        Assert.Equal(4, Profile.GetInt(ProfileKeys.LevelsCleared, 0));
+        Assert.Equal(77, Profile.GetInt(GameConfiguration.gameCashKey, 0));
+        Assert.Equal(0, Profile.GetInt(ProfileKeys.Score, 0));
     }
 }

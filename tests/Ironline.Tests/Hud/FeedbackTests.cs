@@ -6,6 +6,8 @@ using Ironline.Game.Hud.Feedback;
 using Ironline.Game.Mission;
 using Ironline.Game.Soldiers;
 
+using Ironline.Game.State;
+
 namespace Ironline.Tests.Hud;
 
 /// <summary>What the HUD tells the player in a real mission scene: hits, kills, damage, death and objectives.</summary>
@@ -21,7 +23,7 @@ public sealed class FeedbackTests
     }
 
     static AIController LiveEnemy() =>
-        EngineObject.FindObjectsOfType<AIController>().First(a => a.CompareTag("NPC") && !a.dead && a.GameObject.ActiveInHierarchy);
+        EngineObject.FindObjectsOfType<AIController>().First(a => a.CompareTag(TagNames.Npc) && !a.dead && a.GameObject.ActiveInHierarchy);
 
     static GameObject Part(AIController soldier, string tag) =>
         soldier.GetComponentsInChildren<EnemyHitRelay>().Select(r => r.GameObject).First(g => g.CompareTag(tag));

@@ -9,9 +9,9 @@ namespace Ironline.Tests.Hud;
 public sealed class HudCounterTests
 {
     [Theory]
-    [InlineData("NPC", 1, 0)]
-    [InlineData("Player", 0, 1)]
-    [InlineData("PlayerFriend", 0, 1)]
+    [InlineData(TagNames.Npc, 1, 0)]
+    [InlineData(TagNames.Player, 0, 1)]
+    [InlineData(TagNames.PlayerFriend, 0, 1)]
     [InlineData("", 0, 1)]
     [InlineData("npc", 0, 1)]
     public void Kill_counts_rise_on_the_side_the_name_says(string who, int enemyDeaths, int playerDeaths)
@@ -20,8 +20,8 @@ public sealed class HudCounterTests
         rig.Ui.UpdateKillCount(who);
         rig.Ui.UpdateKillCount(who);
         Assert.Equal((2 * enemyDeaths, 2 * playerDeaths), (rig.Gc.enemiesTeamDeathsCount, rig.Gc.playerTeamDeathsCount));
-        var shown = who == "NPC" ? rig.Ui.enemiesTeamDeathsCountText! : rig.Ui.playerTeamDeathsCountText!;
-        var other = who == "NPC" ? rig.Ui.playerTeamDeathsCountText! : rig.Ui.enemiesTeamDeathsCountText!;
+        var shown = who == TagNames.Npc ? rig.Ui.enemiesTeamDeathsCountText! : rig.Ui.playerTeamDeathsCountText!;
+        var other = who == TagNames.Npc ? rig.Ui.playerTeamDeathsCountText! : rig.Ui.enemiesTeamDeathsCountText!;
         Assert.Equal("2", shown.Value);
         Assert.Equal("0", other.Value);
     }
@@ -75,18 +75,18 @@ public sealed class HudCounterTests
     public void Sound_switch_shows_the_stored_state_and_flips_it(int stored, bool on, float volume, int afterPress, bool onAfter, float volumeAfter)
     {
         using var rig = new HudRig();
-        if (stored >= 0) Profile.SetInt("Sound", stored);
+        if (stored >= 0) Profile.SetInt(ProfileKeys.Sound, stored);
         rig.Ui.showPauseMenu();
         Assert.Same(on ? rig.Ui.soundsOn : rig.Ui.soundsOff, rig.Ui.soundsImg!.Sprite);
         Assert.Equal(volume, AudioListener.Volume);
         using var log = new CapturingLogSink();
         rig.Ui.soundsBtnOnClick();
         Assert.True(log.Contains("Called"));
-        Assert.Equal(afterPress, Profile.GetInt("Sound", -1));
+        Assert.Equal(afterPress, Profile.GetInt(ProfileKeys.Sound, -1));
         Assert.Same(onAfter ? rig.Ui.soundsOn : rig.Ui.soundsOff, rig.Ui.soundsImg.Sprite);
         Assert.Equal(volumeAfter, AudioListener.Volume);
         rig.Ui.soundsBtnOnClick();
-        Assert.Equal(afterPress == 1 ? 0 : 1, Profile.GetInt("Sound", -1));
+        Assert.Equal(afterPress == 1 ? 0 : 1, Profile.GetInt(ProfileKeys.Sound, -1));
     }
 
     [Fact]
@@ -105,17 +105,17 @@ public sealed class HudCounterTests
         using var rig = new HudRig();
         rig.Ui.showPauseMenu();
         Assert.Equal(0.5f, rig.Ui.sensitivityslider!.Value);
-        Assert.False(Profile.HasKey("Sensitivity"));
+        Assert.False(Profile.HasKey(ProfileKeys.Sensitivity));
     }
 
     [Fact]
     public void Opening_the_pause_menu_shows_the_stored_sensitivity_without_storing_it()
     {
         using var rig = new HudRig();
-        Profile.SetFloat("Sensitivity", 1.75f);
+        Profile.SetFloat(ProfileKeys.Sensitivity, 1.75f);
         rig.Ui.showPauseMenu();
         Assert.Equal(1.75f, rig.Ui.sensitivityslider!.Value);
-        Assert.Equal(1.75f, Profile.GetFloat("Sensitivity", 0f));
+        Assert.Equal(1.75f, Profile.GetFloat(ProfileKeys.Sensitivity, 0f));
     }
 
     [Theory]
@@ -128,7 +128,7 @@ public sealed class HudCounterTests
         rig.Step();
         rig.Ui.showPauseMenu();
         rig.Ui.sensitivityslider!.Value = value;
-        Assert.Equal(value, Profile.GetFloat("Sensitivity", 0f));
+        Assert.Equal(value, Profile.GetFloat(ProfileKeys.Sensitivity, 0f));
         Assert.Equal(factor, rig.Parts.TouchInput.Sensitivity);
     }
 
@@ -212,12 +212,12 @@ public sealed class HudCounterTests
     {
         using var rig = new HudRig();
         bool built = false;
-        rig.Host.Runtime.Scenes.Register(restart ? "Gameplay" : SceneNames.MainMenu, restart ? 90 : 91, _ => built = true);
+        rig.Host.Runtime.Scenes.Register(restart ? SceneNames.Gameplay : SceneNames.MainMenu, restart ? 90 : 91, _ => built = true);
         if (restart) rig.Ui.restartLevel(); else rig.Ui.loadMainMenu();
         Assert.True(rig.Ui.loadingScreen!.ActiveSelf);
         rig.Step();
         Assert.True(built);
-        Assert.Equal(restart ? "Gameplay" : SceneNames.MainMenu, SceneManager.ActiveSceneName);
+        Assert.Equal(restart ? SceneNames.Gameplay : SceneNames.MainMenu, SceneManager.ActiveSceneName);
     }
 
     static void Tap(HudRig rig, System.Numerics.Vector2 windowPoint)

@@ -4,6 +4,7 @@ using Ironline.Game.Hud;
 using Ironline.Game.Hud.Layout;
 using Ironline.Game.Mission;
 using Ironline.Game.Player;
+using Ironline.Game.Scenes;
 using Ironline.Game.State;
 
 namespace Ironline.Tests.Hud;
@@ -29,13 +30,11 @@ public sealed class HudRig : IDisposable
         {
             new GameObject("Registry").AddComponent<MyGameController>();
             Input = new GameObject("Player").AddComponent<PlayerInputState>();
-            Gc = new GameObject("GameController").AddComponent<GameController>();
+            Gc = GameplayScene.Controller(600f, out _);
             configure?.Invoke(Gc);
             Parts = MissionPieces.Hud(scene, Gc, new HudInputs { PlayerInput = Input });
-            Timer = Parts.TimerObject.AddComponent<TimerController>();
-            Timer.timerText = Parts.TimerText;
-            Timer.gc = Gc;
-        }, "Gameplay");
+            Timer = TimerController.AddTo(Parts, Gc);
+        }, SceneNames.Gameplay);
         if (Parts is null) throw new InvalidOperationException("the HUD did not build: " + string.Join("\n", log.Lines));
         MissionPieces.RegisterHudExits(Host);
     }

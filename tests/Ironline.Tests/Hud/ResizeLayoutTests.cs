@@ -4,6 +4,8 @@ using Ironline.Engine.Input;
 using Ironline.Engine.Storage;
 using Ironline.Engine.UI;
 
+using Ironline.Game.State;
+
 namespace Ironline.Tests.Hud;
 
 /// <summary>The mission HUD at window sizes other than the one it opened with: laid out anew, and clicked where drawn.</summary>
@@ -19,7 +21,7 @@ public sealed class ResizeLayoutTests
         var feed = new ScriptedInput();
         host.Runtime.GetSystem<InputSystem>().Source = feed;
         feed.SetScreenSize(1280, 720);
-        Profile.SetString("TutorialDone", "Done");
+        Profile.SetString(ProfileKeys.TutorialDone, "Done");
         var parts = GameplayRig.Load(host, 1);
         host.Advance(2.5f);
         var store = parts.Hud.Store;

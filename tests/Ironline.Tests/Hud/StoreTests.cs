@@ -4,6 +4,8 @@ using Ironline.Engine.UI;
 using Ironline.Game.Hud.Store;
 using Ironline.Game.Mission;
 
+using Ironline.Game.State;
+
 namespace Ironline.Tests.Hud;
 
 /// <summary>A match controller as the store sees it, recording what the store asks of it.</summary>
@@ -34,8 +36,8 @@ public sealed class StoreTests
     static (HudRig Rig, WeaponSelection Store, FakeStoreHost Host) Open(int dollars, Action<WeaponSelection>? before = null, bool fromPlay = false)
     {
         var rig = new HudRig();
-        Profile.SetInt("Dollars", dollars);
-        Profile.SetString("TutorialDone", "Done");
+        Profile.SetInt(GameConfiguration.gameCashKey, dollars);
+        Profile.SetString(ProfileKeys.TutorialDone, "Done");
         var store = rig.Parts.Store;
         var host = new FakeStoreHost { FromPlay = fromPlay };
         store.Host = host;
@@ -78,7 +80,7 @@ public sealed class StoreTests
         Assert.True(store.WeaponModels[2]!.ActiveSelf);
         Assert.False(store.WeaponModels[0]!.ActiveSelf);
         store.BuyWeapon();
-        Assert.Equal(1000, Profile.GetInt("Dollars", 0));
+        Assert.Equal(1000, Profile.GetInt(GameConfiguration.gameCashKey, 0));
         Assert.DoesNotContain(2, host.purchasedWeapon);
         Assert.DoesNotContain(host.Calls, c => c.StartsWith("select"));
     }
@@ -93,14 +95,14 @@ public sealed class StoreTests
         Assert.True(store.buyButton!.ActiveSelf);
         Assert.False(store.notEnoughText!.GameObject.ActiveSelf);
         store.BuyWeapon();
-        Assert.Equal(300, Profile.GetInt("Dollars", 0));
+        Assert.Equal(300, Profile.GetInt(GameConfiguration.gameCashKey, 0));
         Assert.Equal("300", store.cash!.Value);
         Assert.Contains(2, host.purchasedWeapon);
         Assert.Equal(2, host.mainGunIndex);
         Assert.Equal(new[] { "select 3", "ammo" }, host.Calls);
         Assert.False(ButtonOf(store, 2).Interactable);
         store.BuyWeapon();                                       // owned now: nothing more is charged
-        Assert.Equal(300, Profile.GetInt("Dollars", 0));
+        Assert.Equal(300, Profile.GetInt(GameConfiguration.gameCashKey, 0));
     }
 
     [Theory]
@@ -114,7 +116,7 @@ public sealed class StoreTests
         store.ButtonClicked(0);
         store.BuyWeapon();
         Assert.Equal(message, store.notEnoughText!.GameObject.ActiveSelf);
-        Assert.Equal(left, Profile.GetInt("Dollars", 0));
+        Assert.Equal(left, Profile.GetInt(GameConfiguration.gameCashKey, 0));
         Assert.Equal(new[] { 0, 4 }, host.purchasedWeapon);
     }
 
@@ -202,7 +204,7 @@ public sealed class StoreTests
         Assert.True(store.Tutorial.ActiveSelf);
         Assert.False(store.blocker.ActiveSelf);
         store.EndTutorial();
-        Assert.Equal("Done", Profile.GetString("TutorialDone", ""));
+        Assert.Equal("Done", Profile.GetString(ProfileKeys.TutorialDone, ""));
 
         store.GameObject.SetActive(false);
         store.Tutorial.SetActive(false);
@@ -278,14 +280,14 @@ public sealed class StoreTests
     public void The_real_controller_gets_the_bought_weapon()
     {
         using var rig = new HudRig();
-        Profile.SetInt("Dollars", 5000);
-        Profile.SetString("TutorialDone", "Done");
+        Profile.SetInt(GameConfiguration.gameCashKey, 5000);
+        Profile.SetString(ProfileKeys.TutorialDone, "Done");
         rig.Ui.HideFirstLoadingScreen();
         var store = rig.Parts.Store;
         store.ButtonClicked(1);
         store.BuyWeapon();
         Assert.Equal(new[] { 0, GameController.SecondStartingWeapon, 1 }, rig.Gc.purchasedWeapon);
         Assert.Equal(1, rig.Gc.mainGunIndex);
-        Assert.Equal(5000 - store.weaponCost[1], Profile.GetInt("Dollars", 0));
+        Assert.Equal(5000 - store.weaponCost[1], Profile.GetInt(GameConfiguration.gameCashKey, 0));
     }
 }

@@ -7,6 +7,8 @@ using Ironline.Game.Hud.TouchControls;
 using Ironline.Game.Player;
 using Ironline.Game.Scenes;
 
+using Ironline.Game.State;
+
 namespace Ironline.Tests.Hud;
 
 public sealed class TouchControlTests : IDisposable
@@ -45,7 +47,7 @@ public sealed class TouchControlTests : IDisposable
     [InlineData(float.NaN, 0.5f)]
     public void Sensitivity_is_the_stored_value_clamped_to_a_fifth_to_one(float stored, float factor)
     {
-        if (!float.IsNaN(stored)) Profile.SetFloat("Sensitivity", stored);
+        if (!float.IsNaN(stored)) Profile.SetFloat(ProfileKeys.Sensitivity, stored);
         var c = Controller<MobleInputController>();
         host.Step();
         Assert.Equal(factor, c.Sensitivity);

@@ -5,6 +5,8 @@ using Ironline.Engine.Physics;
 using Ironline.Engine.Storage;
 using Ironline.Game.Mission;
 
+using Ironline.Game.State;
+
 namespace Ironline.Tests.Mission;
 
 public class CashPickUpTests
@@ -28,10 +30,13 @@ public class CashPickUpTests
             using var host = GameHost.Create(seed);
             MissionFixture.Build(host, m =>
             {
-                m.gc.cashPack = CashPack();
-                m.gc.cashPackPoints = Enumerable.Range(0, points)
-                    .Select(i => { var t = new GameObject("Cash" + i).Transform; t.Position = new Vector3(i * 10f, 0, 0); return t; })
-                    .ToArray();
+                m.gc.Attach(new MatchParts
+                {
+                    CashPack = CashPack(),
+                    CashPackPoints = Enumerable.Range(0, points)
+                        .Select(i => { var t = new GameObject("Cash" + i).Transform; t.Position = new Vector3(i * 10f, 0, 0); return t; })
+                        .ToArray(),
+                });
             });
             var placed = EngineObject.FindObjectsOfType<CashPickUp>();
             Assert.InRange(placed.Count, 1, most);
@@ -49,22 +54,19 @@ public class CashPickUpTests
         CharacterMover? body = null;
         var f = MissionFixture.Build(host, m =>
         {
-            m.gc.cashPack = CashPack();
             var point = new GameObject("CashPoint").Transform;
             point.Position = new Vector3(3f, 0.5f, 0f);
-            m.gc.cashPackPoints = new[] { point };
-            m.gc.cashPackUI = new GameObject("CashNotice");
-            m.gc.cashPackUI.SetActive(false);
+            m.gc.Attach(new MatchParts { CashPack = CashPack(), CashPackPoints = new[] { point } });
             body = m.gc.fpsPlayer!.GameObject.AddComponent<CharacterMover>();
         });
-        Profile.SetInt("Dollars", 250);
+        Profile.SetInt(GameConfiguration.gameCashKey, 250);
         var pick = EngineObject.FindObjectOfType<CashPickUp>()!;
         host.Step(2);
-        Assert.Equal(250, Profile.GetInt("Dollars", 0));
+        Assert.Equal(250, Profile.GetInt(GameConfiguration.gameCashKey, 0));
 
         body!.Transform.Position = new Vector3(3f, 1f, 0f);
         host.Step(3);
-        Assert.Equal(350, Profile.GetInt("Dollars", 0));
+        Assert.Equal(350, Profile.GetInt(GameConfiguration.gameCashKey, 0));
         Assert.False(pick.GameObject.ActiveSelf);
         Assert.True(f.gc.cashPackUI!.ActiveSelf);
         var sound = EngineObject.FindObjectsOfType<AudioSource>().Single(s => s.Name == "One shot audio");
@@ -77,7 +79,7 @@ public class CashPickUpTests
         host.Step(3);
         body.Transform.Position = new Vector3(3f, 1f, 0f);
         host.Step(3);
-        Assert.Equal(350, Profile.GetInt("Dollars", 0));
+        Assert.Equal(350, Profile.GetInt(GameConfiguration.gameCashKey, 0));
     }
 
     [Fact]
@@ -86,14 +88,13 @@ public class CashPickUpTests
         using var host = GameHost.Create();
         MissionFixture.Build(host, m =>
         {
-            m.gc.cashPack = CashPack();
             var point = new GameObject("CashPoint").Transform;
-            m.gc.cashPackPoints = new[] { point };
+            m.gc.Attach(new MatchParts { CashPack = CashPack(), CashPackPoints = new[] { point } });
         });
-        var soldier = new GameObject("Soldier") { Tag = "NPC" };
+        var soldier = new GameObject("Soldier") { Tag = TagNames.Npc };
         soldier.AddComponent<CharacterMover>();
         host.Step(3);
-        Assert.Equal(0, Profile.GetInt("Dollars", 0));
+        Assert.Equal(0, Profile.GetInt(GameConfiguration.gameCashKey, 0));
         Assert.True(EngineObject.FindObjectOfType<CashPickUp>()!.GameObject.ActiveSelf);
     }
 }

@@ -1,5 +1,7 @@
 using Ironline.Engine.Storage;
 
+using Ironline.Game.State;
+
 namespace Ironline.Tests.Mission;
 
 public class DeathAndRespawnTests
@@ -33,7 +35,7 @@ public class DeathAndRespawnTests
         f.vitals.ApplyDamage(100f);
         f.vitals.ApplyDamage(10f);
         f.gc.takePlayerDamage(10);
-        Assert.Equal(1, Profile.GetInt("Deaths", 0));
+        Assert.Equal(1, Profile.GetInt(ProfileKeys.Deaths, 0));
         Assert.True(f.gc.zeroHealth);
         Assert.True(f.vitals.dead);
 
@@ -48,7 +50,7 @@ public class DeathAndRespawnTests
         Assert.False(f.vitals.dead);
         host.Advance(0.5f);
         Assert.Equal(1, f.inventory.currentWeapon);
-        Assert.Equal(1, Profile.GetInt("Deaths", 0));
+        Assert.Equal(1, Profile.GetInt(ProfileKeys.Deaths, 0));
     }
 
     [Theory]
@@ -66,7 +68,7 @@ public class DeathAndRespawnTests
         Assert.True(f.vitals.dead);
         Assert.Equal(0, f.gc.playerHP);
         Assert.True(f.gc.isGameOver);
-        Assert.Equal(1, Profile.GetInt("Deaths", 0));
+        Assert.Equal(1, Profile.GetInt(ProfileKeys.Deaths, 0));
     }
 
     [Fact]
@@ -78,7 +80,7 @@ public class DeathAndRespawnTests
         host.Advance(5f);
         Assert.Equal(0, f.gc.playerTeamDeathsCount);
         Assert.True(f.vitals.dead);
-        Assert.Equal(1, Profile.GetInt("Deaths", 0));
+        Assert.Equal(1, Profile.GetInt(ProfileKeys.Deaths, 0));
     }
 
     [Fact]
@@ -94,7 +96,7 @@ public class DeathAndRespawnTests
         f.vitals.ApplyDamage(60f);
         f.vitals.ApplyDamage(60f);
         host.Advance(2.5f);
-        Assert.Equal(2, Profile.GetInt("Deaths", 0));
+        Assert.Equal(2, Profile.GetInt(ProfileKeys.Deaths, 0));
         Assert.Equal(2, f.gc.playerTeamDeathsCount);
         Assert.Equal(100, f.gc.playerHP);
     }

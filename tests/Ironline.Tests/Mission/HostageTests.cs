@@ -33,11 +33,8 @@ public class HostageTests
             molotov.AddComponent<Rigidbody>().IsKinematic = true;
             h.molotovObj = molotov;
 
-            s.timer = m.ui.timerObj!.AddComponent<TimerController>();
-            s.timer.totalTime = countdown;
-            s.timer.gc = m.gc;
-            s.timer.addtionalText = "to save the hostages";
-            s.timerText = s.timer.timerText = MissionPieces.Child(m.ui.timerObj, "Text").AddComponent<Text>();
+            s.timer = TimerController.AddTo(m.hud, m.gc, countdown, "to save the hostages");
+            s.timerText = m.hud.TimerText;
         });
         host.Step();
         return s;

@@ -6,6 +6,8 @@ using Ironline.Game.Mission;
 using Ironline.Game.Player;
 using Ironline.Game.Scenes;
 
+using Ironline.Game.State;
+
 namespace Ironline.Tests.Mission;
 
 using Physics = Ironline.Engine.Physics.Physics;
@@ -58,7 +60,7 @@ public class ObjectiveSceneTests
         parts.Player.look.Face(yaw, pitch);
         host.Step();
         Assert.True(Physics.Raycast(eye.Position, eye.Forward, out var hit, 50f, PlayerLayers.ShotMask, QueryTriggerInteraction.Ignore));
-        Assert.Equal("Pipe", hit.GameObject.Tag);
+        Assert.Equal(TagNames.Pipe, hit.GameObject.Tag);
 
         Assert.True(host.RunUntil(() =>
         {
@@ -68,7 +70,7 @@ public class ObjectiveSceneTests
         parts.Player.input.fireHold = false;
         Assert.True(host.RunUntil(() => ui.hostageLevelCompleteParent!.ActiveSelf, 10f));
         Assert.Equal(0f, Time.TimeScale);
-        Assert.Equal(4, Profile.GetInt("LevelsCleared", 0));
+        Assert.Equal(4, Profile.GetInt(ProfileKeys.LevelsCleared, 0));
         Assert.False(gc.isGameOver);
     }
 

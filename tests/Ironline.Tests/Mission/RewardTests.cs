@@ -1,6 +1,6 @@
-using Ironline.Engine.Audio;
 using Ironline.Engine.Core;
 using Ironline.Engine.Storage;
+using Ironline.Game.Mission;
 using Ironline.Game.State;
 
 namespace Ironline.Tests.Mission;
@@ -15,7 +15,7 @@ public class RewardTests
         {
             using var host = GameHost.Create(seed);
             var f = MissionFixture.Build(host);
-            Profile.SetInt("Dollars", 1000);
+            Profile.SetInt(GameConfiguration.gameCashKey, 1000);
             f.gc.enemiesTeamDeathsCount = 7;
             f.gc.playerTeamDeathsCount = 3;
             f.gc.headShots = 2;
@@ -25,10 +25,10 @@ public class RewardTests
             Assert.True(host.RunUntil(() => Time.TimeScale == 0f, 10f));
             Assert.Equal("2", f.ui.yourHeadShots!.Value);
             Assert.Equal("20", f.ui.yourHeadShotBonus!.Value);
-            int gained = Profile.GetInt("Dollars", 0) - 1000;
+            int gained = Profile.GetInt(GameConfiguration.gameCashKey, 0) - 1000;
             Assert.Equal(0, (gained - 20) % 7);
             factors.Add((gained - 20) / 7);
-            Assert.Equal(gained / 2, Profile.GetInt("Score", 0));
+            Assert.Equal(gained / 2, Profile.GetInt(ProfileKeys.Score, 0));
         }
         Assert.Equal(Enumerable.Range(15, 10), factors.Order());
     }
@@ -70,7 +70,7 @@ public class RewardTests
             Assert.False(f.Shown(f.ui.missionCompleteParent));
             Assert.True(f.Shown(f.ui.endResultParent));
             host.Advance(6f);
-            Assert.Equal(0, Profile.GetInt("Dollars", 0));
+            Assert.Equal(0, Profile.GetInt(GameConfiguration.gameCashKey, 0));
         }
         using (var host = GameHost.Create())
         {
@@ -87,12 +87,7 @@ public class RewardTests
     public void Winning_releases_fire_and_fades_the_music_out()
     {
         using var host = GameHost.Create();
-        var f = MissionFixture.Build(host, m =>
-        {
-            var music = new GameObject("Music").AddComponent<AudioSource>();
-            music.Clip = SoundBank.Get("Music_Match");
-            m.gc.music = music;
-        });
+        var f = MissionFixture.Build(host, m => m.gc.Attach(new MatchParts { Music = m.music }));
         f.gc.StartGamePlay();
         host.Advance(1f);
         Assert.Equal(0.4f, f.gc.music!.Volume);
@@ -113,10 +108,10 @@ public class RewardTests
     {
         using var host = GameHost.Create();
         var f = MissionFixture.Build(host);
-        Profile.SetInt("LevelsCleared", stored);
+        Profile.SetInt(ProfileKeys.LevelsCleared, stored);
         Globals.currentLevelNumber = level;
         f.gc.clearBombLevel();
-        Assert.Equal(expected, Profile.GetInt("LevelsCleared", 0));
+        Assert.Equal(expected, Profile.GetInt(ProfileKeys.LevelsCleared, 0));
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(f.ui.plantBombCompletedParent!.ActiveSelf);
     }

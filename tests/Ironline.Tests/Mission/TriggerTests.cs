@@ -4,6 +4,8 @@ using Ironline.Engine.Physics;
 using Ironline.Game.Mission;
 using Ironline.Game.Soldiers;
 
+using Ironline.Game.State;
+
 namespace Ironline.Tests.Mission;
 
 public class TriggerTests
@@ -32,7 +34,7 @@ public class TriggerTests
         using var host = GameHost.Create();
         var f = MissionFixture.Build(host);
         var trigger = Volume<StartTrigger>(new Vector3(10f, 1f, 0f));
-        var player = Walker("Player", Vector3.Zero);
+        var player = Walker(TagNames.Player, Vector3.Zero);
         host.Step(2);
         Assert.Same(f.gc, trigger.gc);
 
@@ -56,7 +58,7 @@ public class TriggerTests
         using var host = GameHost.Create();
         var f = MissionFixture.Build(host);
         var trigger = Volume<StartTrigger>(new Vector3(10f, 1f, 0f));
-        Walker("PlayerFriend", new Vector3(10f, 1f, 0f));
+        Walker(TagNames.PlayerFriend, new Vector3(10f, 1f, 0f));
         host.Step(3);
         Assert.False(trigger.started);
         Assert.Equal("", f.ui.missionDetailText!.Value);
@@ -64,7 +66,7 @@ public class TriggerTests
 
     static AIController Soldier(string name)
     {
-        var go = new GameObject(name) { Tag = "NPC" };
+        var go = new GameObject(name) { Tag = TagNames.Npc };
         return go.AddComponent<AIController>();
     }
 
@@ -79,7 +81,7 @@ public class TriggerTests
         var trigger = Volume<PlayerTriggerController>(new Vector3(10f, 1f, 0f));
         trigger.enemiesToActivate = new[] { a.GameObject, gone.GameObject, b.GameObject };
         EngineObject.DestroyImmediate(gone.GameObject);
-        var player = Walker("Player", new Vector3(10f, 1f, 0f));
+        var player = Walker(TagNames.Player, new Vector3(10f, 1f, 0f));
         host.Step(3);
         Assert.True(trigger.getAlerted);
         Assert.True(a.followingTarget);
@@ -95,10 +97,10 @@ public class TriggerTests
         var a = Soldier("A");
         var trigger = Volume<PlayerTriggerController>(new Vector3(10f, 1f, 0f));
         trigger.enemiesToActivate = new[] { a.GameObject };
-        Walker("PlayerFriend", new Vector3(10f, 1f, 0f));
+        Walker(TagNames.PlayerFriend, new Vector3(10f, 1f, 0f));
         host.Step(3);
         Assert.True(trigger.getAlerted);
-        Walker("Player", new Vector3(10f, 1f, 0f));
+        Walker(TagNames.Player, new Vector3(10f, 1f, 0f));
         host.Step(3);
         Assert.False(a.followingTarget);
         Assert.False(a.alertSoundPlayed);
@@ -114,7 +116,7 @@ public class TriggerTests
         bomb.Transform.Position = new Vector3(5f, 0.5f, 0f);
         bomb.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.4f, 0.6f);
         bomb.AddComponent<BombCollisionController>();
-        var player = Walker("Player", new Vector3(0f, 1f, 0f));
+        var player = Walker(TagNames.Player, new Vector3(0f, 1f, 0f));
         host.Step(2);
         var mover = player.GetComponent<CharacterMover>()!;
         for (int i = 0; i < 60 && bomb.ActiveSelf; i++)

@@ -19,7 +19,7 @@ public class WholeMatchTests
         using var log = new CapturingLogSink();
         GameBoot.RegisterScenes(host.Runtime);
         GameBoot.ApplyLaunchOptions(1);
-        Profile.SetInt("Dollars", 3000);
+        Profile.SetInt(GameConfiguration.gameCashKey, 3000);
         host.Load(SceneNames.Gameplay);
         var parts = GameplayScene.Last!;
         var gc = parts.Controller;
@@ -39,7 +39,7 @@ public class WholeMatchTests
         store.ButtonClicked(1);
         store.BuyWeapon();
         int price = store.weaponCost[1];
-        Assert.Equal(3000 - price, Profile.GetInt("Dollars", 0));
+        Assert.Equal(3000 - price, Profile.GetInt(GameConfiguration.gameCashKey, 0));
         Assert.Contains(1, gc.purchasedWeapon);
         Assert.Equal(1, gc.mainGunIndex);
 
@@ -59,12 +59,12 @@ public class WholeMatchTests
         Assert.False(ui.levelStartParent.ActiveSelf);
 
         Assert.True(host.RunUntil(() => gc.isGameOver, gc.totalTime + 2f));
-        int before = Profile.GetInt("Dollars", 0);
-        int scoreBefore = Profile.GetInt("Score", 0);
+        int before = Profile.GetInt(GameConfiguration.gameCashKey, 0);
+        int scoreBefore = Profile.GetInt(ProfileKeys.Score, 0);
         Assert.True(host.RunUntil(() => Time.TimeScale == 0f, 30f));
 
         int yours = gc.enemiesTeamDeathsCount, theirs = gc.playerTeamDeathsCount;
-        output.WriteLine($"enemy deaths {yours}, our deaths {theirs}, head shots {gc.headShots}, player deaths {Profile.GetInt("Deaths", 0)}, kills {Profile.GetInt("TotalKills", 0)}, booked {ui.TotalRewardEarned}");
+        output.WriteLine($"enemy deaths {yours}, our deaths {theirs}, head shots {gc.headShots}, player deaths {Profile.GetInt(ProfileKeys.Deaths, 0)}, kills {Profile.GetInt(ProfileKeys.TotalKills, 0)}, booked {ui.TotalRewardEarned}");
         Assert.True(ui.endResultParent!.ActiveSelf);
         Assert.Equal(yours.ToString(), ui.yourScoreText!.Value);
         Assert.Equal(theirs.ToString(), ui.opponentScoreText!.Value);
@@ -72,13 +72,13 @@ public class WholeMatchTests
         Assert.True(yours > 0 && theirs > 0, "both teams lost soldiers");
 
         int booked = ui.TotalRewardEarned;
-        Assert.Equal(before + booked, Profile.GetInt("Dollars", 0));
-        Assert.Equal(scoreBefore + booked / 2, Profile.GetInt("Score", 0));
+        Assert.Equal(before + booked, Profile.GetInt(GameConfiguration.gameCashKey, 0));
+        Assert.Equal(scoreBefore + booked / 2, Profile.GetInt(ProfileKeys.Score, 0));
         int killReward = booked - gc.headShots * 10;
         Assert.InRange(killReward, yours * 15, yours * 24);
         Assert.Equal(0, killReward % yours);
         Assert.Equal(booked.ToString(), ui.yourTotalReward!.Value);
-        Assert.True(Profile.GetInt("TotalKills", 0) >= yours);
+        Assert.True(Profile.GetInt(ProfileKeys.TotalKills, 0) >= yours);
         Assert.Empty(log.Messages(LogLevel.Error));
     }
 }

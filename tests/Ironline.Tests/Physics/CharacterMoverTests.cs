@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ironline.Engine.Core;
 using Ironline.Engine.Physics;
+using Ironline.Game.State;
 using static Ironline.Tests.Physics.PhysicsFixture;
 
 namespace Ironline.Tests.Physics;
@@ -212,7 +213,7 @@ public class CharacterMoverTests
         Assert.Equal(new[] { "hit player" }, bombLog.Journal);
         Assert.Contains("hit bomb", playerLog.Journal);
         Assert.Equal(1, playerLog.Journal.Count(e => e == "hit bomb"));
-        Assert.Equal("Player", bombLog.Collisions[0].GameObject.Tag);
+        Assert.Equal(TagNames.Player, bombLog.Collisions[0].GameObject.Tag);
         Assert.True(mover.Transform.Position.X < 2.75f - 0.5f + 0.01f);
     }
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using Ironline.Engine.Core;
 using Ironline.Engine.Physics;
 
+using Ironline.Game.State;
+
 namespace Ironline.Tests.Physics;
 
 /// <summary>Builds physics objects in the active scene of a headless host that runs one fixed step per frame.</summary>
@@ -54,7 +56,7 @@ internal static class PhysicsFixture
     public static CharacterMover Mover(string name, Vector3 feet, float height = 2f, float radius = 0.5f)
     {
         var go = Place(name, feet, null, 0);
-        go.Tag = "Player";
+        go.Tag = TagNames.Player;
         var m = go.AddComponent<CharacterMover>();
         m.Height = height;
         m.Radius = radius;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ironline.Engine.Core;
 using Ironline.Engine.Physics;
+using Ironline.Game.State;
 using static Ironline.Tests.Physics.PhysicsFixture;
 
 namespace Ironline.Tests.Physics;
@@ -98,10 +99,10 @@ public class RigidbodyTests
     public void A_fast_body_hits_a_small_body_part_box_and_both_sides_hear_it()
     {
         using var host = Host();
-        var soldier = new GameObject("soldier") { Tag = "NPC" };
+        var soldier = new GameObject("soldier") { Tag = TagNames.Npc };
         soldier.Transform.Position = new Vector3(0f, 0f, 20f);
         var head = Box("head", new Vector3(0f, 1.7f, 20f), new Vector3(0.25f, 0.25f, 0.25f));
-        head.Tag = "Head";
+        head.Tag = TagNames.Head;
         head.Transform.SetParent(soldier.Transform);
         var headLog = head.AddComponent<ContactRecorder>();
         var bullet = Sphere("bullet", new Vector3(0f, 1.7f, 0f), 0.02f);
@@ -111,8 +112,8 @@ public class RigidbodyTests
         host.Step(10);
         Assert.Equal(new[] { "hit head" }, bulletLog.Journal);
         Assert.Equal(new[] { "hit bullet" }, headLog.Journal);
-        Assert.Equal("Head", bulletLog.Collisions[0].GameObject.Tag);
-        Assert.Equal("NPC", bulletLog.Collisions[0].Transform.Root.GameObject.Tag);
+        Assert.Equal(TagNames.Head, bulletLog.Collisions[0].GameObject.Tag);
+        Assert.Equal(TagNames.Npc, bulletLog.Collisions[0].Transform.Root.GameObject.Tag);
         Near(new Vector3(0f, 0f, 200f), headLog.Collisions[0].RelativeVelocity, 0.5f);
     }
 

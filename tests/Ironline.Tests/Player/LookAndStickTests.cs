@@ -6,6 +6,8 @@ using Ironline.Engine.UI;
 using Ironline.Game.Player;
 using Ironline.Game.Scenes;
 
+using Ironline.Game.State;
+
 namespace Ironline.Tests.Player;
 
 public class LookAndStickTests
@@ -18,7 +20,7 @@ public class LookAndStickTests
     public void Pointer_delta_turns_by_one_tenth_times_the_stored_sensitivity(float? stored, float dx, float dy, float yaw, float pitch)
     {
         using var host = GameHost.Create();
-        if (stored is { } s) Profile.SetFloat("Sensitivity", s);
+        if (stored is { } s) Profile.SetFloat(ProfileKeys.Sensitivity, s);
         var p = PlayerRange.Build(host);
         var look = p.look;
         float yaw0 = look.yaw, pitch0 = look.pitch;
@@ -49,13 +51,13 @@ public class LookAndStickTests
         using var host = GameHost.Create();
         var p = PlayerRange.Build(host);
         p.look.SetAimAllowed(true);
-        Profile.SetFloat("Sensitivity", 1f);
+        Profile.SetFloat(ProfileKeys.Sensitivity, 1f);
         host.Step(1);
         p.look.SetPointerDelta(new Vector2(10f, 0f));
         float y0 = p.look.yaw;
         host.Step(1);
         Assert.Equal(1f, Mathf.DeltaAngle(y0, p.look.yaw), 3);
-        Profile.SetFloat("Sensitivity", 4f);
+        Profile.SetFloat(ProfileKeys.Sensitivity, 4f);
         host.Step(1);
         Assert.Equal(4f, p.look.sensitivity);
     }

@@ -4,6 +4,7 @@ using Ironline.Engine.Input;
 using Ironline.Game.Hud.Layout;
 using Ironline.Game.Mission;
 using Ironline.Game.Player;
+using Ironline.Game.Scenes;
 using Ironline.Game.State;
 
 namespace Ironline.Tests.Player;
@@ -41,16 +42,11 @@ internal sealed class MissionPlayerRig : IDisposable
                 Weapons = WeaponCatalog.Defaults(),
                 DesktopControls = desktop,
             });
-            Gc = new GameObject("GameController").AddComponent<GameController>();
-            Gc.weapons = P.weapons;
-            Gc.playerWeapons = P.playerWeapons;
-            Gc.mainPlayer = P.mainPlayer;
-            Gc.fpsPlayer = P.fpsPlayer;
-            Gc.fpsCamera = P.fpsCamera;
-            Gc.aimMask = PlayerLayers.ShotMask;
+            Gc = GameplayScene.Controller(600f, out _);
+            Gc.Attach(P);
             Hud = MissionPieces.Hud(scene, Gc, new HudInputs { PlayerInput = P.input, Look = P.look });
             extra?.Invoke(scene);
-        }, "Gameplay");
+        }, SceneNames.Gameplay);
         MissionPieces.RegisterHudExits(Host);
         Host.Step(2);
     }

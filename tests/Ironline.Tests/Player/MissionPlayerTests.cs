@@ -4,6 +4,7 @@ using Ironline.Engine.Input;
 using Ironline.Engine.Physics;
 using Ironline.Engine.Storage;
 using Ironline.Game.Soldiers;
+using Ironline.Game.State;
 using Xunit.Abstractions;
 
 namespace Ironline.Tests.Player;
@@ -48,10 +49,10 @@ public class MissionPlayerTests
         var inv = rig.P.playerWeapons;
         inv.StartCoroutine(inv.SelectWeapon(2));
         rig.Host.Advance(0.5f);
-        int deaths = Profile.GetInt("Deaths", 0);
+        int deaths = Profile.GetInt(ProfileKeys.Deaths, 0);
         rig.P.vitals.ApplyDamage(100f);
         Assert.True(rig.Gc.zeroHealth);
-        Assert.Equal(deaths + 1, Profile.GetInt("Deaths", 0));
+        Assert.Equal(deaths + 1, Profile.GetInt(ProfileKeys.Deaths, 0));
         int teamDeaths = rig.Gc.playerTeamDeathsCount;
 
         // The controller waits 2 s, then the restart fades out and in.
@@ -91,13 +92,13 @@ public class MissionPlayerTests
     [Fact]
     public void A_head_shot_goes_through_the_mission_controller()
     {
-        using var rig = new MissionPlayerRig(extra: _ => PlayerRange.Target("Head", new Vector3(0f, 1.56f, 6f), "Head", new Vector3(0.4f, 0.4f, 0.4f)));
+        using var rig = new MissionPlayerRig(extra: _ => PlayerRange.Target("Head", new Vector3(0f, 1.56f, 6f), TagNames.Head, new Vector3(0.4f, 0.4f, 0.4f)));
         rig.StartClock();
         var gun = rig.P.weapons[0];
         gun.spread = 0f;
-        int heads = Profile.GetInt("HeadShots", 0);
+        int heads = Profile.GetInt(ProfileKeys.HeadShots, 0);
         gun.Shoot();
-        Assert.Equal(heads + 1, Profile.GetInt("HeadShots", 0));
+        Assert.Equal(heads + 1, Profile.GetInt(ProfileKeys.HeadShots, 0));
         Assert.Equal(1, rig.Gc.headShots);
     }
 
@@ -180,7 +181,7 @@ public class MissionPlayerTests
         SoldierArena.SpawnAll(arena);
         rig.Host.Step(2);
         var soldier = arena.Soldiers.Enemies.First(s => s.GameObject.ActiveInHierarchy);
-        var body = soldier.GetComponentsInChildren<EnemyHitRelay>().First(r => r.CompareTag("Body"));
+        var body = soldier.GetComponentsInChildren<EnemyHitRelay>().First(r => r.CompareTag(TagNames.Body));
         var gun = rig.P.playerWeapons.currentWeaponState!;
         gun.spread = 0f;
         gun.pellets = 1;

@@ -3,6 +3,8 @@ using Ironline.Engine.Core;
 using Ironline.Game.Player;
 using Ironline.Game.Soldiers.Scripted;
 
+using Ironline.Game.State;
+
 namespace Ironline.Tests.Player;
 
 public class ShotDispatchTests
@@ -55,12 +57,12 @@ public class ShotDispatchTests
     }
 
     [Theory]
-    [InlineData("Head", ShotDispatch.Target.Soldier)]
-    [InlineData("Body", ShotDispatch.Target.Soldier)]
-    [InlineData("Legs", ShotDispatch.Target.Soldier)]
-    [InlineData("Pipe", ShotDispatch.Target.Pipe)]
+    [InlineData(TagNames.Head, ShotDispatch.Target.Soldier)]
+    [InlineData(TagNames.Body, ShotDispatch.Target.Soldier)]
+    [InlineData(TagNames.Legs, ShotDispatch.Target.Soldier)]
+    [InlineData(TagNames.Pipe, ShotDispatch.Target.Pipe)]
     [InlineData("Untagged", ShotDispatch.Target.Nothing)]
-    [InlineData("Player", ShotDispatch.Target.Nothing)]
+    [InlineData(TagNames.Player, ShotDispatch.Target.Nothing)]
     public void The_tag_of_the_part_hit_decides_the_call(string tag, ShotDispatch.Target expected)
     {
         using var host = GameHost.Create();

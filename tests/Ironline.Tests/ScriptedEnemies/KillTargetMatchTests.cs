@@ -2,6 +2,7 @@ using System.Numerics;
 using Ironline.Engine.Core;
 using Ironline.Engine.Storage;
 using Ironline.Game.Soldiers.Scripted;
+using Ironline.Game.State;
 using Xunit.Abstractions;
 
 namespace Ironline.Tests.ScriptedEnemies;
@@ -43,10 +44,10 @@ public class KillTargetMatchTests
 
         // Standing in the last volume for a while: somebody's shots land.
         float health = player.vitals.hitPoints;
-        int deaths = Profile.GetInt("Deaths", 0);
+        int deaths = Profile.GetInt(ProfileKeys.Deaths, 0);
         host.Advance(12f);
-        output.WriteLine($"level {number}: {enemies.Count} enemies; health {health} -> {player.vitals.hitPoints}, deaths {deaths} -> {Profile.GetInt("Deaths", 0)}");
-        Assert.True(player.vitals.hitPoints < health || Profile.GetInt("Deaths", 0) > deaths);
+        output.WriteLine($"level {number}: {enemies.Count} enemies; health {health} -> {player.vitals.hitPoints}, deaths {deaths} -> {Profile.GetInt(ProfileKeys.Deaths, 0)}");
+        Assert.True(player.vitals.hitPoints < health || Profile.GetInt(ProfileKeys.Deaths, 0) > deaths);
 
         for (int i = 0; i < enemies.Count; i++)
         {

@@ -49,7 +49,6 @@ public class ScriptedFlashTests
         host.Advance(0.55f);
         Assert.True(s.FlashOverlay.ActiveSelf);
         Assert.False(s.Enemy.animator!.GetBool(ScriptedEnemyAnim.aimPlayer));
-        s.Gc.fpsPlayer = s.Player.Transform;
         // Blind for 4 s, then the next shot fireSpeed later: no damage until 6 s after the flash.
         host.Advance(5.3f);
         Assert.Equal(95f, s.PlayerHealth);

@@ -2,15 +2,17 @@ using System.Numerics;
 using Ironline.Engine.Audio;
 using Ironline.Engine.Core;
 using Ironline.Engine.Physics;
+using Ironline.Game.Hud.Layout;
 using Ironline.Game.Mission;
 using Ironline.Game.Player;
+using Ironline.Game.Scenes;
 using Ironline.Game.Soldiers.Scripted;
 
 namespace Ironline.Tests.ScriptedEnemies;
 
 /// <summary>
-/// A mission controller, a level with its kill target, the player (a body tagged "Player" with its vitals,
-/// feet at <c>playerAt</c>) and scripted enemies built from data with points in world coordinates.
+/// The game's mission controller, a level with its kill target, the game's player and HUD (player's
+/// feet at <c>playerAt</c>) on a floor, and scripted enemies built from data with points in world coordinates.
 /// </summary>
 internal sealed class ScriptedScene
 {
@@ -33,17 +35,19 @@ internal sealed class ScriptedScene
         host.Runtime.GetSystem<AudioSystem>().Backend = s.Sounds;
         host.Load(scene =>
         {
-            s.Gc = new GameObject("GameController").AddComponent<GameController>();
-            s.FlashOverlay = new GameObject("FlashOverlay");
-            s.FlashOverlay.SetActive(false);
-            s.Gc.falseEffectObj = s.FlashOverlay;
-
+            s.Gc = GameplayScene.Controller(600f, out _);
             s.Level = MissionPieces.Level(s.Gc);
             s.Level.totalEnemies = totalEnemies;
 
-            s.Player = MissionPieces.PlayerBody(s.Gc, playerAt, new Vector3(0f, 0.9f, 0f));
-            s.Vitals = s.Player.AddComponent<PlayerVitals>();
-            s.Gc.mainPlayer = s.Player.Transform;
+            var floor = new GameObject("Floor");
+            floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            floor.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
+            var player = PlayerBuilder.Build(new PlayerOptions { Position = playerAt, Yaw = 90f, DesktopControls = false, Fader = false });
+            s.Gc.Attach(player);
+            s.Player = player.Root;
+            s.Vitals = player.vitals;
+            var hud = MissionPieces.Hud(scene, s.Gc, new HudInputs { PlayerInput = player.input, Look = player.look });
+            s.FlashOverlay = hud.FlashPanel;
 
             var kit = ScriptedEnemyFigure.Kit.Create();
             foreach (var data in enemies)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ironline.Engine.Audio;
 using Ironline.Engine.Core;
 using Ironline.Game.Soldiers;
+using Ironline.Game.State;
 using Behave = Ironline.Game.Soldiers.AIController.Behave;
 using Enemies = Ironline.Game.Soldiers.AIController.Enemies;
 
@@ -17,7 +18,7 @@ public class BombAlertTests
         var ai = SoldierKit.Activate(kit.Soldier(NPCController.EnemyTag, type, Behave.Select, edit), Vector3.Zero);
         ai.AlertPoints = SoldierKit.Points(new Vector3(4f, 0f, 0f), new Vector3(8f, 0f, 8f));
         ai.CoverPoints = SoldierKit.Points(new Vector3(-4f, 0f, 0f), new Vector3(-6f, 0f, 6f));
-        ai.target = SoldierKit.Target("PlayerFriend", new Vector3(0f, 0.95f, 200f));
+        ai.target = SoldierKit.Target(TagNames.PlayerFriend, new Vector3(0f, 0.95f, 200f));
         return ai;
     }
 

@@ -4,6 +4,8 @@ using Ironline.Game.Player;
 using Ironline.Game.Soldiers;
 using Ironline.Game.Soldiers.Figure;
 
+using Ironline.Game.State;
+
 namespace Ironline.Tests.Soldiers;
 
 public class BulletTests
@@ -26,7 +28,7 @@ public class BulletTests
         var kit = new SoldierKit();
         var enemy = SoldierKit.Activate(kit.Soldier(NPCController.EnemyTag), new Vector3(-6f, 0f, 10f));
         var friend = SoldierKit.Activate(kit.Soldier(NPCController.FriendTag), new Vector3(6f, 0f, 10f));
-        var playerObject = SoldierKit.Target("Player", new Vector3(0f, 0.95f, 10f));
+        var playerObject = SoldierKit.Target(TagNames.Player, new Vector3(0f, 0.95f, 10f));
         var vitals = playerObject.AddComponent<PlayerVitals>();
         var wall = SoldierKit.Wall(new Vector3(12f, 1.5f, 10f), new Vector3(0.5f, 3f, 3f));
         host.Step(2);

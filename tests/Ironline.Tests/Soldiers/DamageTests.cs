@@ -10,6 +10,8 @@ using Ironline.Game.Mission;
 using Ironline.Game.Soldiers;
 using Ironline.Game.Soldiers.Figure;
 
+using Ironline.Game.State;
+
 namespace Ironline.Tests.Soldiers;
 
 public class DamageTests
@@ -58,7 +60,7 @@ public class DamageTests
         var s = Loose(m, NPCController.EnemyTag, new Vector3(0f, 0f, 5f));
         var bar = s.HealthLocator!;
         Assert.NotNull(bar.HP);
-        int kills = Profile.GetInt("TotalKills", 0);
+        int kills = Profile.GetInt(ProfileKeys.TotalKills, 0);
 
         s.damageHit(40f);
         Assert.Equal(0.6f, bar.Bar!.FillAmount, 3);
@@ -69,7 +71,7 @@ public class DamageTests
         Assert.Equal(0f, s.Health);
         Assert.True(s.dead);
         s.damageHit(40f);
-        Assert.Equal(kills + 1, Profile.GetInt("TotalKills", 0));
+        Assert.Equal(kills + 1, Profile.GetInt(ProfileKeys.TotalKills, 0));
         Assert.Equal(1, m.Level.enemiesKilled);
         Assert.Equal(1, m.Game.enemiesTeamDeathsCount);
     }
@@ -79,7 +81,7 @@ public class DamageTests
     {
         var m = Build();
         using var _ = m.Host;
-        m.Registry.SpawnNew("NPC");
+        m.Registry.SpawnNew(TagNames.Npc);
         m.Host.Step();
         var s = m.Registry.enemyList[0];
         s.damageHit(10f);
@@ -142,19 +144,19 @@ public class DamageTests
     }
 
     [Theory]
-    [InlineData("NPC", 1, 0)]
-    [InlineData("PlayerFriend", 0, 1)]
+    [InlineData(TagNames.Npc, 1, 0)]
+    [InlineData(TagNames.PlayerFriend, 0, 1)]
     public void A_death_on_either_side_counts_in_the_kills_the_level_and_that_sides_death_count(string side, int enemyDeaths, int teamDeaths)
     {
         var m = Build();
         using var _ = m.Host;
         m.Registry.SpawnNew(side);
         m.Host.Step();
-        var s = side == "NPC" ? m.Registry.enemyList[0] : m.Registry.friendList[0];
-        var list = side == "NPC" ? m.Registry.enemies : m.Registry.friends;
-        int kills = Profile.GetInt("TotalKills", 0);
+        var s = side == TagNames.Npc ? m.Registry.enemyList[0] : m.Registry.friendList[0];
+        var list = side == TagNames.Npc ? m.Registry.enemies : m.Registry.friends;
+        int kills = Profile.GetInt(ProfileKeys.TotalKills, 0);
         s.damageHit(30f);
-        Assert.Equal(kills + 1, Profile.GetInt("TotalKills", 0));
+        Assert.Equal(kills + 1, Profile.GetInt(ProfileKeys.TotalKills, 0));
         Assert.Equal(1, m.Level.enemiesKilled);
         Assert.Equal(enemyDeaths, m.Game.enemiesTeamDeathsCount);
         Assert.Equal(teamDeaths, m.Game.playerTeamDeathsCount);
@@ -170,12 +172,12 @@ public class DamageTests
     {
         var m = Build();
         using var _ = m.Host;
-        m.Registry.SpawnNew("NPC");
+        m.Registry.SpawnNew(TagNames.Npc);
         m.Host.Step();
         var s = m.Registry.enemyList[0];
-        int kills = Profile.GetInt("TotalKills", 0);
+        int kills = Profile.GetInt(ProfileKeys.TotalKills, 0);
         s.DeadFromBombBlast();
-        Assert.Equal(kills, Profile.GetInt("TotalKills", 0));
+        Assert.Equal(kills, Profile.GetInt(ProfileKeys.TotalKills, 0));
         Assert.Equal(0, m.Level.enemiesKilled);
         Assert.Equal(0, m.Game.enemiesTeamDeathsCount);
         Assert.False(s.dead);
@@ -238,13 +240,13 @@ public class DamageTests
         var m = Build();
         using var _ = m.Host;
         var s = Loose(m, NPCController.EnemyTag, new Vector3(0f, 0f, 5f), a => { a.deadReplacement = null; a.TypeOfEnemies = AIController.Enemies.Chief; });
-        int kills = Profile.GetInt("TotalKills", 0);
+        int kills = Profile.GetInt(ProfileKeys.TotalKills, 0);
         s.damageHit(200f);
         Assert.True(s.GameObject.ActiveSelf);
         Assert.Equal(0, s.Routines.Count);
         s.damageHit(10f);
         Assert.Equal(-10f, s.Health);
-        Assert.Equal(kills + 1, Profile.GetInt("TotalKills", 0));
+        Assert.Equal(kills + 1, Profile.GetInt(ProfileKeys.TotalKills, 0));
     }
 
     [Fact]
@@ -253,7 +255,7 @@ public class DamageTests
         var m = Build();
         using var _ = m.Host;
         var s = Loose(m, NPCController.FriendTag, new Vector3(0f, 0f, 0f), a => a.TypeOfEnemies = AIController.Enemies.Chief);
-        s.target = SoldierKit.Target("NPC", new Vector3(0f, 0.95f, 25f));
+        s.target = SoldierKit.Target(TagNames.Npc, new Vector3(0f, 0.95f, 25f));
         s.WaitForCoverDelay = true;
         s.damageHit(1f);
         Assert.False(s.WaitForCoverDelay);

@@ -3,6 +3,8 @@ using Ironline.Engine.Storage;
 using Ironline.Engine.UI;
 using Ironline.Game.Soldiers;
 
+using Ironline.Game.State;
+
 namespace Ironline.Tests.Soldiers;
 
 public class DifficultyTests
@@ -44,12 +46,12 @@ public class DifficultyTests
         host.Load(_ => { });
         var d = Menu(3);
         d.GameObject.SetActive(true);
-        Assert.Equal(0, Profile.GetInt(DifficultySettings.SelectedKey, -1));
+        Assert.Equal(0, Profile.GetInt(ProfileKeys.PlayerSelectedLevel, -1));
         Assert.Equal(Color.Red, ColorOf(d, 0));
         Assert.False(d.gameDifficulty[0]._button!.Interactable);
         Assert.True(d.gameDifficulty[1]._button!.Interactable);
         Assert.Equal(Designed, ColorOf(d, 1));
-        Assert.Equal(100f, Profile.GetFloat("enemySoldierHealth", 0f));
+        Assert.Equal(100f, Profile.GetFloat(ProfileKeys.EnemySoldierHealth, 0f));
     }
 
     [Fact]
@@ -65,7 +67,7 @@ public class DifficultyTests
         Assert.Equal(Color.Red, ColorOf(d, 2));
         Assert.False(d.gameDifficulty[2]._button!.Interactable);
         Assert.Equal(Designed, ColorOf(d, 1));
-        Assert.Equal(2, Profile.GetInt(DifficultySettings.SelectedKey, -1));
+        Assert.Equal(2, Profile.GetInt(ProfileKeys.PlayerSelectedLevel, -1));
         var expected = new Dictionary<string, float>
         {
             ["enemySoldierHealth"] = 200, ["enemySoldierAttackRange"] = 32, ["enemySoldierListenRange"] = 22, ["enemySoldierDamage"] = 7,
@@ -85,7 +87,7 @@ public class DifficultyTests
         d.setDifficulty(1);
         Assert.Equal(Color.Red, ColorOf(d, 1));
         Assert.False(d.gameDifficulty[1]._button!.Interactable);
-        Assert.Equal(150f, Profile.GetFloat("enemySoldierHealth", 0f));
+        Assert.Equal(150f, Profile.GetFloat(ProfileKeys.EnemySoldierHealth, 0f));
     }
 
     [Theory]
@@ -96,10 +98,10 @@ public class DifficultyTests
         using var host = GameHost.Create();
         host.Load(_ => { });
         using var log = new CapturingLogSink();
-        Profile.SetInt(DifficultySettings.SelectedKey, stored);
+        Profile.SetInt(ProfileKeys.PlayerSelectedLevel, stored);
         var d = Menu(3);
         d.GameObject.SetActive(true);
-        Assert.Equal(used, Profile.GetInt(DifficultySettings.SelectedKey, -1));
+        Assert.Equal(used, Profile.GetInt(ProfileKeys.PlayerSelectedLevel, -1));
         Assert.Equal(Color.Red, ColorOf(d, used));
         Assert.True(log.Contains("is not in the list"));
     }

@@ -3,6 +3,8 @@ using Ironline.Engine.Audio;
 using Ironline.Engine.Core;
 using Ironline.Game.Soldiers;
 
+using Ironline.Game.State;
+
 namespace Ironline.Tests.Soldiers;
 
 public class FiringTests
@@ -17,7 +19,7 @@ public class FiringTests
         var ai = kit.Soldier(NPCController.EnemyTag);
         edit?.Invoke(ai);
         SoldierKit.Activate(ai, Vector3.Zero);
-        ai.target = SoldierKit.Target("PlayerFriend", new Vector3(0f, 0.95f, 12f));
+        ai.target = SoldierKit.Target(TagNames.PlayerFriend, new Vector3(0f, 0.95f, 12f));
         ai.facingPlayer = true;
         ai.SetAnimBool(SoldierAnim.IsShoot, true);
         return (ai, host);

@@ -4,6 +4,8 @@ using Ironline.Engine.UI;
 using Ironline.Game.Soldiers;
 using Ironline.Game.Soldiers.Figure;
 
+using Ironline.Game.State;
+
 namespace Ironline.Tests.Soldiers;
 
 public class PoseTests
@@ -49,7 +51,7 @@ public class PoseTests
     {
         var (ai, host) = Standing();
         using var _ = host;
-        ai.target = SoldierKit.Target("PlayerFriend", new Vector3(0f, 0.95f, 10f));
+        ai.target = SoldierKit.Target(TagNames.PlayerFriend, new Vector3(0f, 0.95f, 10f));
         ai.SetAnimTrigger(SoldierAnim.ReloadTrg);
         host.Advance(0.2f);
         ai.aimingToPlayer();

@@ -4,6 +4,8 @@ using Ironline.Engine.Physics;
 using Ironline.Game.Soldiers;
 using Ironline.Game.Soldiers.Figure;
 
+using Ironline.Game.State;
+
 namespace Ironline.Tests.Soldiers;
 
 public class RagdollTests
@@ -47,10 +49,10 @@ public class RagdollTests
             Assert.NotNull(ragdoll.Transform.FindDeep(part)!.GetComponent<Rigidbody>());
             Assert.NotNull(soldier.Transform.FindDeep(part));
         }
-        Assert.Equal("Head", soldier.Transform.FindDeep(SoldierParts.Head)!.Tag);
-        Assert.Equal("Body", soldier.Transform.FindDeep(SoldierParts.Spine)!.Tag);
-        Assert.Equal("Legs", soldier.Transform.FindDeep(SoldierParts.LeftLeg)!.Tag);
-        Assert.Equal("Body", soldier.Transform.FindDeep(SoldierParts.RightArm)!.Tag);
+        Assert.Equal(TagNames.Head, soldier.Transform.FindDeep(SoldierParts.Head)!.Tag);
+        Assert.Equal(TagNames.Body, soldier.Transform.FindDeep(SoldierParts.Spine)!.Tag);
+        Assert.Equal(TagNames.Legs, soldier.Transform.FindDeep(SoldierParts.LeftLeg)!.Tag);
+        Assert.Equal(TagNames.Body, soldier.Transform.FindDeep(SoldierParts.RightArm)!.Tag);
     }
 
     [Theory]

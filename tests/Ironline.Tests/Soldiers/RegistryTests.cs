@@ -2,6 +2,8 @@ using System.Numerics;
 using Ironline.Engine.Core;
 using Ironline.Game.Soldiers;
 
+using Ironline.Game.State;
+
 namespace Ironline.Tests.Soldiers;
 
 public class RegistryTests
@@ -49,7 +51,7 @@ public class RegistryTests
         var r = Registry(kit, points: 5, starts: 2, enemies: 0, friends: 0);
         r.InStartSpawning = false;
         // With 5 points the enemy half is {0, 1} and the player half {3, 4}; a mixed order forces the shared rule.
-        var order = new[] { "NPC", "NPC", "PlayerFriend", "PlayerFriend", "NPC", "PlayerFriend" };
+        var order = new[] { TagNames.Npc, TagNames.Npc, TagNames.PlayerFriend, TagNames.PlayerFriend, TagNames.Npc, TagNames.PlayerFriend };
         int last = -1;
         for (int i = 0; i < 600; i++)
         {
@@ -80,9 +82,9 @@ public class RegistryTests
     }
 
     [Theory]
-    [InlineData(3, 0, "NPC", 1)]           // enemy half of 3 points is {0}: taken even though it repeats
-    [InlineData(1, 0, "NPC", 0)]           // enemy half of 1 point is empty: nothing spawns
-    [InlineData(2, 0, "PlayerFriend", 0)]  // player half [2, 2) is empty
+    [InlineData(3, 0, TagNames.Npc, 1)]           // enemy half of 3 points is {0}: taken even though it repeats
+    [InlineData(1, 0, TagNames.Npc, 0)]           // enemy half of 1 point is empty: nothing spawns
+    [InlineData(2, 0, TagNames.PlayerFriend, 0)]  // player half [2, 2) is empty
     public void Too_few_points_never_stall_the_spawn(int points, int previous, string side, int expectedActive)
     {
         using var host = GameHost.Create();
@@ -107,12 +109,12 @@ public class RegistryTests
         var kit = new SoldierKit();
         var r = Registry(kit, 6, 2);
         var s = r.enemyList[0];
-        r.Register(s, "NPC");
-        r.Register(s, "NPC");
+        r.Register(s, TagNames.Npc);
+        r.Register(s, TagNames.Npc);
         Assert.Equal(2, r.enemies.Count(x => x == s));
-        r.Unregister(s, "NPC");
+        r.Unregister(s, TagNames.Npc);
         Assert.Single(r.enemies, x => x == s);
-        r.Register(s, "Player");
+        r.Register(s, TagNames.Player);
         r.Unregister(s, "Enemy");
         Assert.Single(r.enemies);
         Assert.Empty(r.friends);
@@ -129,7 +131,7 @@ public class RegistryTests
         var r = Registry(kit, 6, 2);
         r.enemyList[0].Health = 250f;
         r.enemyList[0].dead = true;
-        r.SpawnNew("NPC");
+        r.SpawnNew(TagNames.Npc);
         var s = r.enemyList[0];
         Assert.True(s.GameObject.ActiveSelf);
         Assert.Equal(30f, s.Health);
@@ -146,8 +148,8 @@ public class RegistryTests
         host.Load(_ => { });
         var kit = new SoldierKit();
         var r = Registry(kit, 8, 2, enemies: 1, friends: 0);
-        r.SpawnNew("NPC");
-        r.SpawnNew("NPC");
+        r.SpawnNew(TagNames.Npc);
+        r.SpawnNew(TagNames.Npc);
         Assert.Single(r.enemies);
         Assert.InRange(r.previousIndex, 0, 3);
     }

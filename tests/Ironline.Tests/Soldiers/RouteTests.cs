@@ -2,6 +2,8 @@ using System.Numerics;
 using Ironline.Engine.Core;
 using Ironline.Game.Soldiers;
 
+using Ironline.Game.State;
+
 namespace Ironline.Tests.Soldiers;
 
 public class RouteTests
@@ -134,7 +136,7 @@ public class RouteTests
     {
         using var host = GameHost.Create();
         var ai = Walker(host, pingPong: false);
-        ai.target = SoldierKit.Target("Player", new Vector3(0f, 0.95f, distance));
+        ai.target = SoldierKit.Target(TagNames.Player, new Vector3(0f, 0.95f, distance));
         var before = ai.agent!.Destination;
         ai.Running("FollowPlayer");
         Assert.Equal(moves, Vector3.Distance(ai.agent.Destination, new Vector3(0f, 0.95f, distance)) < 0.01f);

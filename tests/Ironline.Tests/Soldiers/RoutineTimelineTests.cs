@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ironline.Engine.Core;
 using Ironline.Game.Soldiers;
+using Ironline.Game.State;
 using Behave = Ironline.Game.Soldiers.AIController.Behave;
 using Enemies = Ironline.Game.Soldiers.AIController.Enemies;
 
@@ -192,12 +193,12 @@ public class RoutineTimelineTests
         var kit = new SoldierKit();
         var soldiers = new[]
         {
-            SoldierKit.Activate(kit.Soldier("NPC", Enemies.Commandor), new Vector3(-4, 0, 0)),
-            SoldierKit.Activate(kit.Soldier("NPC", Enemies.Chief), new Vector3(-2, 0, 0)),
-            SoldierKit.Activate(kit.Soldier("PlayerFriend", Enemies.Ranger), new Vector3(2, 0, 0)),
-            SoldierKit.Activate(kit.Soldier("PlayerFriend", Enemies.Commandor), new Vector3(4, 0, 0)),
+            SoldierKit.Activate(kit.Soldier(TagNames.Npc, Enemies.Commandor), new Vector3(-4, 0, 0)),
+            SoldierKit.Activate(kit.Soldier(TagNames.Npc, Enemies.Chief), new Vector3(-2, 0, 0)),
+            SoldierKit.Activate(kit.Soldier(TagNames.PlayerFriend, Enemies.Ranger), new Vector3(2, 0, 0)),
+            SoldierKit.Activate(kit.Soldier(TagNames.PlayerFriend, Enemies.Commandor), new Vector3(4, 0, 0)),
         };
-        var asleep = kit.Soldier("NPC", Enemies.Chief);
+        var asleep = kit.Soldier(TagNames.Npc, Enemies.Chief);
         host.Advance(1.5f); // set-up: canAlertOther
         foreach (var s in soldiers) s.getAlert();
         host.Advance(7.6f);
@@ -265,7 +266,7 @@ public class RoutineTimelineTests
         });
         SoldierKit.Activate(ai, Vector3.Zero);
         if (type == Enemies.Soldier) ai.AlertPoints = SoldierKit.Points(new Vector3(3f, 0f, 0f), new Vector3(3f, 0f, 3f));
-        ai.target = SoldierKit.Target("PlayerFriend", new Vector3(0f, 0.95f, 200f));
+        ai.target = SoldierKit.Target(TagNames.PlayerFriend, new Vector3(0f, 0.95f, 200f));
         return ai;
     }
 

@@ -94,10 +94,8 @@ internal sealed class SoldierKit
         var game = go.AddComponent<GameController>();
         var level = go.AddComponent<LevelController>();
         var ui = go.AddComponent<BaseUIController>();
-        ui.gc = game;
-        game.ui = ui;
-        game.level = level;
-        level.gc = game;
+        game.Attach(ui);
+        game.Attach(level);
         game.isGameStarted = started;
         return (game, level, ui);
     }

@@ -2,6 +2,8 @@ using System.Numerics;
 using Ironline.Engine.Core;
 using Ironline.Game.Soldiers;
 
+using Ironline.Game.State;
+
 namespace Ironline.Tests.Soldiers;
 
 public class TargetingTests
@@ -34,7 +36,7 @@ public class TargetingTests
             var at = me.Transform.Position with { Y = 0f } + new Vector3(MathF.Sin(bearing) * d, 0f, MathF.Cos(bearing) * d);
             if (f[0] == "P")
             {
-                candidates.Add(SoldierKit.Target("Player", at + new Vector3(0f, 0.9f, 0f)));
+                candidates.Add(SoldierKit.Target(TagNames.Player, at + new Vector3(0f, 0.9f, 0f)));
                 continue;
             }
             var s = SoldierKit.Activate(kit.Soldier(NPCController.FriendTag, name: "C" + i), at);
@@ -110,8 +112,8 @@ public class TargetingTests
         registry.playerTeamStartingSpawnPoints = SoldierKit.Points(new(5, 0, 10), new(-5, 0, 10));
         registry.friendList = new[] { kit.Soldier(NPCController.FriendTag) };
         registry.enemyList = new[] { kit.Soldier(NPCController.EnemyTag, AIController.Enemies.Ranger, AIController.Behave.StandingRoof) };
-        registry.SpawnNew("PlayerFriend");
-        registry.SpawnNew("NPC");
+        registry.SpawnNew(TagNames.PlayerFriend);
+        registry.SpawnNew(TagNames.Npc);
         var enemy = registry.enemyList[0];
         var friend = registry.friendList[0];
         host.Advance(1.5f);

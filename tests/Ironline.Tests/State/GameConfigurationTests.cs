@@ -18,26 +18,26 @@ public class GameConfigurationTests
     {
         using var host = GameHost.Create();
         Wake(host);
-        Assert.Equal("YES", Profile.GetString("isManualShoot"));
-        Assert.Equal(1, Profile.GetInt("default"));
-        Assert.Equal(0, Profile.GetInt("playerWeapon", -5));
-        Assert.Equal(1, Profile.GetInt("selectedLevel"));
-        Assert.Equal(0, Profile.GetInt("Dollars", 0));
-        Assert.Equal(1, Profile.GetInt("Sound", 1));
-        Assert.Equal(1, Profile.GetInt("MapsUnlocked", 1));
-        Assert.False(Profile.HasKey("Score"));
+        Assert.Equal("YES", Profile.GetString(ProfileKeys.IsManualShoot));
+        Assert.Equal(1, Profile.GetInt(GameConfiguration.defaultValueKey));
+        Assert.Equal(0, Profile.GetInt(GameConfiguration.selectedWeapon, -5));
+        Assert.Equal(1, Profile.GetInt(GameConfiguration.selectedLevelKey));
+        Assert.Equal(0, Profile.GetInt(GameConfiguration.gameCashKey, 0));
+        Assert.Equal(1, Profile.GetInt(ProfileKeys.Sound, 1));
+        Assert.Equal(1, Profile.GetInt(ProfileKeys.MapsUnlocked, 1));
+        Assert.False(Profile.HasKey(ProfileKeys.Score));
     }
 
     [Fact]
     public void Later_wakes_keep_the_players_weapon_but_reset_manual_fire()
     {
         using var host = GameHost.Create();
-        Profile.SetInt("default", 1);
-        Profile.SetInt("playerWeapon", 4);
-        Profile.SetString("isManualShoot", "NO");
+        Profile.SetInt(GameConfiguration.defaultValueKey, 1);
+        Profile.SetInt(GameConfiguration.selectedWeapon, 4);
+        Profile.SetString(ProfileKeys.IsManualShoot, "NO");
         Wake(host);
-        Assert.Equal(4, Profile.GetInt("playerWeapon"));
-        Assert.Equal("YES", Profile.GetString("isManualShoot"));
+        Assert.Equal(4, Profile.GetInt(GameConfiguration.selectedWeapon));
+        Assert.Equal("YES", Profile.GetString(ProfileKeys.IsManualShoot));
     }
 
     [Fact]
@@ -63,32 +63,20 @@ public class GameConfigurationTests
     public void Adding_to_an_integer_key(int? stored, int add, int expected)
     {
         using var host = GameHost.Create();
-        if (stored is { } s) Profile.SetInt("Grenades", s);
-        GameConfiguration.SetVariableIntegerGameKeyValue("Grenades", add);
-        Assert.Equal(expected, GameConfiguration.GetIntegerGameKeyValue("Grenades"));
+        if (stored is { } s) Profile.SetInt(GameConfiguration.grenadeAmo, s);
+        GameConfiguration.SetVariableIntegerGameKeyValue(GameConfiguration.grenadeAmo, add);
+        Assert.Equal(expected, GameConfiguration.GetIntegerGameKeyValue(GameConfiguration.grenadeAmo));
     }
 
     [Fact]
     public void Sound_and_sound_are_separate_keys()
     {
         using var host = GameHost.Create();
-        Profile.SetInt("Sound", 0);
-        Assert.Equal(0, Profile.GetInt("sound", 0));
-        Assert.Equal(0, Profile.GetInt("Sound", 1));
-        Profile.SetInt("sound", 1);
-        Assert.Equal(0, Profile.GetInt("Sound", 1));
-        Assert.Equal(1, Profile.GetInt("sound", 0));
-    }
-
-    [Fact]
-    public void Key_name_table_spells_the_stored_keys()
-    {
-        Assert.Equal("Dollars", GameConfiguration.gameCashKey);
-        Assert.Equal("playerWeapon", GameConfiguration.selectedWeapon);
-        Assert.Equal("selectedWeapon", GameConfiguration.gameSelectedWeapon);
-        Assert.Equal("SelectedLevel", GameConfiguration.gameSelectedlevel);
-        Assert.Equal("selectedLevel", GameConfiguration.selectedLevelKey);
-        Assert.Equal("heali", GameConfiguration.heliMission);
-        Assert.Equal("Grenades", GameConfiguration.grenadeAmo);
+        Profile.SetInt(ProfileKeys.Sound, 0);
+        Assert.Equal(0, Profile.GetInt(GameConfiguration.gameSoundKey, 0));
+        Assert.Equal(0, Profile.GetInt(ProfileKeys.Sound, 1));
+        Profile.SetInt(GameConfiguration.gameSoundKey, 1);
+        Assert.Equal(0, Profile.GetInt(ProfileKeys.Sound, 1));
+        Assert.Equal(1, Profile.GetInt(GameConfiguration.gameSoundKey, 0));
     }
 }

@@ -52,11 +52,11 @@ public class RegistryTests
     {
         using var host = GameHost.Create();
         host.Runtime.Scenes.Register("Map", 0, _ => new GameObject("map").AddComponent<GameControllerLevels>());
-        host.Runtime.Scenes.Register("Gameplay", 1, _ => new GameObject("gc").AddComponent<GameController>());
+        host.Runtime.Scenes.Register(SceneNames.Gameplay, 1, _ => new GameObject("gc").AddComponent<GameController>());
         host.Load("Map");
         var mapController = MyGameController.Instance.gameController1;
         Assert.True(mapController.IsAlive());
-        SceneManager.LoadScene("Gameplay");
+        SceneManager.LoadScene(SceneNames.Gameplay);
         host.Step();
         Assert.Same(mapController, MyGameController.Instance.gameController1);
         Assert.False(MyGameController.Instance.gameController1.IsAlive());

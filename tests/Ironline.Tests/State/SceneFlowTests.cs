@@ -37,7 +37,7 @@ public class SceneFlowTests
         host.Step(2);
         Assert.Equal(SceneNames.Intro, SceneManager.ActiveSceneName);
         Assert.NotNull(GameObject.Find("IntroAnimation"));
-        Assert.Equal("Played", Profile.GetString("VideoAnimation", "NotPlayed"));
+        Assert.Equal("Played", Profile.GetString(ProfileKeys.VideoAnimation, "NotPlayed"));
 
         GameObject.Find("IntroSceneController")!.GetComponent<IntroSceneController>()!.startGameOnClick();
         Assert.NotNull(GameObject.Find("LoadingScreen"));
@@ -59,7 +59,7 @@ public class SceneFlowTests
         host.Load(_ => { });
         foreach (var (stored, heard) in new[] { (1, true), (0, false) })
         {
-            Profile.SetInt("Sound", stored);
+            Profile.SetInt(ProfileKeys.Sound, stored);
             backend.Clear();
             var go = new GameObject("beeper");
             go.SetActive(false);
@@ -79,7 +79,7 @@ public class SceneFlowTests
     public void Menu_opens_the_levels_up_to_one_past_the_highest_won(int cleared, int open)
     {
         using var host = Boot();
-        Profile.SetInt("LevelsCleared", cleared);
+        Profile.SetInt(ProfileKeys.LevelsCleared, cleared);
         host.Load(SceneNames.MainMenu);
         for (int level = 1; level <= MainMenuScene.LevelCount; level++)
             Assert.Equal(level <= open, GameObject.Find($"Level{level}")!.GetComponent<Button>()!.Interactable);
@@ -89,7 +89,7 @@ public class SceneFlowTests
     public void Picking_a_level_carries_it_into_the_match_scene()
     {
         using var host = Boot();
-        Profile.SetInt("LevelsCleared", 2);
+        Profile.SetInt(ProfileKeys.LevelsCleared, 2);
         host.Load(SceneNames.MainMenu);
         GameObject.Find("MainMenu")!.GetComponent<MainMenuStandIn>()!.playLevel(3);
         Assert.Equal(3, Globals.currentLevelNumber);

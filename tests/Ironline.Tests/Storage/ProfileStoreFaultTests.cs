@@ -1,5 +1,6 @@
 using Ironline.Engine.Core;
 using Ironline.Engine.Storage;
+using Ironline.Game.State;
 using Microsoft.Data.Sqlite;
 
 namespace Ironline.Tests.Storage;
@@ -40,8 +41,8 @@ public class ProfileStoreFaultTests : IDisposable
         {
             Assert.False(store.IsInMemory);
             Assert.Equal(DbPath, store.FilePath);
-            Assert.False(store.HasKey("Dollars"));
-            store.SetInt("Dollars", 42);
+            Assert.False(store.HasKey(GameConfiguration.gameCashKey));
+            store.SetInt(GameConfiguration.gameCashKey, 42);
             store.Commit();
             Assert.Equal(0, store.PendingCount);
         }
@@ -54,7 +55,7 @@ public class ProfileStoreFaultTests : IDisposable
         Assert.Empty(Lines(LogLevel.Warning, DbPath));
 
         using var reopened = ProfileStore.Open(DbPath);
-        Assert.Equal(42, reopened.GetInt("Dollars"));
+        Assert.Equal(42, reopened.GetInt(GameConfiguration.gameCashKey));
         Assert.Single(AsideFiles());
     }
 
@@ -137,9 +138,9 @@ public class ProfileStoreFaultTests : IDisposable
         using var store = ProfileStore.Open(path);
         Assert.True(store.IsInMemory);
         Assert.Null(store.FilePath);
-        store.SetInt("Dollars", 7);
+        store.SetInt(GameConfiguration.gameCashKey, 7);
         store.Commit();
-        Assert.Equal(7, store.GetInt("Dollars"));
+        Assert.Equal(7, store.GetInt(GameConfiguration.gameCashKey));
 
         string fragment = place == "under-a-file" ? "blocker" : path;
         Assert.Single(Lines(LogLevel.Warning, fragment));
@@ -150,21 +151,21 @@ public class ProfileStoreFaultTests : IDisposable
     public void Full_disk_keeps_changes_pending_logs_once_and_a_later_commit_saves_them()
     {
         using var store = ProfileStore.Open(DbPath);
-        store.SetInt("Dollars", 100);
+        store.SetInt(GameConfiguration.gameCashKey, 100);
         store.Commit();
 
         // A page limit at the current size makes SQLite answer "database or disk is full".
         long pages = Scalar(store.Database!.Connection, "PRAGMA page_count");
         Scalar(store.Database.Connection, $"PRAGMA max_page_count = {pages}");
 
-        store.SetInt("Dollars", 500);
+        store.SetInt(GameConfiguration.gameCashKey, 500);
         store.SetString("Big", new string('x', 200_000));
         store.Commit();
         store.Commit();
         store.Flush();
 
         Assert.Equal(2, store.PendingCount);
-        Assert.Equal(500, store.GetInt("Dollars"));
+        Assert.Equal(500, store.GetInt(GameConfiguration.gameCashKey));
         Assert.Equal(200_000, store.GetString("Big").Length);
         Assert.Single(Lines(LogLevel.Error, DbPath));
         // Nothing of the failed frame reached the file: it is one transaction.
@@ -180,7 +181,7 @@ public class ProfileStoreFaultTests : IDisposable
         store.Dispose();
 
         using var reopened = ProfileStore.Open(DbPath);
-        Assert.Equal(500, reopened.GetInt("Dollars"));
+        Assert.Equal(500, reopened.GetInt(GameConfiguration.gameCashKey));
         Assert.Equal(200_000, reopened.GetString("Big").Length);
     }
 
@@ -193,8 +194,8 @@ public class ProfileStoreFaultTests : IDisposable
         string path = Path.Combine(sub, "profile.db");
         using (var store = ProfileStore.Open(path))
         {
-            store.SetInt("Dollars", 300);
-            store.SetString("TutorialDone", "Done");
+            store.SetInt(GameConfiguration.gameCashKey, 300);
+            store.SetString(ProfileKeys.TutorialDone, "Done");
             store.Commit();
 
             if (removeFolder)
@@ -202,16 +203,16 @@ public class ProfileStoreFaultTests : IDisposable
             else
                 File.Delete(path);
 
-            store.SetInt("TotalKills", 9);
+            store.SetInt(ProfileKeys.TotalKills, 9);
             store.Commit();
             Assert.Equal(0, store.PendingCount);
             Assert.True(File.Exists(path));
         }
 
         using var reopened = ProfileStore.Open(path);
-        Assert.Equal(300, reopened.GetInt("Dollars"));
-        Assert.Equal("Done", reopened.GetString("TutorialDone"));
-        Assert.Equal(9, reopened.GetInt("TotalKills"));
+        Assert.Equal(300, reopened.GetInt(GameConfiguration.gameCashKey));
+        Assert.Equal("Done", reopened.GetString(ProfileKeys.TutorialDone));
+        Assert.Equal(9, reopened.GetInt(ProfileKeys.TotalKills));
         Assert.Single(Lines(LogLevel.Warning, path));
         Assert.Empty(Lines(LogLevel.Error, path));
     }
@@ -222,18 +223,18 @@ public class ProfileStoreFaultTests : IDisposable
         string sub = folder.File("sub");
         string path = Path.Combine(sub, "profile.db");
         using var store = ProfileStore.Open(path);
-        store.SetInt("Dollars", 300);
+        store.SetInt(GameConfiguration.gameCashKey, 300);
         store.Commit();
 
         Directory.Delete(sub, recursive: true);
         File.WriteAllText(sub, "in the way");
-        store.SetInt("Score", 75);
+        store.SetInt(ProfileKeys.Score, 75);
         store.Commit();
         store.Commit();
         store.Flush();
 
         Assert.Equal(1, store.PendingCount);
-        Assert.Equal(75, store.GetInt("Score"));
+        Assert.Equal(75, store.GetInt(ProfileKeys.Score));
         Assert.Single(Lines(LogLevel.Error, path));
 
         File.Delete(sub);
@@ -242,8 +243,8 @@ public class ProfileStoreFaultTests : IDisposable
         store.Dispose();
 
         using var reopened = ProfileStore.Open(path);
-        Assert.Equal(300, reopened.GetInt("Dollars"));
-        Assert.Equal(75, reopened.GetInt("Score"));
+        Assert.Equal(300, reopened.GetInt(GameConfiguration.gameCashKey));
+        Assert.Equal(75, reopened.GetInt(ProfileKeys.Score));
     }
 
     [Fact]

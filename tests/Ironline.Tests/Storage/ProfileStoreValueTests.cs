@@ -1,5 +1,7 @@
 using Ironline.Engine.Storage;
 
+using Ironline.Game.State;
+
 namespace Ironline.Tests.Storage;
 
 public class ProfileStoreValueTests : IDisposable
@@ -10,13 +12,13 @@ public class ProfileStoreValueTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     [Theory]
-    [InlineData("int", "Dollars", 250, "250")]
-    [InlineData("int", "SelectedGunIndex", -1, "-1")]
+    [InlineData("int", ProfileKeys.Score, 250, "250")]
+    [InlineData("int", ProfileKeys.SelectedGunIndex, -1, "-1")]
     [InlineData("int", "min", int.MinValue, "-2147483648")]
     [InlineData("int", "max", int.MaxValue, "2147483647")]
-    [InlineData("float", "Sensitivity", 0.5f, "0.5")]
+    [InlineData("float", ProfileKeys.Sensitivity, 0.5f, "0.5")]
     [InlineData("float", "neg", -123.456f, "-123.456")]
-    [InlineData("string", "isManualShoot", "YES", "YES")]
+    [InlineData("string", ProfileKeys.IsManualShoot, "YES", "YES")]
     [InlineData("string", "empty", "", "")]
     [InlineData("string", "unicode", "héllo — 日本", "héllo — 日本")]
     public void Stored_value_is_read_back_in_memory_and_after_reopen(string type, string key, object value, string expected)
@@ -37,14 +39,14 @@ public class ProfileStoreValueTests : IDisposable
     public void Absent_key_gives_each_readers_default()
     {
         using var store = ProfileStore.InMemory();
-        Assert.Equal(0, store.GetInt("Dollars"));
-        Assert.Equal(1, store.GetInt("Sound", 1));
-        Assert.Equal(-1, store.GetInt("SelectedGunIndex", -1));
-        Assert.Equal(0f, store.GetFloat("PolicyAgreed"));
-        Assert.Equal(2.0f, store.GetFloat("Sensitivity", 2.0f));
-        Assert.Equal("", store.GetString("isManualShoot"));
-        Assert.Equal("NotDone", store.GetString("TutorialDone", "NotDone"));
-        Assert.False(store.HasKey("Dollars"));
+        Assert.Equal(0, store.GetInt(GameConfiguration.gameCashKey));
+        Assert.Equal(1, store.GetInt(ProfileKeys.Sound, 1));
+        Assert.Equal(-1, store.GetInt(ProfileKeys.SelectedGunIndex, -1));
+        Assert.Equal(0f, store.GetFloat(ProfileKeys.PolicyAgreed));
+        Assert.Equal(2.0f, store.GetFloat(ProfileKeys.Sensitivity, 2.0f));
+        Assert.Equal("", store.GetString(ProfileKeys.IsManualShoot));
+        Assert.Equal("NotDone", store.GetString(ProfileKeys.TutorialDone, "NotDone"));
+        Assert.False(store.HasKey(GameConfiguration.gameCashKey));
     }
 
     [Theory]
@@ -88,19 +90,19 @@ public class ProfileStoreValueTests : IDisposable
     {
         using (var store = ProfileStore.Open(DbPath))
         {
-            store.SetInt("Sound", 0);
-            store.SetInt("sound", 1);
-            store.SetFloat("Sensitivity", 0.8f);
-            store.SetFloat("sensitivity", 0.1f);
+            store.SetInt(ProfileKeys.Sound, 0);
+            store.SetInt(GameConfiguration.gameSoundKey, 1);
+            store.SetFloat(ProfileKeys.Sensitivity, 0.8f);
+            store.SetFloat(GameConfiguration.sensitivityKey, 0.1f);
             store.Commit();
             store.DeleteKey("SOUND");
             store.Commit();
         }
         using var reopened = ProfileStore.Open(DbPath);
-        Assert.Equal(0, reopened.GetInt("Sound", 1));
-        Assert.Equal(1, reopened.GetInt("sound"));
-        Assert.Equal(0.8f, reopened.GetFloat("Sensitivity"));
-        Assert.Equal(0.1f, reopened.GetFloat("sensitivity"));
+        Assert.Equal(0, reopened.GetInt(ProfileKeys.Sound, 1));
+        Assert.Equal(1, reopened.GetInt(GameConfiguration.gameSoundKey));
+        Assert.Equal(0.8f, reopened.GetFloat(ProfileKeys.Sensitivity));
+        Assert.Equal(0.1f, reopened.GetFloat(GameConfiguration.sensitivityKey));
         Assert.False(reopened.HasKey("SOUND"));
     }
 
@@ -158,19 +160,19 @@ public class ProfileStoreValueTests : IDisposable
     public void Writes_wait_for_commit_and_flush_writes_at_once()
     {
         using var store = ProfileStore.Open(DbPath);
-        store.SetInt("Dollars", 100);
-        store.SetInt("Dollars", 200);
-        store.SetString("isManualShoot", "NO");
+        store.SetInt(GameConfiguration.gameCashKey, 100);
+        store.SetInt(GameConfiguration.gameCashKey, 200);
+        store.SetString(ProfileKeys.IsManualShoot, "NO");
         Assert.Equal(2, store.PendingCount);
-        Assert.Equal(200, store.GetInt("Dollars"));
-        Assert.False(StoredOnDisk("Dollars"));
+        Assert.Equal(200, store.GetInt(GameConfiguration.gameCashKey));
+        Assert.False(StoredOnDisk(GameConfiguration.gameCashKey));
 
         store.Flush();
         Assert.Equal(0, store.PendingCount);
-        Assert.True(StoredOnDisk("Dollars"));
+        Assert.True(StoredOnDisk(GameConfiguration.gameCashKey));
 
         // The same value again is no change.
-        store.SetInt("Dollars", 200);
+        store.SetInt(GameConfiguration.gameCashKey, 200);
         Assert.Equal(0, store.PendingCount);
     }
 
@@ -178,10 +180,10 @@ public class ProfileStoreValueTests : IDisposable
     public void Dispose_saves_what_is_pending()
     {
         var store = ProfileStore.Open(DbPath);
-        store.SetInt("Score", 75);
+        store.SetInt(ProfileKeys.Score, 75);
         store.Dispose();
         using var reopened = ProfileStore.Open(DbPath);
-        Assert.Equal(75, reopened.GetInt("Score"));
+        Assert.Equal(75, reopened.GetInt(ProfileKeys.Score));
     }
 
     [Fact]
@@ -190,10 +192,10 @@ public class ProfileStoreValueTests : IDisposable
         using var store = ProfileStore.InMemory();
         Assert.True(store.IsInMemory);
         Assert.Null(store.FilePath);
-        store.SetInt("Dollars", 10);
+        store.SetInt(GameConfiguration.gameCashKey, 10);
         store.Commit();
         Assert.Equal(0, store.PendingCount);
-        Assert.Equal(10, store.GetInt("Dollars"));
+        Assert.Equal(10, store.GetInt(GameConfiguration.gameCashKey));
     }
 
     [Fact]

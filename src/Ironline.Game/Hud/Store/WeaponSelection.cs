@@ -7,10 +7,12 @@ using Ironline.Engine.UI;
 using Ironline.Game.Maps;
 using Ironline.Game.Mission;
 
+using Ironline.Game.State;
+
 namespace Ironline.Game.Hud.Store;
 
 /// <summary>
-/// The weapon store that opens inside a match before play: browse, buy with "Dollars", leave with the exit
+/// The weapon store that opens inside a match before play: browse, buy with the cash balance, leave with the exit
 /// button or when the buy timer runs out; leaving starts the match.
 /// </summary>
 public class WeaponSelection : Component
@@ -76,7 +78,7 @@ public class WeaponSelection : Component
         buyBtn = sources.Count > 1 ? sources[1] : null;
 
         Show(blocker, false);
-        if (Profile.GetString("TutorialDone", "NotDone") == "NotDone")
+        if (Profile.GetString(ProfileKeys.TutorialDone, "NotDone") == "NotDone")
         {
             Show(blocker, true);
             Invoke(nameof(ShowTutorial), 2f);
@@ -94,7 +96,7 @@ public class WeaponSelection : Component
         }
         kit.Clear();
         if (Host is { } owner) kit.AddRange(owner.purchasedWeapon);
-        dollars = Profile.GetInt("Dollars", 0);
+        dollars = Profile.GetInt(GameConfiguration.gameCashKey, 0);
         ShowCash();
         CollectStats();
         SetValue();
@@ -133,7 +135,7 @@ public class WeaponSelection : Component
         Show(blocker, false);
     }
 
-    public void EndTutorial() => Profile.SetString("TutorialDone", "Done");
+    public void EndTutorial() => Profile.SetString(ProfileKeys.TutorialDone, "Done");
 
     public void SetValue()
     {
@@ -221,8 +223,8 @@ public class WeaponSelection : Component
         SetButtonInteractable(selectedIndex, false);
         if (selectedIndex < costText.Count) costText[selectedIndex].Value = OwnedLabel;
         Show(buyButton, false);
-        Profile.SetInt("Dollars", Profile.GetInt("Dollars", 0) - cost);
-        dollars = Profile.GetInt("Dollars", 0);
+        Profile.SetInt(GameConfiguration.gameCashKey, Profile.GetInt(GameConfiguration.gameCashKey, 0) - cost);
+        dollars = Profile.GetInt(GameConfiguration.gameCashKey, 0);
         ShowCash();
         buyBtn?.Play();
     }

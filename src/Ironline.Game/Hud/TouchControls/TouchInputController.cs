@@ -4,6 +4,8 @@ using Ironline.Engine.Input;
 using Ironline.Engine.Storage;
 using Ironline.Game.Player;
 
+using Ironline.Game.State;
+
 namespace Ironline.Game.Hud.TouchControls;
 
 /// <summary>
@@ -21,7 +23,7 @@ public abstract class TouchInputController : Component
 
     public override void Start() => updateSensitivity();
 
-    public void updateSensitivity() => sensitivity = Math.Clamp(Profile.GetFloat("Sensitivity", 0.5f), 0.2f, 1f);
+    public void updateSensitivity() => sensitivity = Math.Clamp(Profile.GetFloat(ProfileKeys.Sensitivity, 0.5f), 0.2f, 1f);
 
     public void zoomBtnOnClick()
     {

@@ -6,6 +6,8 @@ using Ironline.Game.Hud;
 using Ironline.Game.Player;
 using Ironline.Game.Soldiers;
 
+using Ironline.Game.State;
+
 namespace Ironline.Game.Mission.Bomb;
 
 /// <summary>
@@ -52,7 +54,7 @@ public class BombDiffuseController : Component
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Player")) return;
+        if (!other.CompareTag(TagNames.Player)) return;
         BombLinks.ShowBombPanel(uiController);
         if (OnceAlerted) return;
         int sent = 0;
@@ -71,7 +73,7 @@ public class BombDiffuseController : Component
     /// <summary>Every exit divides the soldiers' damage, though only the first entry multiplied it.</summary>
     public override void OnTriggerExit(Collider other)
     {
-        if (!other.CompareTag("Player")) return;
+        if (!other.CompareTag(TagNames.Player)) return;
         BombLinks.HideBombPanel(uiController);
         foreach (var soldier in FindObjectsOfType<AIController>()) soldier.AttackDamage /= 3f;
     }

@@ -8,6 +8,8 @@ using Ironline.Engine.UI;
 using Ironline.Game.Player;
 using Ironline.Game.Soldiers;
 
+using Ironline.Game.State;
+
 namespace Ironline.Game.Mission.Bomb;
 
 /// <summary>
@@ -16,9 +18,6 @@ namespace Ironline.Game.Mission.Bomb;
 /// </summary>
 public class DiffuseBomb : Component
 {
-    public const string HowToDiffuseKey = "HowToDiffuse";
-    public const string BombDiffusedKey = "BombDiffused";
-
     public GameObject? bombDiffusalPanel;
     public GameObject? HowToDiffuse;
     public Slider? BombDiffuseSlider;
@@ -50,9 +49,9 @@ public class DiffuseBomb : Component
 
     public override void OnEnable()
     {
-        if (Profile.GetString(HowToDiffuseKey, "NotDone") != "NotDone") return;
+        if (Profile.GetString(ProfileKeys.HowToDiffuse, "NotDone") != "NotDone") return;
         HowToDiffuse?.SetActive(true);
-        Profile.SetString(HowToDiffuseKey, "Done");
+        Profile.SetString(ProfileKeys.HowToDiffuse, "Done");
     }
 
     public override void LateUpdate()
@@ -121,7 +120,7 @@ public class DiffuseBomb : Component
     /// <summary>One second after the count reached zero: the bomb is counted and the mission is won.</summary>
     public void FinishDefusal()
     {
-        Profile.SetInt(BombDiffusedKey, Profile.GetInt(BombDiffusedKey, 0) + 1);
+        Profile.SetInt(ProfileKeys.BombDiffused, Profile.GetInt(ProfileKeys.BombDiffused, 0) + 1);
         BombLinks.Completed();
     }
 

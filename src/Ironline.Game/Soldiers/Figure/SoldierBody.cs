@@ -4,6 +4,8 @@ using Ironline.Engine.Physics;
 using Ironline.Engine.Rendering;
 using Ironline.Game.Scenes;
 
+using Ironline.Game.State;
+
 namespace Ironline.Game.Soldiers.Figure;
 
 /// <summary>
@@ -52,7 +54,7 @@ public static class SoldierBody
         Box(p.Spine, "Body", torsoCenter, SoldierParts.TorsoSize, ragdoll, multipliers.Body);
 
         BuildHead(p.Head, look);
-        Sphere(p.Head, "Head", Vector3.Zero, SoldierParts.HeadRadius, ragdoll, multipliers.Head);
+        Sphere(p.Head, TagNames.Head, Vector3.Zero, SoldierParts.HeadRadius, ragdoll, multipliers.Head);
 
         foreach (var (arm, left) in new[] { (p.LeftArm, true), (p.RightArm, false) })
         {
@@ -61,7 +63,7 @@ public static class SoldierBody
             Visual(arm, "Hand", PrimitiveType.Sphere, new Vector3(0f, -SoldierParts.ArmLength, 0f), new Vector3(0.1f, 0.1f, 0.1f), look.Skin);
             if (left && look.Head == SoldierLook.Headgear.Balaclava)
                 Visual(arm, "Armband", PrimitiveType.Cylinder, new Vector3(0f, -0.14f, 0f), new Vector3(0.16f, 0.05f, 0.16f), look.Marking);
-            Capsule(arm, "Body", mid, 0.075f, SoldierParts.ArmLength, ragdoll, multipliers.Body);
+            Capsule(arm, TagNames.Body, mid, 0.075f, SoldierParts.ArmLength, ragdoll, multipliers.Body);
         }
         // The rifle lies along the right forearm, so it points where the arm points.
         Visual(p.RightArm, "Rifle", PrimitiveType.Cube, new Vector3(0f, -0.62f, 0.04f), new Vector3(0.06f, 0.78f, 0.1f), look.Rifle);
@@ -72,7 +74,7 @@ public static class SoldierBody
             var mid = new Vector3(0f, -SoldierParts.LegLength * 0.5f, 0f);
             p.UniformRenderers.Add(Visual(leg, "LegMesh", PrimitiveType.Capsule, mid, new Vector3(0.17f, SoldierParts.LegLength * 0.5f, 0.17f), look.Uniform));
             Visual(leg, "Boot", PrimitiveType.Cube, new Vector3(0f, -SoldierParts.LegLength + 0.05f, 0.05f), new Vector3(0.15f, 0.1f, 0.26f), look.Gear);
-            Capsule(leg, "Legs", mid, 0.095f, SoldierParts.LegLength, ragdoll, multipliers.Legs);
+            Capsule(leg, TagNames.Legs, mid, 0.095f, SoldierParts.LegLength, ragdoll, multipliers.Legs);
         }
         return p;
     }

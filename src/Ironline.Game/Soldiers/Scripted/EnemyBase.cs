@@ -96,7 +96,7 @@ public class EnemyBase : Component
         if (from is null) return;
         if (!Physics.Raycast(from.Position, Transform.Forward, out var hit, ShotRange, enemyShootLayerMask, QueryTriggerInteraction.Ignore))
             return;
-        if (!hit.GameObject.CompareTag("Player")) return;
+        if (!hit.GameObject.CompareTag(TagNames.Player)) return;
 
         ScriptedLinks.DamagePlayer(hit.GameObject, fireStrength);
         if (fireSound is not null && shotSound is not null)

@@ -2,6 +2,8 @@ using Ironline.Engine.Core;
 using Ironline.Engine.Physics;
 using Ironline.Game.Mission;
 
+using Ironline.Game.State;
+
 namespace Ironline.Game.Soldiers.Scripted;
 
 /// <summary>
@@ -26,7 +28,7 @@ public sealed class ScriptedEnemyWakeTrigger : Component
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (used || onStart || !other.CompareTag("Player")) return;
+        if (used || onStart || !other.CompareTag(TagNames.Player)) return;
         used = true;
         ScriptedLinks.ActivateEnemies(levelController, other.Transform, enemies);
     }
