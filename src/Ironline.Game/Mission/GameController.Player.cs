@@ -47,9 +47,12 @@ public partial class GameController
 
     // Aim assist: while the camera looks at an enemy soldier's body part, fire is pressed and released on
     // alternate physics steps; looking at anything else releases it.
+    /// <summary>Whether looking at an enemy fires by itself: on for touch play, off with a mouse unless the desktop setting asks for it.</summary>
+    public bool aimAssistFire = true;
+
     public override void FixedUpdate()
     {
-        if (!fpsCamera.IsAlive()) return;
+        if (!aimAssistFire || !fpsCamera.IsAlive()) return;
         var eye = fpsCamera!.Transform;
         if (!Physics.Raycast(eye.Position, eye.Forward, out hit, AimRange, aimMask, QueryTriggerInteraction.Ignore)) return;
         var part = hit.GameObject;

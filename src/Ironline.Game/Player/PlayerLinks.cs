@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ironline.Engine.Core;
 using Ironline.Engine.Physics;
+using Ironline.Engine.UI;
 using Ironline.Game.Hud;
 using Ironline.Game.Hud.Feedback;
 using Ironline.Game.Maps;
@@ -174,6 +175,25 @@ internal static class PlayerLinks
 
     /// <summary>The weapon in hand is empty with no reserve: the controller switches to one with rounds.</summary>
     public static bool WeaponEmpty() => Call(static gc => gc.switchFromEmptyWeapon());
+
+    /// <summary>Mouse and keyboard or touch: aim-assisted fire follows the touch controls unless the setting keeps it on.</summary>
+    public static void SetAimAssistFire(bool on)
+    {
+        var gc = Mission;
+        if (gc is not null && gc.aimAssistFire != on)
+        {
+            gc.aimAssistFire = on;
+            if (!on) gc.onFireBtnUp();
+        }
+    }
+
+    /// <summary>The on-screen touch controls' group, to show or hide them.</summary>
+    public static CanvasGroup? TouchControlsGroup()
+    {
+        var parent = Hud?.joystickParent;
+        if (!parent.IsAlive()) return null;
+        return parent!.GetComponent<CanvasGroup>() ?? parent.AddComponent<CanvasGroup>();
+    }
 
     public static bool Pause() => Call(static gc => gc.pauseGameOnClick());
 

@@ -99,6 +99,9 @@ public static partial class HudBuilder
         bomb.DefuseButton = HudKit.HoldButton(panel.Transform, "DefuseButton", "DEFUSE", V(-660, 300), 170, null, null,
             HudKit.BottomRight, new Color(0.95f, 0.64f, 0.14f, 0.5f), 34);
 
+        var hint = HudKit.Text(panel.Transform, "DefuseKeyHint", "Hold E to defuse", 40, V(0, -110), V(900, 60), HudStyle.Accent, bold: true);
+        hint.RaycastTarget = false;
+
         var countdown = HudKit.Rounded(panel.Transform, "BombDiffusalPanel", V(0, -300), V(640, 170), HudStyle.PanelSolid);
         HudKit.Text(countdown.Transform, "Caption", "DEFUSING - KEEP HOLDING", 28, V(0, 54), V(600, 40), HudStyle.Accent, bold: true);
         bomb.RemainingTimeText = HudKit.Text(countdown.Transform, "RemainingTimeText", "00:10", 56, V(0, 2), V(600, 70), Color.White, bold: true);
