@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Ironline.Engine.Audio;
 using Ironline.Engine.Core;
+using Ironline.Game.Sounds;
 
 namespace Ironline.Bench;
 
@@ -39,8 +40,8 @@ public static class AudioBench
         foreach (int n in new[] { 64, 256 })
         {
             using var host = new HeadlessHost();
-            var clip = SoundBank.Get("Music_Match")!;
-            var shot = SoundBank.Get("Shot_Rifle")!;
+            var clip = SoundBank.Get(SoundNames.MusicMatch)!;
+            var shot = SoundBank.Get(SoundNames.ShotRifle)!;
             host.Load(_ =>
             {
                 new GameObject("Camera").AddComponent<AudioListener>();

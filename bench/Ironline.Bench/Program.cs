@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Ironline.Engine.Core;
+using Ironline.Game;
 
 namespace Ironline.Bench;
 
@@ -13,6 +14,7 @@ public static class Program
     public static int Main(string[] args)
     {
         Log.ConsoleEnabled = false;
+        GameBoot.RegisterSounds();
         string? only = null;
         for (int i = 0; i < args.Length - 1; i++)
             if (args[i] == "--only") only = args[i + 1];

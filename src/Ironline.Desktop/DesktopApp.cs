@@ -25,10 +25,13 @@ internal static class DesktopApp
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
 
         GameRandom.Seed(LaunchOptions.Seed ?? Environment.TickCount);
-        var profile = ProfileStore.Open(DataPaths.ResolveProfilePath(args));
+        string profilePath = DataPaths.ResolveProfilePath(args);
+        var profile = ProfileStore.Open(profilePath);
         using var runtime = new EngineRuntime(profile);
         string? firstScene = SceneSetup.Register(runtime);
         if (firstScene is null) return 2;
+        // Disposed after the runtime, so the quit event is in the file.
+        using var analytics = SceneSetup.StartServices(profilePath);
 
         bool automated = LaunchOptions.Automated;
         if (!GameWindow.Open(LaunchOptions.Width, LaunchOptions.Height, LaunchOptions.Fullscreen, LaunchOptions.VSync && !automated))

@@ -16,6 +16,7 @@ static class LaunchCommand
         $"window size in pixels (default {LaunchOptions.DefaultWidth}x{LaunchOptions.DefaultHeight}, at least {LaunchOptions.MinimumWidth}x{LaunchOptions.MinimumHeight})");
     public static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "start in fullscreen (F11 or Alt+Enter toggles it)" };
     public static readonly Option<string?> Profile = Text("--profile", "PATH", "player profile file (default: the data folder's profile.db)");
+    public static readonly Option<string?> Settings = Text("--settings", "PATH", "settings file over the game's defaults (default: ~/.config/ironline/settings.json)");
     public static readonly Option<string?> Seed = Text("--seed", "N", "seed of the game's random numbers");
     public static readonly Option<string?> Level = Text("--level", "N", "start on level N");
     public static readonly Option<string?> Screenshot = Text("--screenshot", "PATH", "render some frames, save the window as a PNG and exit");
@@ -37,7 +38,7 @@ static class LaunchCommand
         root.Options.Clear();
         foreach (Option o in new Option[]
                  {
-                     Scene, Size, Fullscreen, Profile, Seed, Level, Screenshot, Frames, FrameReport, CompareBare,
+                     Scene, Size, Fullscreen, Profile, Settings, Seed, Level, Screenshot, Frames, FrameReport, CompareBare,
                      ExtraPrimitives, FrameCap, NoVSync, Brightness, Contrast, Help,
                  })
             root.Options.Add(o);

@@ -24,6 +24,8 @@ public static class LaunchOptions
     public static bool Fullscreen { get; private set; }
     /// <summary>The value of --profile as given; the profile path itself comes from DataPaths.</summary>
     public static string? ProfileArgument { get; private set; }
+    /// <summary>A settings file to read instead of the one in the config folder.</summary>
+    public static string? SettingsPath { get; private set; }
     public static int? Seed { get; private set; }
     public static string? ScreenshotPath { get; private set; }
     public static int Frames { get; private set; } = DefaultScreenshotFrames;
@@ -63,6 +65,7 @@ public static class LaunchOptions
         CompareBare = result.GetValue(LaunchCommand.CompareBare);
         Scene = Read(result, LaunchCommand.Scene);
         ProfileArgument = Read(result, LaunchCommand.Profile);
+        SettingsPath = Read(result, LaunchCommand.Settings);
         ScreenshotPath = Read(result, LaunchCommand.Screenshot);
         if (LaunchCommand.ParseSize(Read(result, LaunchCommand.Size)) is { } size) (Width, Height) = size;
         Seed = Whole(result, LaunchCommand.Seed, int.MinValue);
@@ -97,7 +100,7 @@ public static class LaunchOptions
     {
         ShowHelp = Fullscreen = CompareBare = false;
         VSync = true;
-        Scene = ProfileArgument = ScreenshotPath = null;
+        Scene = ProfileArgument = SettingsPath = ScreenshotPath = null;
         Seed = Level = null;
         Brightness = Contrast = null;
         Width = DefaultWidth;

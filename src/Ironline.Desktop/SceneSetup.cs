@@ -1,7 +1,9 @@
 using Ironline.Desktop.Diagnostics;
 using Ironline.Engine.Core;
 using Ironline.Engine.Rendering;
+using Ironline.Engine.Services;
 using Ironline.Game;
+using Ironline.Game.Scenes;
 using Ironline.Game.State;
 
 namespace Ironline.Desktop;
@@ -11,12 +13,15 @@ internal static class SceneSetup
 {
     /// <summary>Far from the game's build indices, so no scene change of the game can land on it.</summary>
     public const int RenderCheckIndex = 900;
+    public const int ServicesCheckIndex = 901;
 
     /// <summary>The first scene, or null when the game's content is broken (the reason is logged).</summary>
     public static string? Register(EngineRuntime runtime)
     {
         RenderCheckScene.ExtraPrimitives = LaunchOptions.ExtraPrimitives;
         runtime.Scenes.Register(RenderCheckScene.Name, RenderCheckIndex, RenderCheckScene.Build);
+        runtime.Scenes.Register(ServicesCheckScene.Name, ServicesCheckIndex, ServicesCheckScene.Build);
+        GameBoot.RegisterSounds();
         GameBoot.RegisterScenes(runtime);
         GameBoot.ApplyLaunchOptions(LaunchOptions.Level);
         if (LaunchOptions.Brightness is not null || LaunchOptions.Contrast is not null)
@@ -32,6 +37,17 @@ internal static class SceneSetup
             }
         }
         return runtime.Scenes.IsRegistered(GameBoot.FirstSceneName) ? GameBoot.FirstSceneName : RenderCheckScene.Name;
+    }
+
+    /// <summary>The settings and services of the run; null analytics when they are off or the settings defaults are broken.</summary>
+    public static AnalyticsFile? StartServices(string profilePath)
+    {
+        try { return GameBoot.StartServices(LaunchOptions.SettingsPath, profilePath); }
+        catch (ContentException e)
+        {
+            Log.Error($"the game's settings cannot be read, so no services start: {e.Message}");
+            return null;
+        }
     }
 
     static void ApplyScreenSettings()

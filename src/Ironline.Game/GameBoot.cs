@@ -1,6 +1,11 @@
 using Ironline.Engine.Core;
+using Ironline.Engine.Net;
+using Ironline.Engine.Services;
+using Ironline.Game.Config;
 using Ironline.Game.Mission;
 using Ironline.Game.Scenes;
+using Ironline.Game.Services;
+using Ironline.Game.Sounds;
 using Ironline.Game.State;
 
 namespace Ironline.Game;
@@ -10,6 +15,9 @@ public static class GameBoot
 {
     /// <summary>The scene the desktop opens when no scene is asked for.</summary>
     public static string FirstSceneName = SceneNames.Startup;
+
+    /// <summary>Puts the game's sounds into the engine's bank; the desktop, tests and benches all call this.</summary>
+    public static void RegisterSounds() => GameSounds.Register();
 
     public static void RegisterScenes(EngineRuntime runtime)
     {
@@ -27,6 +35,31 @@ public static class GameBoot
     {
         LevelTable.Load();
         CompoundLayout.Load();
+        SettingsLoader.LoadDefaults();
+    }
+
+    public const string AnalyticsFileName = "analytics.jsonl";
+
+    /// <summary>
+    /// Reads the settings once for the run and starts the services they ask for: the location service and,
+    /// unless analytics are off, the analytics file beside the profile. The caller disposes the file at the end.
+    /// </summary>
+    public static AnalyticsFile? StartServices(string? settingsPath, string profilePath)
+    {
+        var settings = SettingsLoader.Load(settingsPath);
+        GameSettings.Current = settings;
+        Links.SetAllowedSchemes(settings.linkSchemes);
+        GameServices.Location = new SettingsLocationService(settings);
+        if (!settings.analytics)
+        {
+            Log.Debug("Analytics are off in the settings; nothing is recorded.");
+            return null;
+        }
+        string folder = Path.GetDirectoryName(Path.GetFullPath(profilePath)) ?? ".";
+        var file = new AnalyticsFile(Path.Combine(folder, AnalyticsFileName));
+        GameServices.Analytics = file;
+        GameServices.EngineAnalytics = file;
+        return file;
     }
 
     /// <summary>A level asked for on the command line; the scene plays the nearest configured level if it is not in the table.</summary>

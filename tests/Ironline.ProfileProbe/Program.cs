@@ -1,12 +1,32 @@
 using System.Diagnostics;
 using System.Globalization;
 using Ironline.Engine.Core;
+using Ironline.Engine.Services;
 using Ironline.Engine.Storage;
 using Ironline.ProfileProbe;
 
 // Usage: Ironline.ProfileProbe <profile path> [seconds to run]
 // Each frame writes a few keys, commits, then reports "frame n" on stdout.
 // The parent kills it at some point and checks that every reported frame is in the file.
+// Usage: Ironline.ProfileProbe analytics <file> [seconds]
+// Logs events "probe_n" without pause; after every tenth it waits until they are written and reports "written n".
+if (args.Length >= 2 && args[0] == "analytics")
+{
+    Log.ConsoleEnabled = false;
+    using var file = new AnalyticsFile(args[1]);
+    double limit = args.Length > 2 ? double.Parse(args[2], CultureInfo.InvariantCulture) : 60;
+    var watch = Stopwatch.StartNew();
+    for (int n = 1; watch.Elapsed.TotalSeconds < limit; n++)
+    {
+        file.LogEvent(ProbeKeys.Event(n), "n", n);
+        if (n % 10 != 0) continue;
+        if (!file.WaitUntilWritten(TimeSpan.FromSeconds(10))) return 3;
+        Console.Out.WriteLine($"written {n}");
+        Console.Out.Flush();
+    }
+    return 0;
+}
+
 if (args.Length < 1)
 {
     Console.Error.WriteLine("usage: Ironline.ProfileProbe <profile path> [seconds]");

@@ -27,7 +27,7 @@ public static class MissionPieces
         var body = player.AddComponent<BoxCollider>();
         body.Center = boxCenter;
         body.Size = new Vector3(0.8f, 1.8f, 0.8f);
-        gc.fpsPlayer = player.Transform;
+        gc.AttachBody(player.Transform);
         return player;
     }
 

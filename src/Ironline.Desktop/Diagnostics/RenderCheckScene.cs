@@ -64,7 +64,7 @@ public static class RenderCheckScene
         glass.Transform.LocalScale = new Vector3(1.4f, 1.8f, 0.4f);
         glass.GetComponent<MeshRenderer>()!.Material!.Transparent = true;
 
-        var soldier = SoldierFigure.Build("Soldier", new Color(0.33f, 0.38f, 0.26f));
+        var soldier = CheckFigure.Build("Soldier", new Color(0.33f, 0.38f, 0.26f));
         soldier.Transform.Position = new Vector3(0f, 0f, 1f);
         soldier.Transform.Rotation = Rotations.Euler(0f, 235f, 0f);
 

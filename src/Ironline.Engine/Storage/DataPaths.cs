@@ -12,6 +12,9 @@ public static class DataPaths
     /// <summary>$XDG_DATA_HOME/ironline, or ~/.local/share/ironline.</summary>
     public static string DataFolder => DataFolderFrom(Environment.GetEnvironmentVariable);
 
+    /// <summary>$XDG_CONFIG_HOME/ironline, or ~/.config/ironline: where the player's own settings file lives.</summary>
+    public static string ConfigFolder => ConfigFolderFrom(Environment.GetEnvironmentVariable);
+
     /// <summary>The value of "--profile PATH", else $IRONLINE_PROFILE, else DataFolder/profile.db.</summary>
     public static string ResolveProfilePath(string[] args) => ResolveProfilePath(args, Environment.GetEnvironmentVariable);
 
@@ -25,6 +28,17 @@ public static class DataPaths
         if (string.IsNullOrEmpty(home))
             home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         return Path.Combine(home, ".local", "share", "ironline");
+    }
+
+    internal static string ConfigFolderFrom(Func<string, string?> env)
+    {
+        string? xdg = env("XDG_CONFIG_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
+            return Path.Combine(xdg, "ironline");
+        string? home = env("HOME");
+        if (string.IsNullOrEmpty(home))
+            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".config", "ironline");
     }
 
     internal static string ResolveProfilePath(string[]? args, Func<string, string?> env)

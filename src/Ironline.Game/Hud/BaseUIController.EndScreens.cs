@@ -3,6 +3,7 @@ using Ironline.Engine.Animation;
 using Ironline.Engine.Core;
 using Ironline.Engine.Storage;
 using Ironline.Engine.UI;
+using Ironline.Game.Services;
 using Ironline.Game.State;
 
 namespace Ironline.Game.Hud;
@@ -94,6 +95,12 @@ public partial class BaseUIController
         yield return CountUp(count, totalRewardText, count.shown + healthBonusReward, 100f);
         yield return new WaitForSeconds(0.3f);
         PopIn(buttonParent);
+        var bridge = IntegrationManager.Instance;
+        if (bridge.IsAlive())
+        {
+            bridge!.ShowInterstitial();
+            if (doubleRewardBtn is not null) doubleRewardBtn.Interactable = bridge.HasRewardedVideo();
+        }
         AddToProfile(GameConfiguration.gameCashKey, count.shown);
         totalRewardEarned = count.shown;
         RaiseLevelsCleared();
@@ -128,6 +135,7 @@ public partial class BaseUIController
 
         yield return new WaitForSeconds(1f);
         PopIn(opponentScoreParent, won ? 1f : 1.5f);
+        AnalyticsEvents.Send(AnalyticsEvents.MatchResult(yourTeamScore, opponentTeamScore));
         var count = new RewardCount();
         Write(yourHeadShots, headShots);
         Write(yourHeadShotBonus, headshotsReward);
@@ -172,8 +180,8 @@ public partial class BaseUIController
         if (doubleRewardBtn is not null) doubleRewardBtn.Interactable = false;
     }
 
-    /// <summary>An interstitial after the result screen; there is no advert provider in this build.</summary>
-    public void playVideoAd() { }
+    /// <summary>An interstitial after the result screen.</summary>
+    public void playVideoAd() => RequestInterstitial();
 
     static void RaiseLevelsCleared()
     {

@@ -1,6 +1,7 @@
 using Ironline.Engine.Audio;
 using Ironline.Engine.Core;
 using Ironline.Engine.Storage;
+using Ironline.Game.Services;
 using Ironline.Game.State;
 
 namespace Ironline.Game.Hud;
@@ -51,6 +52,7 @@ public partial class BaseUIController
     {
         btnClick?.Play();
         Show(loadingScreen, true);
+        RequestInterstitial();
         SceneManager.LoadScene(SceneNames.MainMenu);
     }
 
@@ -58,6 +60,13 @@ public partial class BaseUIController
     {
         btnClick?.Play();
         Show(loadingScreen, true);
+        RequestInterstitial();
         SceneManager.LoadScene(SceneManager.ActiveSceneName);
+    }
+
+    static void RequestInterstitial()
+    {
+        var bridge = IntegrationManager.Instance;
+        if (bridge.IsAlive()) bridge!.ShowInterstitial();
     }
 }

@@ -4,6 +4,7 @@ using Ironline.Engine.Audio;
 using Ironline.Engine.Core;
 using Ironline.Engine.UI;
 using Ironline.Game.Mission;
+using Ironline.Game.Services;
 using Ironline.Game.State;
 
 namespace Ironline.Game.Hud;
@@ -82,6 +83,7 @@ public partial class BaseUIController : Component
         counterSound = sources.Count > 1 ? sources[1] : null;
         ShowFirstLoadingScreen();
         Invoke(nameof(HideFirstLoadingScreen), 2f);
+        AnalyticsEvents.Send(AnalyticsEvents.Gameplay);
     }
 
     public override void FixedUpdate()

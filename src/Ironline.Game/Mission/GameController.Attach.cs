@@ -1,3 +1,4 @@
+using Ironline.Engine.Core;
 using Ironline.Game.Hud;
 using Ironline.Game.Hud.Layout;
 using Ironline.Game.Player;
@@ -12,12 +13,15 @@ public partial class GameController
     public void Attach(PlayerParts player)
     {
         mainPlayer = player.mainPlayer;
-        fpsPlayer = player.fpsPlayer;
+        AttachBody(player.fpsPlayer);
         fpsCamera = player.fpsCamera;
         playerWeapons = player.playerWeapons;
         weapons = player.weapons;
         aimMask = PlayerLayers.ShotMask;
     }
+
+    /// <summary>The player's body alone, for scenes that stand a plain body in for the first-person player.</summary>
+    public void AttachBody(Transform body) => fpsPlayer = body;
 
     /// <summary>The built HUD: its controller, the touch input, the flash white-out and the cash notice.</summary>
     public void Attach(HudParts hud)

@@ -1,6 +1,7 @@
 using System.Collections;
 using Ironline.Engine.Core;
 using Ironline.Engine.Storage;
+using Ironline.Game.Services;
 using Ironline.Game.State;
 
 namespace Ironline.Game.Mission;
@@ -30,6 +31,8 @@ public partial class GameController
 
     public void pauseGameOnClick()
     {
+        var bridge = IntegrationManager.Instance;
+        if (bridge.IsAlive()) bridge!.ShowInterstitial();
         PlayClick();
         Time.TimeScale = 0f;
         ui?.showPauseMenu();
@@ -42,8 +45,12 @@ public partial class GameController
         ui?.hidePauseMenu();
     }
 
-    /// <summary>The rewarded video comes through the advertising bridge; without one there is nothing to watch.</summary>
-    public void doubleRewardOnClick() { }
+    /// <summary>The rewarded video comes through the advertising bridge; the double is paid only when the video grants it.</summary>
+    public void doubleRewardOnClick()
+    {
+        var bridge = IntegrationManager.Instance;
+        if (bridge.IsAlive()) bridge!.ShowRewardedVideo(doubltTheReward);
+    }
 
     public void doubltTheReward() => ui?.doubleReward();
 

@@ -4,6 +4,7 @@ using Ironline.Engine.Input;
 using Ironline.Engine.Storage;
 using Ironline.Engine.UI;
 using Ironline.Game.Hud.TouchControls;
+using Ironline.Game.Services.HouseAds;
 using Ironline.Game.State;
 
 namespace Ironline.Game.Player;
@@ -57,13 +58,14 @@ public sealed class DesktopControls : Component
         if (input is null) return;
         if (reloadPulse) { input.reload = false; reloadPulse = false; }
 
-        bool inPlay = PlayerLinks.InPlay() ?? Time.TimeScale > 0f;
+        // A house advert card takes the mouse and the keys until it is closed.
+        bool inPlay = (PlayerLinks.InPlay() ?? Time.TimeScale > 0f) && !HouseAdsView.Blocking;
         bool freeCursor = Input.GetKey(KeyCode.LeftAlt) || Input.GetKey(KeyCode.RightAlt);
         bool wantLock = inPlay && !freeCursor;
         if (Input.CursorLocked != wantLock) Input.CursorLocked = wantLock;
 
         UpdateTouchControls();
-        if (Input.GetKeyDown(KeyCode.Escape)) TogglePause(inPlay);
+        if (Input.GetKeyDown(KeyCode.Escape) && !HouseAdsView.Blocking) TogglePause(inPlay);
         if (Input.GetKeyDown(KeyCode.H)) PlayerLinks.ToggleHint();
 
         Move(inPlay);

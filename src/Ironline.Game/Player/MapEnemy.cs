@@ -6,6 +6,7 @@ using Ironline.Engine.Navigation;
 using Ironline.Engine.Physics;
 using Ironline.Engine.Rendering;
 using Ironline.Engine.UI;
+using Ironline.Game.Sounds;
 
 using Ironline.Game.State;
 
@@ -57,7 +58,7 @@ public sealed class MapEnemy : Component
         agent ??= GetComponent<NavMeshAgent>();
         damageComponent ??= GetComponent<MapEnemyDamage>();
         voice ??= GetComponent<AudioSource>();
-        shotClip = SoundBank.Get("Shot_Rifle");
+        shotClip = SoundBank.Get(SoundNames.ShotRifle);
         muzzleFlash?.SetActive(false);
     }
 

@@ -3,6 +3,7 @@ using Ironline.Engine.Audio;
 using Ironline.Engine.Core;
 using Ironline.Engine.Navigation;
 using Ironline.Engine.Physics;
+using Ironline.Game.Sounds;
 
 namespace Ironline.Game.Player;
 
@@ -53,7 +54,7 @@ public sealed class PlayerMotor : Component
         input ??= GetComponent<PlayerInputState>();
         vitals ??= GetComponent<PlayerVitals>();
         height = standHeight;
-        stepClip = SoundBank.Get("Footstep");
+        stepClip = SoundBank.Get(SoundNames.Footstep);
         ApplyHeight();
     }
 

@@ -3,6 +3,7 @@ using Ironline.Engine.Audio;
 using Ironline.Engine.Core;
 using Ironline.Engine.Physics;
 using Ironline.Game.Soldiers;
+using Ironline.Game.Sounds;
 
 namespace Ironline.Game.Player;
 
@@ -49,7 +50,7 @@ public sealed class ThrownGrenade : Component
     void Blast(Vector3 at)
     {
         effects?.Play(ImpactEffects.Kind.Blast, at, Vector3.UnitY);
-        AudioSource.PlayClipAtPoint(SoundBank.Get("Explosion"), at);
+        AudioSource.PlayClipAtPoint(SoundBank.Get(SoundNames.Explosion), at);
 
         foreach (var soldier in FindObjectsOfType<AIController>())
         {
@@ -74,7 +75,7 @@ public sealed class ThrownGrenade : Component
     void Flash(Vector3 at)
     {
         effects?.Play(ImpactEffects.Kind.Flash, at, Vector3.UnitY);
-        AudioSource.PlayClipAtPoint(SoundBank.Get("Flashbang"), at);
+        AudioSource.PlayClipAtPoint(SoundBank.Get(SoundNames.Flashbang), at);
         foreach (var enemy in FindObjectsOfType<MapEnemy>())
         {
             float share = Falloff(Vector3.Distance(enemy.Transform.Position, at), radius);

@@ -1,5 +1,6 @@
 using Ironline.Engine.Core;
 using Ironline.Game.Hud.Store;
+using Ironline.Game.Sounds;
 using Ironline.Game.State;
 
 namespace Ironline.Game.Player;
@@ -32,12 +33,12 @@ public static class WeaponCatalog
     {
         weapons =
         {
-            new() { gun = "m1911", name = "M1911", bulletsPerClip = 8, reserve = 48, damage = 25, spread = 0.02f, fireRate = 3.5f, reloadTime = 1.2f, range = 250f, zoomFieldOfView = 50f, recoil = 1.6f, sound = "Shot_Pistol" },
-            new() { gun = "ak47", name = "AK-47", bulletsPerClip = 30, reserve = 120, damage = 30, spread = 0.03f, fireRate = 9f, reloadTime = 2f, range = 500f, zoomFieldOfView = 45f, recoil = 1.2f, sound = "Shot_Rifle" },
-            new() { gun = "m4", name = "M4", bulletsPerClip = 30, reserve = 120, damage = 26, spread = 0.02f, fireRate = 11f, reloadTime = 1.8f, range = 500f, zoomFieldOfView = 40f, recoil = 0.9f, sound = "Shot_Rifle" },
-            new() { gun = "mp5", name = "MP5", bulletsPerClip = 30, reserve = 150, damage = 18, spread = 0.035f, fireRate = 13f, reloadTime = 1.6f, range = 300f, zoomFieldOfView = 48f, recoil = 0.6f, sound = "Shot_Rifle" },
-            new() { gun = "shotgun", name = "Shotgun", bulletsPerClip = 7, reserve = 35, reloadAmount = 1, damage = 12, spread = 0.08f, fireRate = 1.3f, reloadTime = 0.5f, range = 60f, pellets = 8, zoomFieldOfView = 50f, recoil = 3.5f, sound = "Shot_Shotgun" },
-            new() { gun = "sniper", name = "Sniper", bulletsPerClip = 5, reserve = 25, damage = 95, spread = 0.006f, fireRate = 0.8f, reloadTime = 2.6f, range = 1000f, zoomFieldOfView = 18f, recoil = 4f, sound = "Shot_Sniper" },
+            new() { gun = "m1911", name = "M1911", bulletsPerClip = 8, reserve = 48, damage = 25, spread = 0.02f, fireRate = 3.5f, reloadTime = 1.2f, range = 250f, zoomFieldOfView = 50f, recoil = 1.6f, sound = SoundNames.ShotPistol },
+            new() { gun = "ak47", name = "AK-47", bulletsPerClip = 30, reserve = 120, damage = 30, spread = 0.03f, fireRate = 9f, reloadTime = 2f, range = 500f, zoomFieldOfView = 45f, recoil = 1.2f, sound = SoundNames.ShotRifle },
+            new() { gun = "m4", name = "M4", bulletsPerClip = 30, reserve = 120, damage = 26, spread = 0.02f, fireRate = 11f, reloadTime = 1.8f, range = 500f, zoomFieldOfView = 40f, recoil = 0.9f, sound = SoundNames.ShotRifle },
+            new() { gun = "mp5", name = "MP5", bulletsPerClip = 30, reserve = 150, damage = 18, spread = 0.035f, fireRate = 13f, reloadTime = 1.6f, range = 300f, zoomFieldOfView = 48f, recoil = 0.6f, sound = SoundNames.ShotRifle },
+            new() { gun = "shotgun", name = "Shotgun", bulletsPerClip = 7, reserve = 35, reloadAmount = 1, damage = 12, spread = 0.08f, fireRate = 1.3f, reloadTime = 0.5f, range = 60f, pellets = 8, zoomFieldOfView = 50f, recoil = 3.5f, sound = SoundNames.ShotShotgun },
+            new() { gun = "sniper", name = "Sniper", bulletsPerClip = 5, reserve = 25, damage = 95, spread = 0.006f, fireRate = 0.8f, reloadTime = 2.6f, range = 1000f, zoomFieldOfView = 18f, recoil = 4f, sound = SoundNames.ShotSniper },
         },
         throwables =
         {
@@ -62,7 +63,7 @@ public static class WeaponCatalog
         w.pellets = Math.Max(1, s.pellets);
         w.zoomFieldOfView = Math.Clamp(Finite(s.zoomFieldOfView, 45f, 5f), 5f, 120f);
         w.recoil = Finite(s.recoil, 1f, 0f);
-        w.shotSound = string.IsNullOrEmpty(s.sound) ? "Shot_Rifle" : s.sound;
+        w.shotSound = string.IsNullOrEmpty(s.sound) ? SoundNames.ShotRifle : s.sound;
     }
 
     public static void Apply(ThrowableStats s, Throwable t)

@@ -3,6 +3,7 @@ using Ironline.Engine.Audio;
 using Ironline.Engine.Core;
 using Ironline.Engine.Physics;
 using Ironline.Engine.Rendering;
+using Ironline.Game.Sounds;
 
 namespace Ironline.Game.Player;
 
@@ -42,7 +43,7 @@ public sealed class WeaponState : Component
     public float zoomSpreadFactor = 0.4f;
     /// <summary>Degrees the view kicks up per shot.</summary>
     public float recoil = 1f;
-    public string shotSound = "Shot_Rifle";
+    public string shotSound = SoundNames.ShotRifle;
 
     /// <summary>A grenade or flash-bang in hand: it is thrown, never fired.</summary>
     public bool isThrowable;
@@ -89,8 +90,8 @@ public sealed class WeaponState : Component
         audioSource ??= GetComponent<AudioSource>();
         if (model is not null) modelRest = model.LocalPosition;
         shotClip = SoundBank.Get(shotSound);
-        reloadClip = SoundBank.Get("Reload");
-        emptyClip = SoundBank.Get("Empty");
+        reloadClip = SoundBank.Get(SoundNames.Reload);
+        emptyClip = SoundBank.Get(SoundNames.Empty);
         if (muzzleFlash is not null) muzzleFlash.SetActive(false);
         if (bulletsPerClip < 1) { Log.Warning($"{Name}: magazine size {bulletsPerClip} raised to 1."); bulletsPerClip = 1; }
         bulletsLeft = Math.Clamp(bulletsLeft, 0, bulletsPerClip);

@@ -1,3 +1,5 @@
+using Ironline.Game.Sounds;
+
 namespace Ironline.Game.Player;
 
 /// <summary>One gun's numbers as the designers write them.</summary>
@@ -16,7 +18,7 @@ public sealed class WeaponStats
     public int pellets = 1;
     public float zoomFieldOfView = 45f;
     public float recoil = 1f;
-    public string sound = "Shot_Rifle";
+    public string sound = SoundNames.ShotRifle;
 }
 
 /// <summary>One throwable's numbers.</summary>

@@ -5,6 +5,7 @@ using Ironline.Engine.Physics;
 using Ironline.Engine.Rendering;
 using Ironline.Engine.UI;
 using Ironline.Game.Mission;
+using Ironline.Game.Sounds;
 
 namespace Ironline.Game.Scenes;
 
@@ -37,7 +38,7 @@ public static class GameplayProps
             trigger.Center = new Vector3(0f, 0.6f, 0f);
             trigger.Size = new Vector3(1.2f, 1.2f, 1.2f);
             var pick = go.AddComponent<CashPickUp>();
-            pick.pickUpSound = SoundBank.Get("Cash");
+            pick.pickUpSound = SoundBank.Get(SoundNames.Cash);
             pick.AfterPickUpEffect = sparkle;
             Box(go.Transform, "Notes", new Vector3(0f, 0.12f, 0f), new Vector3(0.5f, 0.24f, 0.3f), look);
             Box(go.Transform, "Band", new Vector3(0f, 0.12f, 0f), new Vector3(0.12f, 0.26f, 0.32f), band);

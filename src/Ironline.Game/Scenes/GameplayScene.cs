@@ -9,6 +9,7 @@ using Ironline.Game.Mission.Bomb;
 using Ironline.Game.Player;
 using Ironline.Game.Soldiers;
 using Ironline.Game.Soldiers.Scripted;
+using Ironline.Game.Sounds;
 using Ironline.Game.State;
 
 namespace Ironline.Game.Scenes;
@@ -66,7 +67,7 @@ public static class GameplayScene
             Segments = world.SegmentObjects,
             Subsegments = world.SubsegmentObjects,
             Music = music,
-            DeathClips = new[] { SoundBank.Get("Death_1")!, SoundBank.Get("Death_2")!, SoundBank.Get("Death_3")! },
+            DeathClips = new[] { SoundBank.Get(SoundNames.Death1)!, SoundBank.Get(SoundNames.Death2)!, SoundBank.Get(SoundNames.Death3)! },
             CashPack = GameplayProps.CashPack(),
             CashPackPoints = world.Points.cashPoints,
             Soldiers = soldiers.Registry,
@@ -124,11 +125,11 @@ public static class GameplayScene
         var gc = go.AddComponent<GameController>();
         go.AddComponent<AudioSource>();
         var alert = go.AddComponent<AudioSource>();
-        alert.Clip = SoundBank.Get("Alert_1");
+        alert.Clip = SoundBank.Get(SoundNames.Alert1);
         var musicObject = new GameObject("Music");
         musicObject.Transform.SetParent(go.Transform, false);
         music = musicObject.AddComponent<AudioSource>();
-        music.Clip = SoundBank.Get("Music_Match");
+        music.Clip = SoundBank.Get(SoundNames.MusicMatch);
         music.Loop = true;
         gc.totalTime = totalTime;
         return gc;

@@ -2,6 +2,8 @@ using Ironline.Engine.Audio;
 using Ironline.Engine.Core;
 using Ironline.Engine.Storage;
 using Ironline.Engine.UI;
+using Ironline.Game.Services;
+using Ironline.Game.Sounds;
 using Ironline.Game.State;
 
 namespace Ironline.Game.Scenes;
@@ -23,9 +25,13 @@ public sealed class MainMenuStandIn : Component
     {
         if (leaving) return;
         leaving = true;
-        NamedSoundPlayer.Play("Click");
+        NamedSoundPlayer.Play(SoundNames.Click);
         Globals.currentLevelNumber = level;
         GameConfiguration.SetObjectStatus(loadingScreen, true);
+        var bridge = IntegrationManager.Instance;
+        if (bridge.IsAlive()) bridge!.ShowInterstitial();
         SceneManager.LoadSceneAsync(SceneNames.Gameplay);
     }
+
+    public override void OnApplicationQuit() => AnalyticsEvents.Send(AnalyticsEvents.GameQuit);
 }

@@ -1,17 +1,19 @@
 using System.Numerics;
 using Ironline.Engine.Core;
 using Ironline.Engine.UI;
+using Ironline.Game.Services;
 using Ironline.Game.State;
 
 namespace Ironline.Game.Scenes;
 
-/// <summary>Build index 0: the configuration that lives for the whole run, and a splash while it starts.</summary>
+/// <summary>Build index 0: the configuration that lives for the whole run, the advertising and analytics bridge, and a splash while it starts.</summary>
 public static class StartupScene
 {
     public static void Build(Scene scene)
     {
         new GameObject("GameConfiguration").AddComponent<GameConfiguration>();
-        new GameObject("Startup").AddComponent<StartupSceneController>();
+        // The bridge does this scene's hand-over to build index 1.
+        BridgeBuilder.ForStartup();
         CameraKit.UiCamera();
 
         var canvas = UiKit.Canvas("SplashCanvas");

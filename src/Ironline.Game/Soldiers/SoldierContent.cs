@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
 using Ironline.Game.Soldiers.Figure;
+using Ironline.Game.Sounds;
 
 namespace Ironline.Game.Soldiers;
 
@@ -50,10 +51,10 @@ public sealed class SoldierContent
     /// <summary>Clip names of the sound bank.</summary>
     public sealed class SoundData
     {
-        public List<string> fire = new() { "Shot_Rifle" };
-        public List<string> alert = new() { "Alert_1", "Alert_2", "Alert_3" };
-        public List<string> dead = new() { "Death_1", "Death_2", "Death_3" };
-        public List<string> reload = new() { "Reload" };
+        public List<string> fire = new() { SoundNames.ShotRifle };
+        public List<string> alert = new() { SoundNames.Alert1, SoundNames.Alert2, SoundNames.Alert3 };
+        public List<string> dead = new() { SoundNames.Death1, SoundNames.Death2, SoundNames.Death3 };
+        public List<string> reload = new() { SoundNames.Reload };
     }
 
     /// <summary>One soldier of a pool; unset values keep the controller's defaults.</summary>

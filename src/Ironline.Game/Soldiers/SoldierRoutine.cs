@@ -11,6 +11,9 @@ public abstract class SoldierRoutine
 {
     const int MaxRestartsPerStep = 16;
 
+    /// <summary>The step of a run that waits for its reload; it then refills and goes on where <see cref="ReloadThen"/> said.</summary>
+    public const int Reloading = -1;
+
     protected AIController ai = null!;
     protected int step;
     internal double resumeAt;
@@ -18,6 +21,7 @@ public abstract class SoldierRoutine
     internal bool everyFrame;
     internal bool running;
     bool restartRequested;
+    int afterReload;
 
     /// <summary>The routine's name as the soldier's behaviour table knows it.</summary>
     public abstract string Name { get; }
@@ -47,6 +51,11 @@ public abstract class SoldierRoutine
         do
         {
             restartRequested = false;
+            if (step == Reloading)
+            {
+                ai.FireBurst = ai.FireClipSize;
+                step = afterReload;
+            }
             Run();
             if (restartRequested && ++restarts > MaxRestartsPerStep)
             {
@@ -73,6 +82,23 @@ public abstract class SoldierRoutine
 
     /// <summary>Waits 0.2 s, the polling period of the handshake flags.</summary>
     protected void Poll(int sameStep) => Wait(0.2f, sameStep);
+
+    /// <summary>
+    /// Goes on at <paramref name="next"/>, after a reload when the magazine is empty (the reload
+    /// animation, 2 s, then a full magazine). True when it goes on at once, false when it waits.
+    /// </summary>
+    protected bool ReloadThen(int next)
+    {
+        if (ai.FireBurst > 0)
+        {
+            step = next;
+            return true;
+        }
+        ai.SetAnimTrigger(SoldierAnim.ReloadTrg);
+        afterReload = next;
+        Wait(2f, Reloading);
+        return false;
+    }
 
     protected void NextFrame(int next)
     {

@@ -1,6 +1,10 @@
 using Ironline.Engine.Core;
+using Ironline.Engine.Net;
+using Ironline.Game.Config;
 using Ironline.Game.Mission.Bomb;
 using Ironline.Game.Scenes;
+using Ironline.Game.Services;
+using Ironline.Game.Services.HouseAds;
 
 namespace Ironline.Game.State;
 
@@ -14,6 +18,11 @@ public static class GameStatics
         GameConfiguration.instance = null;
         DiffuseBomb.diffusing = false;
         GameplayScene.Last = null;
+        IntegrationManager.Instance = null;
+        GameServices.Reset();
+        GameSettings.Reset();
+        HouseAdsView.ResetBlocking();
+        Links.ResetToDefaults();
     }
 
     /// <summary>

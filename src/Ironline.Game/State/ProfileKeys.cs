@@ -42,6 +42,8 @@ public static class ProfileKeys
     public const string HowToDiffuse = "HowToDiffuse";
     public const string VideoAnimation = "VideoAnimation";
     public const string PolicyAgreed = "PolicyAgreed";
+    /// <summary>A random id made once per installation; the advert service's user id.</summary>
+    public const string InstallId = "InstallId";
     public const string IsLevel5FailedOnce = "isLevel5FailedOnce";
     public const string Sounds = "Sounds";
 

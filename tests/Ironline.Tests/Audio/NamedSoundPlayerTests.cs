@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ironline.Engine.Audio;
 using Ironline.Engine.Core;
+using Ironline.Game.Sounds;
 
 namespace Ironline.Tests.Audio;
 
@@ -11,8 +12,8 @@ public class NamedSoundPlayerTests
     {
         using var f = new AudioFixture();
         f.Listener.Transform.Position = new Vector3(500, 0, 0);
-        Assert.True(NamedSoundPlayer.Play("Click"));
-        Assert.True(NamedSoundPlayer.Play("Click", 0.5f));
+        Assert.True(NamedSoundPlayer.Play(SoundNames.Click));
+        Assert.True(NamedSoundPlayer.Play(SoundNames.Click, 0.5f));
         f.Host.Step();
         var heard = f.Recorder.Played;
         Assert.Equal(2, heard.Count);
@@ -27,7 +28,7 @@ public class NamedSoundPlayerTests
     {
         using var f = new AudioFixture();
         AudioListener.Volume = 0f;
-        NamedSoundPlayer.Play("Click");
+        NamedSoundPlayer.Play(SoundNames.Click);
         f.Host.Step();
         Assert.Equal(0f, f.Recorder.Played.Single().Gain);
     }
@@ -41,7 +42,7 @@ public class NamedSoundPlayerTests
         f.Host.Step();
         Assert.False(first.IsDestroyed);
         Assert.Same(first, NamedSoundPlayer.SharedSource());
-        Assert.True(NamedSoundPlayer.Play("Cash"));
+        Assert.True(NamedSoundPlayer.Play(SoundNames.Cash));
     }
 
     [Fact]

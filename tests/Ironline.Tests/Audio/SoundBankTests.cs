@@ -1,16 +1,20 @@
 using Ironline.Engine.Audio;
 using Ironline.Engine.Core;
+using Ironline.Game;
+using Ironline.Game.Sounds;
 
 namespace Ironline.Tests.Audio;
 
 public class SoundBankTests
 {
-    public static TheoryData<string> GameClips => new()
-    {
+    static readonly string[] GameClipNames =
+    [
         "Shot_Pistol", "Shot_Rifle", "Shot_Shotgun", "Shot_Sniper", "Reload", "Empty", "Click", "Tick", "Beep",
         "Explosion", "Flashbang", "Alert_1", "Alert_2", "Alert_3", "Death_1", "Death_2", "Death_3", "Hit",
         "Footstep", "Cash", "Music_Menu", "Music_Match",
-    };
+    ];
+
+    public static TheoryData<string> GameClips => new(GameClipNames);
 
     [Theory]
     [MemberData(nameof(GameClips))]
@@ -84,6 +88,31 @@ public class SoundBankTests
         Assert.Single(log.Messages(LogLevel.Warning), m => m.Contains(name));
         Assert.Null(SoundBank.Get(null));
         Assert.Null(SoundBank.Synthesize(name));
+    }
+
+    [Fact]
+    public void Every_name_of_the_games_table_is_registered_at_boot()
+    {
+        var table = typeof(SoundNames).GetFields().Select(f => (string)f.GetRawConstantValue()!).ToHashSet();
+        Assert.Equal(GameClipNames.ToHashSet(), table);
+        Assert.Subset(SoundBank.Names.ToHashSet(), table);
+    }
+
+    [Fact]
+    public void A_registered_recipe_is_made_once_and_a_new_recipe_replaces_the_clip()
+    {
+        string name = "Test_Tone_" + Guid.NewGuid().ToString("N");
+        int made = 0;
+        SoundBank.Register(name, () => { made++; return new SynthBuffer(0.1f).Tone(Waveform.Sine, 0f, 0.1f, 440f, 440f, 1f, 0.001f, 0.02f); });
+        var first = SoundBank.Get(name);
+        Assert.Same(first, SoundBank.Get(name));
+        Assert.Equal(1, made);
+        SoundBank.Register(name, () => new SynthBuffer(0.2f).Tone(Waveform.Square, 0f, 0.2f, 220f, 220f, 1f, 0.001f, 0.02f));
+        var second = SoundBank.Get(name)!;
+        Assert.NotSame(first, second);
+        Assert.InRange(second.Length, 0.19f, 0.21f);
+        GameBoot.RegisterSounds();
+        Assert.True(SoundBank.Contains(name));
     }
 
     [Fact]

@@ -13,13 +13,14 @@ public sealed class LaunchOptionsTests
         LaunchOptions.Parse(new[]
         {
             "--scene", SceneNames.Gameplay, "--size", "1024x768", "--fullscreen", "--profile", "/tmp/p.db", "--seed", "-5",
-            "--screenshot", "shot.png", "--frames", "12", "--frame-report", "300", "--compare-bare", "--level", "3",
+            "--settings", "/tmp/s.json", "--screenshot", "shot.png", "--frames", "12", "--frame-report", "300", "--compare-bare", "--level", "3",
             "--extra-primitives", "500", "--fps", "30", "--no-vsync", "--brightness", "0.5", "--contrast", "1.5",
         });
         Assert.Equal(SceneNames.Gameplay, LaunchOptions.Scene);
         Assert.Equal((1024, 768), (LaunchOptions.Width, LaunchOptions.Height));
         Assert.True(LaunchOptions.Fullscreen);
         Assert.Equal("/tmp/p.db", LaunchOptions.ProfileArgument);
+        Assert.Equal("/tmp/s.json", LaunchOptions.SettingsPath);
         Assert.Equal(-5, LaunchOptions.Seed);
         Assert.Equal("shot.png", LaunchOptions.ScreenshotPath);
         Assert.Equal(12, LaunchOptions.Frames);
@@ -82,7 +83,7 @@ public sealed class LaunchOptionsTests
     {
         LaunchOptions.Parse(new[] { "--help" });
         Assert.True(LaunchOptions.ShowHelp);
-        foreach (var flag in new[] { "--scene", "--size", "--fullscreen", "--profile", "--seed", "--screenshot", "--frames", "--frame-report", "--level", "--extra-primitives", "--help" })
+        foreach (var flag in new[] { "--scene", "--size", "--fullscreen", "--profile", "--settings", "--seed", "--screenshot", "--frames", "--frame-report", "--level", "--extra-primitives", "--help" })
             Assert.Contains(flag, LaunchOptions.Usage);
     }
 }

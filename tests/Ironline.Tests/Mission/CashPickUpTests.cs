@@ -1,10 +1,11 @@
 using System.Numerics;
+
 using Ironline.Engine.Audio;
 using Ironline.Engine.Core;
 using Ironline.Engine.Physics;
 using Ironline.Engine.Storage;
 using Ironline.Game.Mission;
-
+using Ironline.Game.Sounds;
 using Ironline.Game.State;
 
 namespace Ironline.Tests.Mission;
@@ -15,7 +16,7 @@ public class CashPickUpTests
     {
         go.AddComponent<BoxCollider>().IsTrigger = true;
         var pick = go.AddComponent<CashPickUp>();
-        pick.pickUpSound = SoundBank.Get("Cash");
+        pick.pickUpSound = SoundBank.Get(SoundNames.Cash);
     });
 
     [Theory]

@@ -3,6 +3,7 @@ using Ironline.Engine.Audio;
 using Ironline.Engine.Core;
 using Ironline.Game.Mission;
 using Ironline.Game.Soldiers.Scripted;
+using Ironline.Game.Sounds;
 
 namespace Ironline.Tests.Mission;
 
@@ -12,7 +13,7 @@ public class LevelControllerTests
     public void The_third_scripted_kill_completes_the_mission_and_soldier_deaths_never_do()
     {
         using var host = GameHost.Create();
-        var f = MissionFixture.Build(host, m => m.gc.Attach(new MatchParts { DeathClips = new[] { SoundBank.Get("Death_1")! } }));
+        var f = MissionFixture.Build(host, m => m.gc.Attach(new MatchParts { DeathClips = new[] { SoundBank.Get(SoundNames.Death1)! } }));
         var enemy = new GameObject("Enemy").Transform;
         enemy.Position = new Vector3(0f, 0f, 30f);
         for (int i = 0; i < 10; i++) f.level.EnemyKilled();
@@ -30,7 +31,7 @@ public class LevelControllerTests
     public void A_scripted_kill_plays_a_death_sound_beside_the_player_a_tenth_of_the_distance_ahead()
     {
         using var host = GameHost.Create();
-        var f = MissionFixture.Build(host, m => m.gc.Attach(new MatchParts { DeathClips = new[] { SoundBank.Get("Death_2")! } }));
+        var f = MissionFixture.Build(host, m => m.gc.Attach(new MatchParts { DeathClips = new[] { SoundBank.Get(SoundNames.Death2)! } }));
         f.gc.mainPlayer!.Position = new Vector3(1f, 2f, 3f);
         var enemy = new GameObject("Enemy").Transform;
         enemy.Position = new Vector3(1f, 2f, 23f);

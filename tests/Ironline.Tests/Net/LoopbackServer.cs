@@ -18,6 +18,7 @@ public sealed class LoopbackServer : IDisposable
     readonly CancellationTokenSource stop = new();
     readonly Dictionary<string, Func<Stream, CancellationToken, Task>> routes = new();
     int requests;
+    readonly List<string> paths = new();
 
     public LoopbackServer()
     {
@@ -28,6 +29,8 @@ public sealed class LoopbackServer : IDisposable
 
     public int Port { get; }
     public int Requests => Volatile.Read(ref requests);
+    /// <summary>The request targets (path and query) in the order they came.</summary>
+    public IReadOnlyList<string> Paths { get { lock (paths) return paths.ToArray(); } }
     public string Url(string path) => $"http://127.0.0.1:{Port}{path}";
 
     public LoopbackServer On(string path, Func<Stream, CancellationToken, Task> respond)
@@ -68,6 +71,7 @@ public sealed class LoopbackServer : IDisposable
             {
                 var stream = client.GetStream();
                 var path = await ReadRequestPath(stream);
+                lock (paths) paths.Add(path ?? "");
                 Interlocked.Increment(ref requests);
                 Func<Stream, CancellationToken, Task>? respond;
                 lock (routes) routes.TryGetValue(path ?? "", out respond);

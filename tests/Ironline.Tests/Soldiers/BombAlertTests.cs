@@ -2,6 +2,7 @@ using System.Numerics;
 using Ironline.Engine.Audio;
 using Ironline.Engine.Core;
 using Ironline.Game.Soldiers;
+using Ironline.Game.Sounds;
 using Ironline.Game.State;
 using Behave = Ironline.Game.Soldiers.AIController.Behave;
 using Enemies = Ironline.Game.Soldiers.AIController.Enemies;
@@ -98,7 +99,7 @@ public class BombAlertTests
         new GameObject("Ears").AddComponent<AudioListener>();
         var (game, _, _) = SoldierKit.Mission(started: false);
         ai.gameController = game;
-        ai.AlertSounds = new[] { SoundBank.Get("Alert_1")! };
+        ai.AlertSounds = new[] { SoundBank.Get(SoundNames.Alert1)! };
         ai.AlertSoundWithDelay();
         host.Step();
         Assert.Equal(0, recorder.Count("Alert_1"));

@@ -1,4 +1,5 @@
 using System.Numerics;
+
 using Ironline.Engine.Audio;
 using Ironline.Engine.Core;
 using Ironline.Engine.Physics;
@@ -9,7 +10,7 @@ using Ironline.Game.Hud;
 using Ironline.Game.Mission;
 using Ironline.Game.Soldiers;
 using Ironline.Game.Soldiers.Figure;
-
+using Ironline.Game.Sounds;
 using Ironline.Game.State;
 
 namespace Ironline.Tests.Soldiers;
@@ -278,7 +279,7 @@ public class DeathSoundTests
         new GameObject("Ears").AddComponent<AudioListener>();
         var kit = new SoldierKit();
         var s = SoldierKit.Activate(kit.Soldier(NPCController.EnemyTag), Vector3.Zero);
-        s.DeadSound = new[] { SoundBank.Get("Death_2")! };
+        s.DeadSound = new[] { SoundBank.Get(SoundNames.Death2)! };
         host.Step();
         s.damageHit(500f);
         host.Advance(0.2f);

@@ -1,8 +1,9 @@
 using System.Numerics;
+
 using Ironline.Engine.Audio;
 using Ironline.Engine.Core;
 using Ironline.Game.Soldiers;
-
+using Ironline.Game.Sounds;
 using Ironline.Game.State;
 
 namespace Ironline.Tests.Soldiers;
@@ -63,7 +64,7 @@ public class FiringTests
         using var _ = host;
         EngineRuntime.Current.GetSystem<AudioSystem>().Backend = recorder;
         new GameObject("Ears").AddComponent<AudioListener>();
-        ai.FireSound = new[] { SoundBank.Get("Shot_Pistol")!, SoundBank.Get("Shot_Rifle")!, SoundBank.Get("Shot_Shotgun")! };
+        ai.FireSound = new[] { SoundBank.Get(SoundNames.ShotPistol)!, SoundBank.Get(SoundNames.ShotRifle)!, SoundBank.Get("Shot_Shotgun")! };
         ai.index = 0;
         host.Advance(1.05f);
         var order = recorder.Played.Where(p => p.ClipName.StartsWith("Shot_")).Select(p => p.ClipName).Take(7).ToArray();

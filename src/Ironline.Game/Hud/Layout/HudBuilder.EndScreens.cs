@@ -37,7 +37,7 @@ public static partial class HudBuilder
         ui.buttonParent = buttons;
         var b = buttons.Transform;
         var twice = HudKit.Button(b, "DoubleRewardBtn", "DOUBLE REWARD", V(0, -300), V(520, 100), Call(ui, static gc => gc.doubleRewardOnClick()), HudStyle.AccentDark, 38);
-        // No advert provider in this build: the video that pays the double never becomes available.
+        // Made interactable by the end screen when the bridge has a rewarded video to show.
         twice.Interactable = false;
         ui.doubleRewardBtn = twice;
         HudKit.Button(b, "RestartButton", "RESTART", V(-300, -400), V(300, 90), ui.restartLevel, HudStyle.Button, 34);

@@ -4,6 +4,7 @@ using Ironline.Engine.Rendering;
 using Ironline.Engine.UI;
 using Ironline.Game.Hud.Store;
 using Ironline.Game.Scenes;
+using Ironline.Game.Sounds;
 
 namespace Ironline.Game.Hud.Layout;
 
@@ -23,7 +24,7 @@ public static partial class HudBuilder
         var catalog = StoreCatalog.Load();
         var panel = HudKit.Group(root, "WeaponStorePanel", active: false);
         ui.weaponStorePanel = panel;
-        AddSources(panel, "Click", "Cash", loopSecond: false);
+        AddSources(panel, SoundNames.Click, SoundNames.Cash, loopSecond: false);
         var store = panel.AddComponent<WeaponSelection>();
         parts.Store = store;
         store.gc = inputs.Controller;

@@ -5,6 +5,7 @@ using Ironline.Engine.UI;
 using Ironline.Game.Hud.Effects;
 using Ironline.Game.Mission;
 using Ironline.Game.Scenes;
+using Ironline.Game.Sounds;
 
 namespace Ironline.Game.Hud.Layout;
 
@@ -28,7 +29,7 @@ public static partial class HudBuilder
         var ui = hudCanvas.GameObject.AddComponent<BaseUIController>();
         parts.Ui = ui;
         ui.gc = inputs.Controller;
-        AddSources(hudCanvas.GameObject, "Click", "Tick", loopSecond: true);
+        AddSources(hudCanvas.GameObject, SoundNames.Click, SoundNames.Tick, loopSecond: true);
 
         var root = hudCanvas.Transform;
         var joystick = HudKit.Group(root, "JoystickParent", active: false);

@@ -5,6 +5,7 @@ using Ironline.Engine.Physics;
 using Ironline.Engine.Rendering;
 using Ironline.Engine.UI;
 using Ironline.Game.Scenes;
+using Ironline.Game.Sounds;
 using Ironline.Game.State;
 
 namespace Ironline.Game.Mission.Bomb;
@@ -91,8 +92,8 @@ public static partial class BombBuilder
 
         var bomb = root.AddComponent<BombDiffuseController>();
         bomb.bombLight = light;
-        bomb.bombSound = SoundBank.Get("Beep");
-        bomb.blastSound = SoundBank.Get("Explosion");
+        bomb.bombSound = SoundBank.Get(SoundNames.Beep);
+        bomb.blastSound = SoundBank.Get(SoundNames.Explosion);
         bomb.bombExplosion = Explosion;
         bomb.text = label;
 

@@ -3,66 +3,100 @@ namespace Ironline.Game.Soldiers.Routines;
 /// <summary>`CoverThenAlertAndAttack`: run to an alert point and fire; if the target is out of sight, fall back to a cover point.</summary>
 public sealed class CoverThenAlertAndAttackRoutine : SoldierRoutine
 {
+    // Values are the step numbers tests and logs have always seen.
+    enum Step
+    {
+        RunToAlertPoint = 1,
+        ChooseFire = 2,
+        AwaitArrival = 3,
+        Fire = 4,
+        AfterFire = 5,
+        FallBack = 6,
+        AwaitCover = 8,
+        Over = 9,
+    }
+
     public override string Name => "CoverThenAlertAndAttack";
 
     protected override void Run()
     {
-        switch (step)
+        while (Execute((Step)step)) { }
+    }
+
+    /// <summary>Runs one step; true when the run goes straight on to the step it set.</summary>
+    bool Execute(Step current)
+    {
+        switch (current)
         {
-            case 1:
+            case Step.RunToAlertPoint:
                 ai.stoped();
                 if (ai.AlertForBomb) ai.GoToLastAlertPoint();
                 else ai.GoToAlertPointAndChooseNext();
-                goto case 2;
-            case 2:
+                return Then(Step.ChooseFire);
+            case Step.ChooseFire:
                 if (ai.isFireWhileRunning)
                 {
                     ai.CurrentBehave = AIController.Behave.TacticalShoot;
                     ai.WaitForAttackDelay = false;
-                    goto case 4;
+                    return Then(Step.Fire);
                 }
                 ai.CurrentBehave = AIController.Behave.TacticalMove;
-                if (ai.AlertForBomb) goto case 4;
+                if (ai.AlertForBomb) return Then(Step.Fire);
                 ai.WaitForAttackDelay = true;
-                goto case 3;
-            case 3:
-                if (ai.WaitForAttackDelay) { Poll(3); return; }
-                goto case 4;
-            case 4:
+                return Then(Step.AwaitArrival);
+            case Step.AwaitArrival:
+                if (ai.WaitForAttackDelay) return Poll(Step.AwaitArrival);
+                return Then(Step.Fire);
+            case Step.Fire:
                 ai.SetAnimFloat(SoldierAnim.StandingPose, AIController.Blend(0.8f, 0.1f));
-                WaitRange(ai.FireTime, 5);
-                return;
-            case 5:
+                return WaitRange(ai.FireTime, Step.AfterFire);
+            case Step.AfterFire:
                 ai.SetAnimBool(SoldierAnim.IsShoot, false);
                 ai.ReloadSoundChance();
-                if (ai.FireBurst <= 0)
+                return ReloadThen((int)Step.FallBack);
+            case Step.FallBack:
+                if (ai.AlertForBomb || ai.facingPlayer)
                 {
-                    ai.SetAnimTrigger(SoldierAnim.ReloadTrg);
-                    Wait(2f, 51);
-                    return;
+                    Restart();
+                    return false;
                 }
-                goto case 6;
-            case 51:
-                ai.FireBurst = ai.FireClipSize;
-                goto case 6;
-            case 6:
-                if (ai.AlertForBomb || ai.facingPlayer) { Restart(); return; }
                 ai.GoToCoverPointAndChooseNext();
                 ai.CurrentBehave = AIController.Behave.TacticalMove;
                 ai.SetAnimBool(SoldierAnim.IsShoot, false);
                 if (!ai.AlertForBomb) ai.WaitForCoverDelay = true;
-                goto case 8;
-            case 8:
-                if (ai.WaitForCoverDelay) { Poll(8); return; }
+                return Then(Step.AwaitCover);
+            case Step.AwaitCover:
+                if (ai.WaitForCoverDelay) return Poll(Step.AwaitCover);
                 if (AIController.Cyclic(ai.Up_Down, ai.up_down_index) == 1)
                     ai.SetAnimFloat(SoldierAnim.StandingPose, AIController.Blend(0.1f, 0.8f));
                 ai.up_down_index = AIController.NextCyclic(ai.Up_Down, ai.up_down_index);
-                if (ai.AlertForBomb) { Restart(); return; }
-                WaitRange(ai.CoverDelay, 9);
-                return;
+                if (ai.AlertForBomb)
+                {
+                    Restart();
+                    return false;
+                }
+                return WaitRange(ai.CoverDelay, Step.Over);
             default:
                 Restart();
-                return;
+                return false;
         }
+    }
+
+    bool Then(Step next)
+    {
+        step = (int)next;
+        return true;
+    }
+
+    bool WaitRange(int[] range, Step next)
+    {
+        WaitRange(range, (int)next);
+        return false;
+    }
+
+    bool Poll(Step same)
+    {
+        Poll((int)same);
+        return false;
     }
 }

@@ -7,6 +7,24 @@ namespace Ironline.Game.Soldiers.Routines;
 /// </summary>
 public sealed class TacticalEnemyRoutine : SoldierRoutine
 {
+    // Values are the step numbers tests and logs have always seen.
+    enum Step
+    {
+        AlertDelay = 1,
+        Advance = 2,
+        FirePhase = 3,
+        AwaitFireCue = 4,
+        AfterFire = 5,
+        ChooseTactic = 6,
+        FireFromHiding = 61,
+        AfterHiddenFire = 62,
+        AwaitCover = 63,
+        AfterMove = 64,
+        NextTactic = 7,
+        Pause = 72,
+        Over = 8,
+    }
+
     /// <summary>The next pause between phases is an `AttackDelay` wait rather than 1 second.</summary>
     public bool isAttackDelay;
 
@@ -16,18 +34,23 @@ public sealed class TacticalEnemyRoutine : SoldierRoutine
 
     protected override void Run()
     {
-        switch (step)
+        while (Execute((Step)step)) { }
+    }
+
+    /// <summary>Runs one step; true when the run goes straight on to the step it set.</summary>
+    bool Execute(Step current)
+    {
+        switch (current)
         {
-            case 1:
+            case Step.AlertDelay:
                 if (ai.AlertDelayTime)
                 {
                     ai.AlertDelayTime = false;
                     ai.CurrentBehave = AIController.Behave.AIMING_RANDOM;
-                    Wait(ai.AlertTime, 2);
-                    return;
+                    return Wait(ai.AlertTime, Step.Advance);
                 }
-                goto case 2;
-            case 2:
+                return Then(Step.Advance);
+            case Step.Advance:
                 ai.stoped();
                 if (!ai.DontGoToAtack) ai.Running("Alert");
                 if (ai.AttackingCount >= AIController.LengthOf(ai.AlertPoints) && !ai.PingPong)
@@ -35,29 +58,26 @@ public sealed class TacticalEnemyRoutine : SoldierRoutine
                     // The alert route is used up: stand idle before each further fire phase.
                     ai.CurrentBehave = AIController.Behave.Select;
                     ai.SetAnimBool(SoldierAnim.IsShoot, false);
-                    WaitRange(ai.AttackDelay, 3);
-                    return;
+                    return WaitRange(ai.AttackDelay, Step.FirePhase);
                 }
-                goto case 3;
-            case 3:
+                return Then(Step.FirePhase);
+            case Step.FirePhase:
                 ai.AttackingCount += 1;
                 if (ai.isFireWhileRunning)
                 {
                     ai.CurrentBehave = AIController.Behave.TacticalShoot;
                     ai.WaitForAttackDelay = false;
                     ai.SetAnimFloat(SoldierAnim.StandingPose, AIController.Blend(0.8f, 0.1f));
-                    WaitRange(ai.FireTime, 5);
-                    return;
+                    return WaitRange(ai.FireTime, Step.AfterFire);
                 }
                 ai.WaitForAttackDelay = true;
                 ai.CurrentBehave = AIController.Behave.TacticalShoot;
-                goto case 4;
-            case 4:
-                if (ai.WaitForAttackDelay) { Poll(4); return; }
+                return Then(Step.AwaitFireCue);
+            case Step.AwaitFireCue:
+                if (ai.WaitForAttackDelay) return Poll(Step.AwaitFireCue);
                 ai.SetAnimFloat(SoldierAnim.StandingPose, AIController.Blend(0.8f, 0.1f));
-                WaitRange(ai.FireTime, 5);
-                return;
-            case 5:
+                return WaitRange(ai.FireTime, Step.AfterFire);
+            case Step.AfterFire:
                 ai.SetAnimBool(SoldierAnim.IsShoot, false);
                 ai.CurrentBehave = AIController.Behave.Select;
                 isAttackDelay = false;
@@ -66,27 +86,17 @@ public sealed class TacticalEnemyRoutine : SoldierRoutine
                     ai.StopAllRoutines();
                     ai.TacticalCoverInOut();
                     End();
-                    return;
+                    return false;
                 }
                 ai.ReloadSoundChance();
-                if (ai.FireBurst <= 0)
-                {
-                    ai.SetAnimTrigger(SoldierAnim.ReloadTrg);
-                    Wait(2f, 51);
-                    return;
-                }
-                goto case 6;
-            case 51:
-                ai.FireBurst = ai.FireClipSize;
-                goto case 6;
-            case 6:
+                return ReloadThen((int)Step.ChooseTactic);
+            case Step.ChooseTactic:
                 if (AIController.Cyclic(ai.Hide_And_Fire, ai.Hide_FireCount) == 1)
                 {
                     // Hide, then fire from hiding.
                     ai.CurrentBehave = AIController.Behave.Select;
                     ai.SetAnimFloat(SoldierAnim.StandingPose, AIController.Blend(0.1f, 0.8f));
-                    WaitRange(ai.AttackDelay, 61);
-                    return;
+                    return WaitRange(ai.AttackDelay, Step.FireFromHiding);
                 }
                 if (ai.HideFireAfterCover) ai.DontGoToAtack = true;
                 if (!ai.facingPlayer && ai.followingTarget)
@@ -96,26 +106,24 @@ public sealed class TacticalEnemyRoutine : SoldierRoutine
                     ai.CurrentBehave = AIController.Behave.TacticalMove;
                     ai.SetAnimBool(SoldierAnim.IsShoot, false);
                     ai.WaitForCoverDelay = true;
-                    goto case 63;
+                    return Then(Step.AwaitCover);
                 }
                 // Fire while moving.
                 ai.CurrentBehave = AIController.Behave.TacticalMoveAndFire;
                 ai.SetAnimBool(SoldierAnim.IsShoot, true);
-                WaitRange(ai.AttackDelay, 65);
-                return;
-            case 61:
+                return WaitRange(ai.AttackDelay, Step.AfterMove);
+            case Step.FireFromHiding:
                 ai.CurrentBehave = AIController.Behave.TacticalShoot;
                 ai.SetAnimFloat(SoldierAnim.StandingPose, AIController.Blend(0.8f, 0.1f));
                 ai.WaitForAttackDelay = false;
-                WaitRange(ai.FireTime, 62);
-                return;
-            case 62:
+                return WaitRange(ai.FireTime, Step.AfterHiddenFire);
+            case Step.AfterHiddenFire:
                 ai.SetAnimBool(SoldierAnim.IsShoot, false);
                 isAttackDelay = true;
                 ai.CurrentBehave = AIController.Behave.Select;
-                goto case 7;
-            case 63:
-                if (ai.WaitForCoverDelay) { Poll(63); return; }
+                return Then(Step.NextTactic);
+            case Step.AwaitCover:
+                if (ai.WaitForCoverDelay) return Poll(Step.AwaitCover);
                 if (AIController.Cyclic(ai.Up_Down, ai.up_down_index) == 1)
                     ai.SetAnimFloat(SoldierAnim.StandingPose, AIController.Blend(0.1f, 0.8f));
                 ai.up_down_index = AIController.NextCyclic(ai.Up_Down, ai.up_down_index);
@@ -125,43 +133,49 @@ public sealed class TacticalEnemyRoutine : SoldierRoutine
                     ai.StopAllRoutines();
                     ai.TacticalCoverInOut();
                 }
-                WaitRange(ai.CoverDelay, 64);
-                return;
-            case 64:
+                return WaitRange(ai.CoverDelay, Step.AfterMove);
+            case Step.AfterMove:
+                // Reached after a chase or a moving fire phase; both end with the short pause.
                 isAttackDelay = false;
                 if (ai.AttackCoverThenAttack)
                 {
                     ai.StopAllRoutines();
                     ai.CoverThenAlertAndAttack();
                 }
-                goto case 7;
-            case 65:
-                if (ai.AttackCoverThenAttack)
-                {
-                    ai.StopAllRoutines();
-                    ai.CoverThenAlertAndAttack();
-                }
-                goto case 7;
-            case 7:
+                return Then(Step.NextTactic);
+            case Step.NextTactic:
                 ai.Hide_FireCount = AIController.NextCyclic(ai.Hide_And_Fire, ai.Hide_FireCount);
-                if (ai.FireBurst <= 0)
-                {
-                    ai.SetAnimTrigger(SoldierAnim.ReloadTrg);
-                    Wait(2f, 71);
-                    return;
-                }
-                goto case 72;
-            case 71:
-                ai.FireBurst = ai.FireClipSize;
-                goto case 72;
-            case 72:
+                return ReloadThen((int)Step.Pause);
+            case Step.Pause:
                 ai.SetAnimFloat(SoldierAnim.StandingPose, AIController.Blend(0.1f, 0.8f));
-                if (isAttackDelay) WaitRange(ai.AttackDelay, 8);
-                else Wait(1f, 8);
-                return;
+                return isAttackDelay ? WaitRange(ai.AttackDelay, Step.Over) : Wait(1f, Step.Over);
             default:
                 Restart();
-                return;
+                return false;
         }
+    }
+
+    bool Then(Step next)
+    {
+        step = (int)next;
+        return true;
+    }
+
+    bool Wait(float seconds, Step next)
+    {
+        Wait(seconds, (int)next);
+        return false;
+    }
+
+    bool WaitRange(int[] range, Step next)
+    {
+        WaitRange(range, (int)next);
+        return false;
+    }
+
+    bool Poll(Step same)
+    {
+        Poll((int)same);
+        return false;
     }
 }

@@ -8,6 +8,7 @@ using Ironline.Engine.UI;
 using Ironline.Game.Player;
 using Ironline.Game.Scenes;
 using Ironline.Game.Soldiers.Figure;
+using Ironline.Game.Sounds;
 
 namespace Ironline.Game.Soldiers.Scripted;
 
@@ -48,7 +49,7 @@ public static class ScriptedEnemyFigure
             Controller = ScriptedEnemyAnimatorController.Create(),
             Look = SoldierLook.Enemy(),
             Beret = new Material("LeaderBeret") { Color = new Color(0.55f, 0.05f, 0.08f) },
-            FireSound = SoundBank.Get("Shot_Rifle"),
+            FireSound = SoundBank.Get(SoundNames.ShotRifle),
         };
     }
 

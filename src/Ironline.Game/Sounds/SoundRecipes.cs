@@ -1,4 +1,6 @@
-namespace Ironline.Engine.Audio;
+using Ironline.Engine.Audio;
+
+namespace Ironline.Game.Sounds;
 
 /// <summary>The generator recipes of the game's sound effects. Each is short and has its own noise seed.</summary>
 internal static class SoundRecipes

@@ -1,4 +1,6 @@
-namespace Ironline.Engine.Audio;
+using Ironline.Engine.Audio;
+
+namespace Ironline.Game.Sounds;
 
 /// <summary>
 /// Two short loops: pad chords with an arpeggio on top. Every note ends inside its bar, so the last sample
