@@ -51,7 +51,7 @@ public static partial class HudBuilder
         feed.lines = new Text[KillFeed.Lines];
         for (int i = 0; i < KillFeed.Lines; i++)
         {
-            var line = HudKit.Text(hud, "KillFeed" + i, "", 28, V(-300, -300 - i * 40), V(560, 40), Color.White, TextAnchor.MiddleRight, HudKit.TopRight, bold: true);
+            var line = HudKit.Text(hud, "KillFeed" + i, "", 28, V(-460, -250 - i * 40), V(560, 40), Color.White, TextAnchor.MiddleRight, HudKit.TopRight, bold: true);
             line.RaycastTarget = false;
             Hide(line.GameObject);
             feed.lines[i] = line;
