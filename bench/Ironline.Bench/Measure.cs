@@ -22,6 +22,27 @@ public static class Measure
         return (Percentile(samples, 0.5), Percentile(samples, 0.99), samples[^1], bytes / iterations);
     }
 
+    /// <summary>As <see cref="Samples"/>, with the thread's CPU time per run beside the wall-clock time.</summary>
+    public static (double P50Ms, double P99Ms, double CpuP50Ms, double CpuP99Ms, long BytesPerRun) SamplesWithCpu(int iterations, Action body, int warmup = 30)
+    {
+        for (int i = 0; i < warmup; i++) body();
+        var wall = new double[iterations];
+        var cpu = new double[iterations];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < iterations; i++)
+        {
+            double c0 = ThreadCpu.Milliseconds();
+            long t0 = Stopwatch.GetTimestamp();
+            body();
+            wall[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            cpu[i] = ThreadCpu.Milliseconds() - c0;
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(wall);
+        Array.Sort(cpu);
+        return (Percentile(wall, 0.5), Percentile(wall, 0.99), Percentile(cpu, 0.5), Percentile(cpu, 0.99), bytes / iterations);
+    }
+
     /// <summary>Mean cost of one call in nanoseconds over a tight loop, and bytes per call.</summary>
     public static (double Ns, double BytesPerCall) PerCall(int calls, Action body)
     {

@@ -17,7 +17,10 @@ public static class Program
         GameBoot.RegisterSounds();
         string? only = null;
         for (int i = 0; i < args.Length - 1; i++)
+        {
             if (args[i] == "--only") only = args[i + 1];
+            if (args[i] == "--soldiers" && int.TryParse(args[i + 1], out int n) && n > 0) SoldierArenaBench.Sizes = [n];
+        }
 
         var benches = typeof(Program).Assembly.GetTypes()
             .Where(t => t.IsAbstract && t.IsSealed && t.Name.EndsWith("Bench", StringComparison.Ordinal))

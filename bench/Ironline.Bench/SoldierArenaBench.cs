@@ -1,4 +1,5 @@
 using Ironline.Engine.Core;
+using Ironline.Engine.Navigation;
 using Ironline.Engine.Storage;
 using Ironline.Game.Soldiers;
 using Ironline.Game.State;
@@ -11,9 +12,12 @@ namespace Ironline.Bench;
 /// </summary>
 public static class SoldierArenaBench
 {
+    /// <summary>Soldier counts to run; `--soldiers N` on the command line runs one (for a profile of that case).</summary>
+    public static int[] Sizes = [10, 100, 500];
+
     public static IEnumerable<(string, double, string, long)> Run()
     {
-        foreach (int total in new[] { 10, 100, 500 })
+        foreach (int total in Sizes)
         {
             GameStatics.ResetAll();
             using var host = new HeadlessHost(seed: 7);
@@ -24,11 +28,20 @@ public static class SoldierArenaBench
             host.Advance(40f);
             int kills0 = Profile.GetInt(ProfileKeys.TotalKills, 0);
             const int warmup = 120, samples = 600;
-            var r = Measure.Samples(samples, () => host.Step(), warmup);
+            var nav = EngineRuntime.Current.GetSystem<NavigationSystem>();
+            int maxSearches = 0;
+            var r = Measure.SamplesWithCpu(samples, () =>
+            {
+                host.Step();
+                maxSearches = Math.Max(maxSearches, nav.SearchesThisFrame);
+            }, warmup);
             int kills = Profile.GetInt(ProfileKeys.TotalKills, 0) - kills0;
             float simulatedMinutes = (warmup + samples) / 60f / 60f;
             yield return ($"soldier arena, {total} soldiers, frame (p50)", r.P50Ms, "ms", r.BytesPerRun);
             yield return ($"soldier arena, {total} soldiers, frame (p99)", r.P99Ms, "ms", r.BytesPerRun);
+            yield return ($"soldier arena, {total} soldiers, frame CPU (p50)", r.CpuP50Ms, "ms", r.BytesPerRun);
+            yield return ($"soldier arena, {total} soldiers, frame CPU (p99)", r.CpuP99Ms, "ms", r.BytesPerRun);
+            yield return ($"soldier arena, {total} soldiers, path searches (max/frame)", maxSearches, "count", 0);
             yield return ($"soldier arena, {total} soldiers, deaths", kills / simulatedMinutes, "per min", 0);
         }
     }

@@ -98,10 +98,14 @@ public class Transform : Component
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
+    /// <summary>Both at once: the children are marked for refresh once instead of twice.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        var p = parent is null ? position : parent.InverseTransformPoint(position);
+        var q = Quaternion.Normalize(parent is null ? rotation : Quaternion.Inverse(parent.Rotation) * rotation);
+        localPosition = p;
+        localRotation = q;
+        MarkDirty();
     }
 
     public void Translate(Vector3 delta, bool worldSpace = false) =>

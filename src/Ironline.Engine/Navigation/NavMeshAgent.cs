@@ -4,9 +4,10 @@ using Ironline.Engine.Core;
 namespace Ironline.Engine.Navigation;
 
 /// <summary>
-/// Walks its object along paths on the scene's navigation mesh. Paths are computed at once when a
-/// destination is set; the navigation system moves the agent after Update each frame, keeping it on the
-/// floor and turning it toward where it goes.
+/// Walks its object along paths on the scene's navigation mesh. A new destination is searched at once while
+/// the frame's path budget lasts, otherwise it waits its turn (<see cref="PathPending"/>) and the agent goes on
+/// along its old path meanwhile. The navigation system moves the agent after Update each frame, keeping it on
+/// the floor, turning it toward where it goes and keeping it clear of other agents.
 /// </summary>
 public sealed class NavMeshAgent : Component
 {
@@ -18,7 +19,8 @@ public sealed class NavMeshAgent : Component
     readonly NavMeshPath path = new();
     readonly List<float> lengthAfter = new(16); // path length from each corner to the end
     int nextCorner;
-    bool hasPath, hasDestination, isStopped, warnedOffMesh;
+    bool hasPath, hasDestination, isStopped, warnedOffMesh, requestPending;
+    int requestTicket;
     Vector3 destination, velocity;
     float speed, remaining = float.PositiveInfinity;
     int writtenVersion = int.MinValue;
@@ -55,8 +57,11 @@ public sealed class NavMeshAgent : Component
 
     public bool HasPath => hasPath;
 
-    /// <summary>Always false: paths are computed immediately.</summary>
-    public bool PathPending => false;
+    /// <summary>A destination was asked for and waits for its search; the old path, if any, is followed meanwhile.</summary>
+    public bool PathPending => requestPending;
+
+    /// <summary>Other agents push this one aside and it steps aside for them (on by default).</summary>
+    public bool Avoidance { get; set; } = true;
 
     public NavMeshPathStatus PathStatus => hasPath ? path.Status : NavMeshPathStatus.PathInvalid;
     public NavMeshPath Path => path;
@@ -108,13 +113,16 @@ public sealed class NavMeshAgent : Component
     public override void OnDisable()
     {
         system?.Unregister(this);
+        requestPending = false;
         velocity = Vector3.Zero;
         speed = 0f;
     }
 
     /// <summary>
-    /// Computes the path at once. False when the point is not a number, the agent is off the mesh, or no mesh
-    /// lies within the snap distance of the point. An unreachable point on the mesh gives a partial path to the
+    /// Asks for a path. Searched at once while the frame's budget lasts; otherwise queued behind earlier
+    /// requests (true, <see cref="PathPending"/>) and a later call only changes the point it waits for.
+    /// False when the point is not a number, the agent is off the mesh, or (searched at once) no mesh lies
+    /// within the snap distance of the point. An unreachable point on the mesh gives a partial path to the
     /// reachable point nearest it (true, <see cref="PathStatus"/> = PathPartial).
     /// </summary>
     public bool SetDestination(Vector3 target)
@@ -127,10 +135,34 @@ public sealed class NavMeshAgent : Component
         {
             if (!warnedOffMesh) Log.Warning($"{Name}: SetDestination needs the agent on a navigation mesh.");
             warnedOffMesh = true;
+            requestPending = false;
             DropPath();
             return false;
         }
-        if (!mesh.FindPath(simPos, target, AreaMask, path)) { DropPath(); return false; }
+        if (requestPending) return true;
+        if (!system!.TrySearchNow())
+        {
+            requestPending = true;
+            system.Enqueue(this, ++requestTicket);
+            return true;
+        }
+        return Search();
+    }
+
+    internal bool IsWaitingFor(int ticket) => requestPending && ticket == requestTicket;
+
+    /// <summary>The queued search, run by the navigation system in its turn.</summary>
+    internal void ServeRequest()
+    {
+        requestPending = false;
+        Sync();
+        if (mesh is null || node < 0) { DropPath(); return; }
+        Search();
+    }
+
+    bool Search()
+    {
+        if (!mesh!.FindPath(simPos, destination, AreaMask, path)) { DropPath(); return false; }
         var c = path.corners;
         lengthAfter.Clear();
         for (int i = 0; i < c.Count; i++) lengthAfter.Add(0f);
@@ -157,6 +189,7 @@ public sealed class NavMeshAgent : Component
 
     public void ResetPath()
     {
+        requestPending = false;
         DropPath();
         hasDestination = false;
         velocity = Vector3.Zero;
@@ -215,13 +248,21 @@ public sealed class NavMeshAgent : Component
     void WriteTransform(float dt)
     {
         var t = Transform;
-        if (UpdatePosition) t.Position = simPos + Offset;
+        bool turn = false;
+        var rotation = Quaternion.Identity;
         if (UpdateRotation && dt > 0f)
         {
             var flat = new Vector3(velocity.X, 0f, velocity.Z);
             if (flat.LengthSquared() > 1e-8f)
-                t.Rotation = Rotations.RotateTowards(t.Rotation, Rotations.LookRotation(flat), MathF.Max(0f, AngularSpeed) * dt);
+            {
+                rotation = Rotations.RotateTowards(t.Rotation, Rotations.LookRotation(flat), MathF.Max(0f, AngularSpeed) * dt);
+                turn = true;
+            }
         }
+        // One write where both change: a soldier's figure has dozens of child transforms to mark.
+        if (UpdatePosition && turn) t.SetPositionAndRotation(simPos + Offset, rotation);
+        else if (UpdatePosition) t.Position = simPos + Offset;
+        else if (turn) t.Rotation = rotation;
         writtenVersion = t.Version;
     }
 
@@ -253,8 +294,40 @@ public sealed class NavMeshAgent : Component
         bool far = Vector3.Distance(feet, simPos) > mesh.CellSize;
         Place(feet);
         // A jump of more than a cell may have crossed a wall: plan again from the new place.
-        if (far && hasPath && node >= 0) SetDestination(destination);
+        if (far && (hasPath || requestPending) && node >= 0) Replan();
     }
+
+    void Replan()
+    {
+        requestPending = false;
+        SetDestination(destination);
+    }
+
+    /// <summary>Moves the agent sideways by <paramref name="offset"/> (flat) if the new spot is floor of the mesh; used by avoidance.</summary>
+    internal void Nudge(Vector3 offset)
+    {
+        if (mesh is null || node < 0) return;
+        var to = new Vector3(simPos.X + offset.X, simPos.Y, simPos.Z + offset.Z);
+        int found = mesh.LocateNear(to);
+        if (found < 0) return;
+        float y = mesh.HeightAt(found, to.X, to.Z);
+        if (MathF.Abs(y - simPos.Y) > Height * 0.25f) return;
+        node = found;
+        simPos = new Vector3(to.X, y, to.Z);
+        pathPos = new Vector3(pathPos.X + offset.X, pathPos.Y, pathPos.Z + offset.Z);
+        if (hasPath) Recompute();
+        WriteTransform(0f);
+    }
+
+    /// <summary>Where avoidance sees the agent: on the floor, or null off the mesh.</summary>
+    internal bool TryGetFloorPosition(out Vector3 feet)
+    {
+        feet = simPos;
+        return mesh is not null && node >= 0 && IsActiveAndEnabled;
+    }
+
+    /// <summary>The agent walks a path right now (avoidance lets moving agents give way).</summary>
+    internal bool IsMoving => hasPath && !isStopped && speed > 1e-3f;
 
     void Place(Vector3 feet)
     {

@@ -3,16 +3,35 @@ using Ironline.Engine.Core;
 namespace Ironline.Engine.Navigation;
 
 /// <summary>
-/// Holds the scene's navigation mesh and moves the agents after Update each frame. The mesh belongs to
-/// the scene that was active when it was set and is dropped when that scene unloads.
+/// Holds the scene's navigation mesh, serves the agents' path requests and moves the agents after Update
+/// each frame. The mesh belongs to the scene that was active when it was set and is dropped when that
+/// scene unloads.
 /// </summary>
 public sealed class NavigationSystem : EngineSystem
 {
+    /// <summary>Path searches per frame when nothing else is set: an alert of a few hundred agents spreads over a few frames.</summary>
+    public const int DefaultPathBudget = 24;
+
     readonly List<NavMeshAgent> agents = new();
+    readonly Queue<(NavMeshAgent Agent, int Ticket)> pending = new(64);
+    readonly NavAvoidance avoidance = new();
     Scene? meshScene;
+    int budgetFrame = -1, searchesThisFrame;
 
     public NavMesh? Mesh { get; private set; }
     public IReadOnlyList<NavMeshAgent> Agents => agents;
+
+    /// <summary>
+    /// Path searches served in one frame (a count, so runs replay the same); later requests wait in arrival
+    /// order and their agents go on along their old paths meanwhile. 0 or less: every request at once.
+    /// </summary>
+    public int PathBudget { get; set; } = DefaultPathBudget;
+
+    /// <summary>Requests waiting for a search.</summary>
+    public int PendingRequests => pending.Count;
+
+    /// <summary>Searches run this frame so far.</summary>
+    public int SearchesThisFrame => budgetFrame == Runtime.TimeState.FrameCount ? searchesThisFrame : 0;
 
     /// <summary>Makes <paramref name="mesh"/> the active scene's mesh (null clears it).</summary>
     public void SetMesh(NavMesh? mesh)
@@ -36,8 +55,20 @@ public sealed class NavigationSystem : EngineSystem
 
     internal void Unregister(NavMeshAgent agent) => agents.Remove(agent);
 
+    /// <summary>Takes one search from this frame's budget when nobody is waiting before the caller.</summary>
+    internal bool TrySearchNow()
+    {
+        StartBudgetFrame();
+        if (pending.Count > 0 || !HasBudget()) return false;
+        searchesThisFrame++;
+        return true;
+    }
+
+    internal void Enqueue(NavMeshAgent agent, int ticket) => pending.Enqueue((agent, ticket));
+
     public override void AfterUpdate()
     {
+        ServeRequests();
         float dt = Runtime.TimeState.Delta;
         for (int i = 0; i < agents.Count; i++)
         {
@@ -45,7 +76,32 @@ public sealed class NavigationSystem : EngineSystem
             try { a.Tick(dt); }
             catch (Exception ex) { Log.Error($"{a.Name} (NavMeshAgent): {ex}"); }
         }
+        if (Mesh is not null && dt > 0f) avoidance.Resolve(agents, Mesh, dt);
     }
+
+    /// <summary>Oldest first, as far as this frame's budget goes; a request its agent withdrew is skipped for free.</summary>
+    void ServeRequests()
+    {
+        StartBudgetFrame();
+        while (pending.Count > 0 && HasBudget())
+        {
+            var (agent, ticket) = pending.Dequeue();
+            if (!agent.IsWaitingFor(ticket)) continue;
+            searchesThisFrame++;
+            try { agent.ServeRequest(); }
+            catch (Exception ex) { Log.Error($"{agent.Name} (NavMeshAgent): {ex}"); }
+        }
+    }
+
+    void StartBudgetFrame()
+    {
+        int frame = Runtime.TimeState.FrameCount;
+        if (frame == budgetFrame) return;
+        budgetFrame = frame;
+        searchesThisFrame = 0;
+    }
+
+    bool HasBudget() => PathBudget <= 0 || searchesThisFrame < PathBudget;
 
     public override void SceneUnloaded(Scene scene)
     {

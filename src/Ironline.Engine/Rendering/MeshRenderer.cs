@@ -10,6 +10,7 @@ namespace Ironline.Engine.Rendering;
 public sealed class MeshRenderer : Component
 {
     bool registered;
+    int registryIndex = -1;
     Material? material;
 
     public Mesh? Mesh { get; set; }
@@ -48,21 +49,27 @@ public sealed class MeshRenderer : Component
     public override void OnEnable()
     {
         if (registered) return;
-        RenderRegistry.Current.renderers.Add(this);
+        var list = RenderRegistry.Current.renderers;
+        registryIndex = list.Count;
+        list.Add(this);
         registered = true;
     }
 
     public override void OnDisable()
     {
         if (!registered) return;
-        // Swap-remove: order among renderers does not matter and thousands may come and go.
+        // Swap-remove by the kept index: order among renderers does not matter and thousands may come and go.
         var list = RenderRegistry.Current.renderers;
-        int i = list.IndexOf(this);
+        int i = registryIndex;
+        if (i < 0 || i >= list.Count || list[i] != this) i = list.IndexOf(this);
         if (i >= 0)
         {
-            list[i] = list[^1];
+            var last = list[^1];
+            list[i] = last;
+            last.registryIndex = i;
             list.RemoveAt(list.Count - 1);
         }
+        registryIndex = -1;
         registered = false;
     }
 }

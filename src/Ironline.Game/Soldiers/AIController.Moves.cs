@@ -71,8 +71,11 @@ public partial class AIController
         AdvanceCursor(ref CurrentCoverPoint, CoverPoints.Length);
     }
 
-    /// <summary>A chase re-plans only once its target has moved this far from the point it heads for.</summary>
+    /// <summary>A chase re-plans only once its target has moved this far from the point it heads for...</summary>
     const float ChaseReplan = 0.25f;
+
+    /// <summary>...or this part of the distance to it, whichever is more: a far target's few steps do not change the way there.</summary>
+    const float ChaseReplanPart = 0.1f;
 
     /// <summary>Head for the target when it is more than 20 units away; speed and pose stay as they are.</summary>
     public void FollowPlayer()
@@ -81,7 +84,8 @@ public partial class AIController
         var tp = target.Transform.Position;
         if (Vector3.Distance(Transform.Position, tp) <= FollowDistance) return;
         // Chasing soldiers call this every physics step; the same path is not planned again and again.
-        if (agent.HasPath && Vector3.DistanceSquared(agent.Destination, tp) < ChaseReplan * ChaseReplan) return;
+        float replan = MathF.Max(ChaseReplan, ChaseReplanPart * Vector3.Distance(Transform.Position, tp));
+        if ((agent.HasPath || agent.PathPending) && Vector3.DistanceSquared(agent.Destination, tp) < replan * replan) return;
         agent.SetDestination(tp);
     }
 
@@ -178,14 +182,17 @@ public partial class AIController
     bool DestinationDiffers(Transform point)
     {
         if (agent is null || !point.IsAlive()) return false;
-        return Vector3.Distance(agent.Destination, point.Position) > SameDestination;
+        return Vector3.Distance(agent.Destination, ArrivalPoint(point)) > SameDestination;
     }
 
     void SetDestination(Transform point)
     {
         if (agent is null || !agent.IsActiveAndEnabled || !point.IsAlive()) return;
-        agent.SetDestination(point.Position);
+        agent.SetDestination(ArrivalPoint(point));
     }
+
+    /// <summary>Where this soldier stops for a route point: its own spot around the point (see <see cref="SquadSpread"/>).</summary>
+    public Vector3 ArrivalPoint(Transform point) => point.Position + SquadSpread.ArrivalOffset(squadSlot);
 
     /// <summary>
     /// The move to the point the agent already heads for is not issued again (nor its cursor advanced), but a

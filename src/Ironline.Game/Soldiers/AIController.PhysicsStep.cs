@@ -160,12 +160,15 @@ public partial class AIController
     /// The agent is within a metre of the end of its path. A soldier with no path (never sent anywhere, or
     /// sent to a point it cannot reach) has nowhere to go, so it counts as arrived; so does a stopped one:
     /// a move to the point it already heads for is skipped, and without this a soldier stopped by its routine
-    /// and then sent there again would stand for good, neither walking nor firing.
+    /// and then sent there again would stand for good, neither walking nor firing. A soldier whose new path
+    /// still waits for its search has not arrived, even at the end of its old one.
     /// </summary>
     public bool Arrived()
     {
         var a = agent;
-        if (a is null || !a.IsActiveAndEnabled || !a.HasPath || a.IsStopped) return true;
+        if (a is null || !a.IsActiveAndEnabled || a.IsStopped) return true;
+        if (a.PathPending) return false;
+        if (!a.HasPath) return true;
         return a.RemainingDistance <= ArrivalDistance;
     }
 }

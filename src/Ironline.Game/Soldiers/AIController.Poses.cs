@@ -148,19 +148,22 @@ public partial class AIController
 
     // ---- aiming ----
 
-    /// <summary>Turn to the target (pitch included), optionally aim the gun with spread, and start the fire.</summary>
+    /// <summary>Turn to the target's chest or head (pitch included), aim the gun there (with spread under heighting), and start the fire.</summary>
     public void aimingToPlayer()
     {
         if (target is null || IsDeadAnim) return;
         float dt = Time.DeltaTime;
-        Vector3 d = Mathf.SafeNormalize(target.Transform.Position - Transform.Position);
+        Vector3 at = AimPoint(target);
+        Vector3 d = Mathf.SafeNormalize(at - Transform.Position);
         if (d == Vector3.Zero) d = Transform.Forward;
         Quaternion q = Rotations.LookRotation(d);
 
-        if (enemyHeighting && bulletSpawnPoint is not null)
+        if (bulletSpawnPoint is not null)
         {
-            var aim = target.Transform.Position + new Vector3(GameRandom.Range(-0.5f, 0.5f), GameRandom.Range(-0.5f, 0.5f), GameRandom.Range(-0.5f, 0.5f));
-            TurnGunToward(aim, 2f * dt);
+            if (enemyHeighting)
+                TurnGunToward(at + new Vector3(GameRandom.Range(-0.5f, 0.5f), GameRandom.Range(-0.5f, 0.5f), GameRandom.Range(-0.5f, 0.5f)), 2f * dt);
+            else
+                TurnGunToward(at, 10f * dt);
         }
         Transform.Rotation = Quaternion.Slerp(Transform.Rotation, q, Math.Min(1f, 10f * dt));
 
@@ -195,9 +198,25 @@ public partial class AIController
         float dt = Time.DeltaTime;
         Vector3 tp = target.Transform.Position;
         SetAimAnglesAt(tp);
-        var aim = tp + new Vector3(GameRandom.Range(0f, 1f), GameRandom.Range(0f, 1.5f), GameRandom.Range(0f, 1.5f));
+        // The marksman's spread, centred on the head rather than thrown up and away from the target's origin.
+        var aim = AimPoint(target) + new Vector3(GameRandom.Range(0f, 1f) - 0.5f, GameRandom.Range(0f, 1.5f) - 0.75f, GameRandom.Range(0f, 1.5f) - 0.75f);
         if (bulletSpawnPoint is not null) TurnGunToward(aim, 5f * dt);
         TurnFlatToward(tp, 5f * dt);
+    }
+
+    /// <summary>Fraction of the target's height aimed at: the chest for most, the head for marksmen.</summary>
+    public const float ChestHeight = 0.72f, HeadHeight = 0.93f;
+
+    /// <summary>Marksmen (rangers, roof soldiers and those with heighting) aim at the head.</summary>
+    public bool AimsAtHead => enemyHeighting || TypeOfEnemies is Enemies.Ranger or Enemies.Roof;
+
+    AimBody aimBody;
+
+    /// <summary>The point of <paramref name="toward"/> this soldier aims at: a height above the target's feet.</summary>
+    public Vector3 AimPoint(GameObject toward)
+    {
+        if (aimBody.Of != toward) aimBody = AimBody.For(toward);
+        return aimBody.Point(toward.Transform.Position, AimsAtHead ? HeadHeight : ChestHeight);
     }
 
     void SetAimAnglesAt(Vector3 targetPosition)

@@ -13,7 +13,18 @@ public partial class AIController
     /// <summary>The default layers without bullets in flight and ragdolls (which bullets pass too); trigger volumes do not block sight either.</summary>
     public const int SightMask = Physics.DefaultRaycastLayers & ~(1 << SoldierLayers.Bullet) & ~(1 << SoldierLayers.Ragdoll);
 
+    /// <summary>A target out of sight this long is given up for the nearest one in sight.</summary>
+    public const float LoseSightSeconds = 3f;
+
+    /// <summary>Nearest candidates tried with a sight ray when a target is given up; more would cost rays in big fights.</summary>
+    const int SightTries = 3;
+
     readonly List<GameObject> candidates = new(16);
+    readonly GameObject?[] nearest = new GameObject?[SightTries];
+    readonly float[] nearestDistance = new float[SightTries];
+
+    /// <summary>Game time the soldier last saw its target (or chose it).</summary>
+    public float lastSeenTargetAt;
 
     /// <summary>The repeating search: only a soldier without a target looks for one.</summary>
     public void GetTarget()
@@ -40,8 +51,69 @@ public partial class AIController
         if (candidates.Count == 0) return;
 
         target = GetTargetPlayer(candidates);
+        lastSeenTargetAt = Time.GameTime;
         getAlert();
         GetAlert = true;
+    }
+
+    /// <summary>
+    /// A soldier does not wait for good on a target behind cover or out of play: once it has not seen it for
+    /// <see cref="LoseSightSeconds"/>, it takes the nearest candidate in sight (and keeps the old one when
+    /// none is). Switching does not alert again: the soldier is already fighting.
+    /// </summary>
+    public void ReconsiderTarget()
+    {
+        if (target is null || IsDeadAnim) return;
+        bool gone = !target.ActiveInHierarchy;
+        if (!gone && Time.GameTime - lastSeenTargetAt < LoseSightSeconds) return;
+        var npc = npcController;
+        if (!npc.IsAlive()) return;
+        candidates.Clear();
+        if (CompareTag(NPCController.FriendTag)) AddObjects(npc!.enemies);
+        else if (CompareTag(NPCController.EnemyTag))
+        {
+            AddObjects(npc!.friends);
+            if (npc.player is not null && npc.player.ActiveInHierarchy && !candidates.Contains(npc.player)) candidates.Add(npc.player);
+        }
+        var seen = NearestInSight(candidates);
+        candidates.Clear();
+        if (seen is null || seen == target) return;
+        if (IsSoldier(target, out var old) && old.targetedCount > 0) old.targetedCount -= 1;
+        if (IsSoldier(seen, out var next)) next.targetedCount += 1;
+        target = seen;
+        facingPlayer = true;
+        lastSeenTargetAt = Time.GameTime;
+    }
+
+    /// <summary>The nearest of the few nearest candidates within sight range that a sight ray reaches.</summary>
+    GameObject? NearestInSight(List<GameObject> list)
+    {
+        int kept = 0;
+        Vector3 here = Transform.Position;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c is null || !c.ActiveInHierarchy) continue;
+            float d = Vector3.DistanceSquared(here, c.Transform.Position);
+            if (d >= SightRange * SightRange) continue;
+            int at = kept < SightTries ? kept++ : SightTries;
+            if (at == SightTries && d >= nearestDistance[SightTries - 1]) continue;
+            if (at == SightTries) at = SightTries - 1;
+            // Insertion into the short sorted list.
+            while (at > 0 && nearestDistance[at - 1] > d)
+            {
+                nearest[at] = nearest[at - 1];
+                nearestDistance[at] = nearestDistance[at - 1];
+                at--;
+            }
+            nearest[at] = c;
+            nearestDistance[at] = d;
+        }
+        GameObject? found = null;
+        for (int i = 0; i < kept && found is null; i++)
+            if (isFacing(nearest[i])) found = nearest[i];
+        Array.Clear(nearest);
+        return found;
     }
 
     void AddObjects(List<AIController> soldiers)
@@ -107,6 +179,7 @@ public partial class AIController
     {
         if (target is null || IsDeadAnim) return;
         if (CastSight(target, out bool sees)) facingPlayer = sees;
+        if (facingPlayer) lastSeenTargetAt = Time.GameTime;
     }
 
     bool CastSight(GameObject toward, out bool sees)

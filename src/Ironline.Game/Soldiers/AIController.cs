@@ -81,6 +81,9 @@ public partial class AIController : Component
     public MeshRenderer? CurrentMat;
     public Prefab? deadReplacement;
 
+    /// <summary>The soldier's place in its team's pool: it picks its own spot around route points and its own start on the route.</summary>
+    public int squadSlot;
+
     // ---- run-time state ----
     public GameObject? target;
     public int targetedCount;
@@ -162,6 +165,7 @@ public partial class AIController : Component
             AlertPoints = npcController.walkPoints;
             CoverPoints = npcController.walkPoints;
         }
+
     }
 
     public override void OnEnable()
@@ -198,7 +202,8 @@ public partial class AIController : Component
             setupPending = false;
             setup();
         }
-        if (now >= nextTargetAt)
+        bool searched = now >= nextTargetAt;
+        if (searched)
         {
             nextTargetAt += 4f;
             GetTarget();
@@ -208,6 +213,7 @@ public partial class AIController : Component
             nextFacingAt += 2f;
             CheckFacing();
         }
+        if (searched) ReconsiderTarget();
         routines?.Tick();
     }
 
@@ -234,6 +240,18 @@ public partial class AIController : Component
             case Behave.AIMING_RUNNING: aiming(); Running("Alert"); break;
             case Behave.AIMING_RUNNING_PLAYER: aimingToPlayer(); Running("Alert"); break;
         }
+    }
+
+    /// <summary>
+    /// Gives the soldier its place in the team: its own spot around route points and, on the shared route of
+    /// <paramref name="routeLength"/> points, its own first point, so team-mates do not all run the same way.
+    /// </summary>
+    public void AssignSquadSlot(int slot, int routeLength)
+    {
+        squadSlot = slot;
+        walkingIndex = CurrentCoverPoint = SquadSpread.RouteStart(slot, routeLength);
+        // The last alert point is kept for the bomb.
+        runningIndex = SquadSpread.RouteStart(slot, routeLength - 1);
     }
 
     /// <summary>Stops every behaviour routine and every engine routine of this soldier.</summary>

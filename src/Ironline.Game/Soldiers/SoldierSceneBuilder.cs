@@ -35,10 +35,16 @@ public static class SoldierSceneBuilder
 
         var enemies = new AIController[content.enemies.Count];
         for (int i = 0; i < enemies.Length; i++)
+        {
             enemies[i] = SoldierFigure.Create(content.enemies[i], enemyLook, prefabs, content, controller, inputs.CoverPoints);
+            enemies[i].AssignSquadSlot(i, inputs.WalkPoints.Length);
+        }
         var friends = new AIController[content.friends.Count];
         for (int i = 0; i < friends.Length; i++)
+        {
             friends[i] = SoldierFigure.Create(content.friends[i], friendLook, prefabs, content, controller, inputs.CoverPoints);
+            friends[i].AssignSquadSlot(i, inputs.WalkPoints.Length);
+        }
         registry.enemyList = enemies;
         registry.friendList = friends;
 

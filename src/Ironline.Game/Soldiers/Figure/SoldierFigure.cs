@@ -41,6 +41,7 @@ public static class SoldierFigure
         locator.healthPanelOffset = content.healthBar.offset;
         locator.timeToStay = content.healthBar.timeToStay;
         root.AddComponent<RemoveBody>();
+        root.AddComponent<SoldierFootsteps>().agent = agent;
         if (enemy) root.AddComponent<EnemyFlashedMovementController>();
 
         var ai = root.AddComponent<AIController>();
