@@ -8,9 +8,13 @@ using Raylib_cs;
 namespace Ironline.Desktop;
 
 /// <summary>Start-up, the frame loop on the real clock, and an orderly shutdown.</summary>
-internal static class DesktopApp
+internal static partial class DesktopApp
 {
+    /// <summary>Exit code when the profile cannot be used by this game (held by another one, or not a profile).</summary>
+    public const int ProfileRefusedExitCode = 3;
+
     static volatile bool stopRequested;
+    static int stopSignals;
 
     public static int Run(string[] args)
     {
@@ -21,12 +25,17 @@ internal static class DesktopApp
             return 0;
         }
         AttachLogFile();
+        // A closed terminal (HUP) and Ctrl+\ (QUIT) end the game as a terminate request does: with a save.
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
+        using var sighup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnStopSignal);
+        using var sigquit = PosixSignalRegistration.Create(PosixSignal.SIGQUIT, OnStopSignal);
 
         GameRandom.Seed(LaunchOptions.Seed ?? Environment.TickCount);
-        string profilePath = DataPaths.ResolveProfilePath(args);
-        var profile = ProfileStore.Open(profilePath);
+        string profilePath = DataPaths.ResolveProfilePath(args, out bool named);
+        var profile = ProfileStore.Open(profilePath, namedByPlayer: named);
+        // The store has logged why; stop before any window opens.
+        if (profile.Refusal is not null) return ProfileRefusedExitCode;
         using var runtime = new EngineRuntime(profile);
         string? firstScene = SceneSetup.Register(runtime);
         if (firstScene is null) return 2;
@@ -98,13 +107,41 @@ internal static class DesktopApp
         // Let the loop end by itself so the quit hooks run and the profile is flushed.
         context.Cancel = true;
         stopRequested = true;
+        // A second request while the first is still pending means the player wants out now, even if a frame
+        // or the closing save is stuck: end the process on the spot, without logging (the log may be what hangs).
+        if (Interlocked.Increment(ref stopSignals) > 1 && context.Signal != PosixSignal.SIGHUP)
+            ExitNow(128 + SignalNumber(context.Signal));
     }
+
+    static int SignalNumber(PosixSignal signal) => signal switch
+    {
+        PosixSignal.SIGHUP => 1,
+        PosixSignal.SIGINT => 2,
+        PosixSignal.SIGQUIT => 3,
+        _ => 15,
+    };
+
+    static void ExitNow(int code)
+    {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS()) _exit(code);
+        Environment.Exit(code);
+    }
+
+    [LibraryImport("libc", EntryPoint = "_exit")]
+    private static partial void _exit(int status);
 
     static void AttachLogFile()
     {
+        string path = Path.Combine(DataPaths.DataFolder, "ironline.log");
+        // Writing to a FIFO waits for a reader, forever if none comes; a folder cannot be written at all.
+        if (FileKind.Of(path) is FileKindAtPath.Directory or FileKindAtPath.Other)
+        {
+            Log.Warning($"the log file {path} is not a regular file; logging to a file is off for this run");
+            return;
+        }
         try
         {
-            Log.AddSink(new FileLogSink(Path.Combine(DataPaths.DataFolder, "ironline.log")));
+            Log.AddSink(new FileLogSink(path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {

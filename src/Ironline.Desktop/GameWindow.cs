@@ -19,6 +19,7 @@ internal static class GameWindow
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        // The size is at most 8K already (LaunchOptions); the screen's own size is known only once a window is open.
         Raylib.InitWindow(width, height, Application.ProductName);
         if (!Raylib.IsWindowReady())
         {
@@ -26,10 +27,23 @@ internal static class GameWindow
             return false;
         }
         Raylib.SetWindowMinSize(LaunchOptions.MinimumWidth, LaunchOptions.MinimumHeight);
+        var (w, h) = FitToScreen(width, height);
+        if ((w, h) != (width, height)) Raylib.SetWindowSize(w, h);
         // Escape belongs to the game (pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (fullscreen) ToggleFullscreen();
         return true;
+    }
+
+    /// <summary>The size asked for, held to the screen the window is on (when the screen's size is known).</summary>
+    static (int Width, int Height) FitToScreen(int width, int height)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int sw = Raylib.GetMonitorWidth(monitor), sh = Raylib.GetMonitorHeight(monitor);
+        if (sw <= 0 || sh <= 0 || (width <= sw && height <= sh)) return (width, height);
+        int w = Math.Max(Math.Min(width, sw), LaunchOptions.MinimumWidth), h = Math.Max(Math.Min(height, sh), LaunchOptions.MinimumHeight);
+        Log.Warning($"window size {width}x{height} is larger than the screen ({sw}x{sh}); using {w}x{h}");
+        return (w, h);
     }
 
     /// <summary>F11 or Alt+Enter switch between a window and borderless fullscreen.</summary>

@@ -13,7 +13,7 @@ static class LaunchCommand
     public static readonly Option<bool> Help = new("--help", "-h", "-?") { Description = "show this text" };
     public static readonly Option<string?> Scene = Text("--scene", "NAME", "open this scene instead of the first one");
     public static readonly Option<string?> Size = Text("--size", "WxH",
-        $"window size in pixels (default {LaunchOptions.DefaultWidth}x{LaunchOptions.DefaultHeight}, at least {LaunchOptions.MinimumWidth}x{LaunchOptions.MinimumHeight})");
+        $"window size in pixels (default {LaunchOptions.DefaultWidth}x{LaunchOptions.DefaultHeight}, at least {LaunchOptions.MinimumWidth}x{LaunchOptions.MinimumHeight}, at most the screen)");
     public static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "start in fullscreen (F11 or Alt+Enter toggles it)" };
     public static readonly Option<string?> Profile = Text("--profile", "PATH", "player profile file (default: the data folder's profile.db)");
     public static readonly Option<string?> Settings = Text("--settings", "PATH", "settings file over the game's defaults (default: ~/.config/ironline/settings.json)");
@@ -94,11 +94,14 @@ static class LaunchCommand
         if (parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
-            && w > 0 && h > 0 && w <= 16384 && h <= 16384)
+            && w > 0 && h > 0)
         {
             if (w < LaunchOptions.MinimumWidth || h < LaunchOptions.MinimumHeight)
                 Log.Warning($"--size {text} is below the minimum {LaunchOptions.MinimumWidth}x{LaunchOptions.MinimumHeight}; using the minimum");
-            return (Math.Max(w, LaunchOptions.MinimumWidth), Math.Max(h, LaunchOptions.MinimumHeight));
+            if (w > LaunchOptions.MaximumWidth || h > LaunchOptions.MaximumHeight)
+                Log.Warning($"--size {text} is above the maximum {LaunchOptions.MaximumWidth}x{LaunchOptions.MaximumHeight}; using the maximum");
+            return (Math.Clamp(w, LaunchOptions.MinimumWidth, LaunchOptions.MaximumWidth),
+                Math.Clamp(h, LaunchOptions.MinimumHeight, LaunchOptions.MaximumHeight));
         }
         Log.Warning($"--size needs WIDTHxHEIGHT such as 1280x720, not '{text}'; ignored");
         return null;

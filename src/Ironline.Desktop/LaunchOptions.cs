@@ -14,6 +14,8 @@ public static class LaunchOptions
 {
     public const int DefaultWidth = 1280, DefaultHeight = 720;
     public const int MinimumWidth = 640, MinimumHeight = 360;
+    /// <summary>The largest window asked for on the command line (8K); the window is also held to the screen it opens on.</summary>
+    public const int MaximumWidth = 7680, MaximumHeight = 4320;
     public const int DefaultScreenshotFrames = 5;
 
     public static bool ShowHelp { get; private set; }

@@ -32,7 +32,8 @@ internal static class SceneSetup
             try { GameBoot.CheckContent(); }
             catch (ContentException e)
             {
-                Log.Error($"the game's content is broken, so it cannot start: {e.Message}");
+                foreach (string problem in e.Problems) Log.Error(problem);
+                Log.Error($"the game's content is broken ({e.Problems.Count} problems above), so it cannot start");
                 return null;
             }
         }

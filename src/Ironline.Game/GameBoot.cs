@@ -2,7 +2,6 @@ using Ironline.Engine.Core;
 using Ironline.Engine.Net;
 using Ironline.Engine.Services;
 using Ironline.Game.Config;
-using Ironline.Game.Mission;
 using Ironline.Game.Scenes;
 using Ironline.Game.Services;
 using Ironline.Game.Sounds;
@@ -28,13 +27,15 @@ public static class GameBoot
     }
 
     /// <summary>
-    /// Reads the designers' data files of the mission scene once, so that a broken one stops start-up with
-    /// a <see cref="ContentException"/> naming the file and the line instead of failing inside a scene.
+    /// Checks every content file (<see cref="ContentCatalog"/>), so that a broken one stops start-up with a
+    /// <see cref="ContentException"/> listing each problem on a line naming the file and the line, instead of
+    /// failing inside a scene.
     /// </summary>
     public static void CheckContent()
     {
-        LevelTable.Load();
-        CompoundLayout.Load();
+        GameContent.Register();
+        var problems = ContentCatalog.CheckAll();
+        if (problems.Count > 0) throw new ContentException(problems);
         SettingsLoader.LoadDefaults();
     }
 

@@ -8,6 +8,8 @@ using Ironline.ProfileProbe;
 // Usage: Ironline.ProfileProbe <profile path> [seconds to run]
 // Each frame writes a few keys, commits, then reports "frame n" on stdout.
 // The parent kills it at some point and checks that every reported frame is in the file.
+//   Ironline.ProfileProbe hold <profile path> [seconds]: opens the profile, says "held", keeps it until <path>.release exists.
+//   Ironline.ProfileProbe report <profile path> <key> <amount>: opens, reports what it read, adds, closes, reports what was lost.
 // Usage: Ironline.ProfileProbe analytics <file> [seconds]
 // Logs events "probe_n" without pause; after every tenth it waits until they are written and reports "written n".
 if (args.Length >= 2 && args[0] == "analytics")
@@ -29,8 +31,14 @@ if (args.Length >= 2 && args[0] == "analytics")
 
 if (args.Length < 1)
 {
-    Console.Error.WriteLine("usage: Ironline.ProfileProbe <profile path> [seconds]");
+    Console.Error.WriteLine("usage: Ironline.ProfileProbe [hold|report] <profile path> [seconds | key amount]");
     return 64;
+}
+if (args[0] is "hold" or "report")
+{
+    Log.ConsoleEnabled = false;
+    Log.AddSink(new StderrSink());
+    return args[0] == "hold" ? Modes.Hold(args) : Modes.Report(args);
 }
 // A cap so a probe whose parent died does not run forever.
 double seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 60;
@@ -68,4 +76,45 @@ return 0;
 sealed class StderrSink : ILogSink
 {
     public void Write(LogLevel level, string message) => Console.Error.WriteLine($"{level}: {message}");
+}
+
+static class Modes
+{
+    public static int Hold(string[] args)
+    {
+        var store = ProfileStore.Open(args[1]);
+        if (store.Refusal is not null)
+        {
+            Console.Out.WriteLine("refused: " + store.Refusal);
+            return 4;
+        }
+        Console.Out.WriteLine("held");
+        Console.Out.Flush();
+        double seconds = args.Length > 2 ? double.Parse(args[2], CultureInfo.InvariantCulture) : 60;
+        // Until the parent makes the release file, or the cap runs out.
+        var clock = Stopwatch.StartNew();
+        while (!File.Exists(args[1] + ".release") && clock.Elapsed.TotalSeconds < seconds)
+            Thread.Sleep(20);
+        store.Dispose();
+        return 0;
+    }
+
+    public static int Report(string[] args)
+    {
+        var store = ProfileStore.Open(args[1]);
+        string key = args[2];
+        int amount = int.Parse(args[3], CultureInfo.InvariantCulture);
+        store.ExitWaitMilliseconds = 200;
+        Console.Out.WriteLine($"inMemory={store.IsInMemory}");
+        Console.Out.WriteLine($"refusal={store.Refusal}");
+        Console.Out.WriteLine($"value={store.GetInt(key, -1)}");
+        Console.Out.WriteLine($"problem={store.SaveProblem}");
+        store.AddInt(key, amount);
+        store.Commit();
+        Console.Out.WriteLine($"pending={store.PendingCount}");
+        Console.Out.WriteLine($"problem={store.SaveProblem}");
+        store.Dispose();
+        Console.Out.WriteLine($"lost={string.Join(",", store.LostKeys)}");
+        return 0;
+    }
 }

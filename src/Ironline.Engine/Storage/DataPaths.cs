@@ -18,6 +18,14 @@ public static class DataPaths
     /// <summary>The value of "--profile PATH", else $IRONLINE_PROFILE, else DataFolder/profile.db.</summary>
     public static string ResolveProfilePath(string[] args) => ResolveProfilePath(args, Environment.GetEnvironmentVariable);
 
+    /// <summary>As above; <paramref name="named"/> tells whether the flag or the variable chose the file.</summary>
+    public static string ResolveProfilePath(string[] args, out bool named)
+    {
+        string path = ResolveProfilePath(args, Environment.GetEnvironmentVariable);
+        named = path != Path.Combine(DataFolder, ProfileFileName);
+        return path;
+    }
+
     internal static string DataFolderFrom(Func<string, string?> env)
     {
         // The XDG rules say a relative value is to be ignored.

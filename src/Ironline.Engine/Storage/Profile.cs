@@ -13,6 +13,10 @@ public static class Profile
     public static void SetInt(string key, int value) => S.SetInt(key, value);
     public static void SetFloat(string key, float value) => S.SetFloat(key, value);
     public static void SetString(string key, string value) => S.SetString(key, value);
+    /// <summary>Adds to the stored integer, held at the int limits instead of wrapping; returns the new value.</summary>
+    public static int AddInt(string key, int amount, int defaultValue = 0) => S.AddInt(key, amount, defaultValue);
+    /// <summary>Why progress cannot be saved right now; null while saving works.</summary>
+    public static string? SaveProblem => S.SaveProblem;
     public static bool HasKey(string key) => S.HasKey(key);
     public static void DeleteKey(string key) => S.DeleteKey(key);
     public static void DeleteAll() => S.DeleteAll();

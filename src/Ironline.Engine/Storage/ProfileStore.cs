@@ -1,5 +1,6 @@
 using System.Globalization;
 using Ironline.Engine.Core;
+using Microsoft.Data.Sqlite;
 
 namespace Ironline.Engine.Storage;
 
@@ -7,7 +8,8 @@ namespace Ironline.Engine.Storage;
 /// The persisted player profile: int, float and string values under case-sensitive keys.
 /// Reads come from memory; writes are kept pending until <see cref="Commit"/>, which the engine calls
 /// at the end of every frame and which writes them all in one SQLite transaction.
-/// No call throws: faults are logged and play goes on from memory.
+/// No call throws and none waits more than a few milliseconds: faults are logged, pending writes are
+/// kept and tried again on later frames, and play goes on from memory.
 /// </summary>
 public sealed class ProfileStore : IDisposable
 {
@@ -15,14 +17,21 @@ public sealed class ProfileStore : IDisposable
     readonly HashSet<string> pending = new(StringComparer.Ordinal);
     readonly string? filePath;
     ProfileDatabase? database;
+    ProfileLock? fileLock;
     bool clearPending;
     // After the file went missing the new file must receive everything, not just the changes.
     bool rewriteAll;
+    // The file has values we could not read yet: they are merged in before the first write.
+    bool fileUnread;
     bool failing;
     bool disposed;
-    long lastReopenTick = long.MinValue;
+    long nextAttemptTick = long.MinValue;
+    string[] lostKeys = Array.Empty<string>();
+
     // Reopening a file costs a few milliseconds; while it keeps failing, try it at most this often.
     const long ReopenIntervalMs = 2000;
+    // Another program's lock costs BusyTimeoutMs per try; try again at most this often.
+    const long BusyRetryMs = 50;
 
     ProfileStore(string? filePath, ProfileDatabase? database)
     {
@@ -39,10 +48,31 @@ public sealed class ProfileStore : IDisposable
     /// <summary>Changes not yet written: changed or deleted keys, plus one for a pending delete-all.</summary>
     public int PendingCount => pending.Count + (clearPending ? 1 : 0);
 
+    /// <summary>
+    /// Set when the game must not run on this profile: another game has it open, or the file named is not
+    /// a profile. The store is then in memory and the file is left as it is.
+    /// </summary>
+    public string? Refusal { get; private set; }
+
+    /// <summary>Why progress cannot be saved at the moment (read-only folder, full disk, a lock); null while saving works.</summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>After <see cref="Dispose"/>: the keys whose last values never reached the file.</summary>
+    public IReadOnlyList<string> LostKeys => lostKeys;
+
+    /// <summary>How long closing keeps trying to save before it gives up and reports what is lost.</summary>
+    public int ExitWaitMilliseconds { get; set; } = 2000;
+
     public static ProfileStore InMemory() => new(null, null);
 
     /// <summary>Opens the profile at <paramref name="path"/>, creating it and its folder when missing.</summary>
-    public static ProfileStore Open(string path)
+    public static ProfileStore Open(string path) => Open(path, namedByPlayer: false);
+
+    /// <summary>
+    /// Opens the profile at <paramref name="path"/>. A file the player named (<paramref name="namedByPlayer"/>)
+    /// that is not one of our profiles is refused and left alone; at our own place such a file is set aside.
+    /// </summary>
+    public static ProfileStore Open(string path, bool namedByPlayer)
     {
         string fullPath;
         try
@@ -60,39 +90,91 @@ public sealed class ProfileStore : IDisposable
             return InMemory();
         }
 
-        var database = OpenOrSetAside(fullPath, out var failure, out string reason);
-        if (database is null)
+        switch (FileKind.Of(fullPath))
         {
-            if (failure == ProfileOpenFailure.Damaged)
-                Log.Error($"profile {fullPath} {reason}; progress is kept in memory only for this run");
-            else
-                Log.Warning($"profile {fullPath} cannot be used ({reason}); progress is kept in memory only for this run");
+            case FileKindAtPath.Directory:
+                Log.Warning($"profile {fullPath} is a folder, not a file; progress is kept in memory only for this run");
+                return InMemory();
+            case FileKindAtPath.Other:
+                // A FIFO or device would block the first read; never open one.
+                return Refused($"{fullPath} is not a regular file, so it cannot be a profile; it was left as it is");
+        }
+
+        switch (ProfileLock.TryAcquire(fullPath, out var fileLock, out string holder))
+        {
+            case ProfileLock.Outcome.HeldByOther:
+                return Refused($"the profile {fullPath} is in use by another game ({holder}); close that one first");
+            case ProfileLock.Outcome.NotPossible:
+                Log.Debug($"profile {fullPath}: no lock file could be made beside it");
+                break;
+        }
+
+        var database = ProfileDatabase.TryOpen(fullPath, out var failure, out string reason, out string problem);
+        if (failure == ProfileOpenFailure.Foreign && namedByPlayer)
+        {
+            fileLock?.Dispose();
+            return Refused($"{fullPath} is not an Ironline profile ({reason}); it was left as it is. Name another file with --profile");
+        }
+        if (failure is ProfileOpenFailure.Damaged or ProfileOpenFailure.Foreign)
+            database = SetAsideAndOpen(fullPath, reason, out failure, out reason, out problem);
+
+        var store = new ProfileStore(fullPath, database) { fileLock = fileLock };
+        if (database is not null)
+        {
+            store.LoadFrom(database);
+            return store;
+        }
+
+        if (failure is ProfileOpenFailure.Damaged or ProfileOpenFailure.Foreign)
+        {
+            // Damaged and could not be moved aside: nothing to read, and writing would destroy what is there.
+            Log.Error($"profile {fullPath} {reason}; progress is kept in memory only for this run");
+            store.fileLock?.Dispose();
             return InMemory();
         }
 
-        var store = new ProfileStore(fullPath, database);
-        store.LoadFrom(database);
+        // Unusable for writing: read what can be read, and keep trying to write.
+        store.SaveProblem = problem;
+        store.failing = true;
+        store.nextAttemptTick = Environment.TickCount64 + ReopenIntervalMs;
+        var read = ProfileDatabase.TryReadOnly(fullPath, out int skipped, out string readProblem);
+        if (read is not null)
+        {
+            foreach (var (key, value) in read)
+                store.values[key] = value;
+            Log.Warning($"profile {fullPath} cannot be written ({reason}); its {read.Count} values were read and saving will be retried");
+            if (skipped > 0)
+                Log.Warning($"profile {fullPath}: {skipped} entries hold no value of their type and were ignored");
+        }
+        else
+        {
+            store.fileUnread = File.Exists(fullPath);
+            Log.Warning($"profile {fullPath} cannot be used ({reason}{(store.fileUnread ? $"; reading failed too: {readProblem}" : "")}); saving will be retried");
+        }
         return store;
     }
 
-    /// <summary>
-    /// Opens the file; a damaged one is renamed aside (logged) and a fresh one takes its place.
-    /// On failure, Damaged means it was damaged and could not be renamed.
-    /// </summary>
-    static ProfileDatabase? OpenOrSetAside(string fullPath, out ProfileOpenFailure failure, out string reason)
+    static ProfileStore Refused(string why)
     {
-        var database = ProfileDatabase.TryOpen(fullPath, out failure, out reason);
-        if (failure != ProfileOpenFailure.Damaged)
-            return database;
+        Log.Error(why);
+        var store = InMemory();
+        store.Refusal = why;
+        return store;
+    }
 
+    /// <summary>Renames a damaged file aside (logged) and starts a fresh one in its place.</summary>
+    static ProfileDatabase? SetAsideAndOpen(string fullPath, string damage, out ProfileOpenFailure failure, out string reason, out string problem)
+    {
         string? aside = MoveAside(fullPath, out string moveError);
         if (aside is null)
         {
-            reason = $"is damaged ({reason}) and could not be moved aside ({moveError})";
+            failure = ProfileOpenFailure.Damaged;
+            reason = $"is damaged ({damage}) and could not be moved aside ({moveError})";
+            problem = "the profile file is damaged";
             return null;
         }
-        Log.Error($"profile {fullPath} is damaged ({reason}); it was moved to {aside} and a fresh profile was started");
-        return ProfileDatabase.TryOpen(fullPath, out failure, out reason);
+        Log.Error($"profile {fullPath} is damaged ({damage}); it was moved to {aside} and a fresh profile was started");
+        return ProfileDatabase.TryOpen(fullPath, out failure, out reason, out problem);
     }
 
     void LoadFrom(ProfileDatabase db)
@@ -103,7 +185,7 @@ public sealed class ProfileStore : IDisposable
             if (skipped > 0)
                 Log.Warning($"profile {filePath}: {skipped} entries hold no value of their type and were ignored");
         }
-        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or InvalidOperationException or InvalidCastException)
+        catch (Exception e) when (e is SqliteException or InvalidOperationException or InvalidCastException)
         {
             Log.Error($"profile {filePath} could not be read completely ({e.Message}); missing values read as defaults");
         }
@@ -155,6 +237,17 @@ public sealed class ProfileStore : IDisposable
 
     public void SetString(string key, string value) => Set(key, StoredValue.FromText(value ?? ""));
 
+    /// <summary>Adds to the stored integer (absent reads as <paramref name="defaultValue"/>), stopping at the int limits instead of wrapping.</summary>
+    public int AddInt(string key, int amount, int defaultValue = 0)
+    {
+        int sum = SaturatingAdd(GetInt(key, defaultValue), amount);
+        SetInt(key, sum);
+        return sum;
+    }
+
+    /// <summary><paramref name="a"/> + <paramref name="b"/>, held at int.MinValue or int.MaxValue instead of wrapping.</summary>
+    public static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+
     void Set(string key, StoredValue value)
     {
         if (key is null)
@@ -180,6 +273,7 @@ public sealed class ProfileStore : IDisposable
         values.Clear();
         pending.Clear();
         clearPending = true;
+        fileUnread = false;
     }
 
     /// <summary>Writes every pending change in one transaction. Cheap when nothing is pending.</summary>
@@ -210,11 +304,13 @@ public sealed class ProfileStore : IDisposable
             Save(force: true);
     }
 
-    void Save(bool force)
+    /// <summary>One try at writing what is pending; true when nothing is left pending.</summary>
+    bool Save(bool force)
     {
         string path = filePath!;
-        if (database is null && !force && Environment.TickCount64 - lastReopenTick < ReopenIntervalMs)
-            return;
+        long now = Environment.TickCount64;
+        if (!force && now < nextAttemptTick)
+            return false;
         try
         {
             if (database is not null && !File.Exists(path))
@@ -224,53 +320,110 @@ public sealed class ProfileStore : IDisposable
                 database.Dispose();
                 database = null;
                 rewriteAll = true;
+                fileUnread = false;
             }
             if (database is null)
-            {
-                lastReopenTick = Environment.TickCount64;
-                string? folder = Path.GetDirectoryName(path);
-                if (!string.IsNullOrEmpty(folder))
-                    Directory.CreateDirectory(folder);
-                database = OpenOrSetAside(path, out _, out string reason);
-                if (database is null)
-                    throw new IOException(reason);
-                rewriteAll = true;
-            }
+                Reopen(path);
 
             if (rewriteAll)
-                database.WriteAll(values);
+                database!.WriteAll(values);
             else
-                database.WriteChanges(values, pending, clearPending);
+                database!.WriteChanges(values, pending, clearPending);
 
             pending.Clear();
             clearPending = false;
             rewriteAll = false;
+            SaveProblem = null;
             if (failing)
             {
                 failing = false;
                 Log.Debug($"profile {path} saved again");
             }
+            return true;
         }
-        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException
-                                      or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
-            // Values stay in memory and pending; the next commit tries again. One line per run of failures.
+            // Values stay in memory and pending; a later commit tries again. One line per run of failures.
+            // Kept as one string while the reason stays the same, so the notice on screen needs no new text.
+            string problem = ProfileDatabase.Explain(e);
+            if (SaveProblem != problem)
+                SaveProblem = problem;
             if (!failing)
                 Log.Error($"profile {path} could not be saved ({e.Message}); changes are kept and saving will be retried");
             failing = true;
+            if (database is null)
+                nextAttemptTick = now + ReopenIntervalMs;
+            else if (e is SqliteException s && ProfileDatabase.IsBusy(s))
+                nextAttemptTick = now + BusyRetryMs;
+            return false;
         }
     }
 
-    /// <summary>Saves what is pending and lets go of the file. Reads keep working from memory.</summary>
+    void Reopen(string path)
+    {
+        nextAttemptTick = Environment.TickCount64 + ReopenIntervalMs;
+        string? folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder))
+            Directory.CreateDirectory(folder);
+        if (fileLock is null && ProfileLock.TryAcquire(path, out var taken, out string holder) is var outcome)
+        {
+            if (outcome == ProfileLock.Outcome.HeldByOther)
+                throw new IOException($"the profile is in use by another game ({holder})");
+            fileLock = taken;
+        }
+        bool existed = new FileInfo(path) is { Exists: true, Length: > 0 };
+        var opened = ProfileDatabase.TryOpen(path, out var failure, out string reason, out string problem);
+        if (failure is ProfileOpenFailure.Damaged or ProfileOpenFailure.Foreign)
+            opened = SetAsideAndOpen(path, reason, out failure, out reason, out problem);
+        if (opened is null)
+            throw new IOException(problem.Length > 0 ? problem : reason);
+        database = opened;
+        if (!existed)
+        {
+            rewriteAll = true;
+        }
+        else if (fileUnread)
+        {
+            // What the file holds and this run did not change is kept.
+            var stored = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+            opened.Load(stored);
+            foreach (var (key, value) in stored)
+                if (!pending.Contains(key) && !clearPending)
+                    values.TryAdd(key, value);
+        }
+        fileUnread = false;
+    }
+
+    /// <summary>Saves what is pending (trying for up to <see cref="ExitWaitMilliseconds"/>) and lets go of the file. Reads keep working from memory.</summary>
     public void Dispose()
     {
         if (disposed)
             return;
         if (filePath is not null && (PendingCount > 0 || rewriteAll))
-            Save(force: true);
+        {
+            long deadline = Environment.TickCount64 + ExitWaitMilliseconds;
+            while (!Save(force: true) && Environment.TickCount64 < deadline)
+                Thread.Sleep(50);
+            if (PendingCount > 0 || rewriteAll)
+                ReportLost(filePath);
+        }
         disposed = true;
         database?.Dispose();
         database = null;
+        fileLock?.Dispose();
+        fileLock = null;
+    }
+
+    void ReportLost(string path)
+    {
+        var keys = new SortedSet<string>(pending, StringComparer.Ordinal);
+        if (rewriteAll)
+            keys.UnionWith(values.Keys);
+        lostKeys = keys.ToArray();
+        const int Listed = 30;
+        string list = string.Join(", ", lostKeys.Take(Listed)) + (lostKeys.Length > Listed ? $" and {lostKeys.Length - Listed} more" : "");
+        string all = clearPending ? " (and the profile's reset)" : "";
+        Log.Error($"profile {path}: {lostKeys.Length} values could not be saved and are lost{all}: {list} ({SaveProblem ?? "saving failed"})");
     }
 
     /// <summary>The open database, for tests that need to provoke write faults.</summary>

@@ -50,7 +50,7 @@ public partial class BaseUIController
 
     public GameObject? hostageLevelCompleteParent;
 
-    /// <summary>The total booked by the last finished end screen.</summary>
+    /// <summary>The total booked by the last end screen (booked when the screen opens).</summary>
     internal int TotalRewardEarned => totalRewardEarned;
 
     public IEnumerator showMissionCompleteUI(int enemiesKilled, int enemiesReward, int headShots, int headshotsReward,
@@ -66,6 +66,12 @@ public partial class BaseUIController
         Write(headShotsBonus, headshotsReward);
         if (healthRemainingVal is not null) healthRemainingVal.Value = Decimal(healthRemaining) + "%";
         Write(healthRemainingBonus, healthBonusReward);
+        // Booked now, not after the count-up: a crash or a closed window while counting keeps the reward.
+        int scored = ProfileStore.SaturatingAdd(enemiesReward, headshotsReward);
+        int total = ProfileStore.SaturatingAdd(scored, healthBonusReward);
+        BookReward((int)(scored * 0.75), total);
+        RaiseLevelsCleared();
+        Profile.Save();
 
         yield return new WaitForSeconds(2f);
         if (levelClearHeading.IsAlive())
@@ -85,14 +91,13 @@ public partial class BaseUIController
         yield return new WaitForSeconds(0.3f);
         PopIn(headShotsRow);
         yield return new WaitForSeconds(0.2f);
-        count.shown += headshotsReward;
+        count.shown = ProfileStore.SaturatingAdd(count.shown, headshotsReward);
         Write(totalRewardText, count.shown);
-        AddToProfile(ProfileKeys.Score, (int)(count.shown * 0.75));
         yield return new WaitForSeconds(0.3f);
         PopIn(healtBonusRow);
         yield return new WaitForSeconds(0.2f);
         count.running = count.shown;
-        yield return CountUp(count, totalRewardText, count.shown + healthBonusReward, 100f);
+        yield return CountUp(count, totalRewardText, total, 100f);
         yield return new WaitForSeconds(0.3f);
         PopIn(buttonParent);
         var bridge = IntegrationManager.Instance;
@@ -101,9 +106,6 @@ public partial class BaseUIController
             bridge!.ShowInterstitial();
             if (doubleRewardBtn is not null) doubleRewardBtn.Interactable = bridge.HasRewardedVideo();
         }
-        AddToProfile(GameConfiguration.gameCashKey, count.shown);
-        totalRewardEarned = count.shown;
-        RaiseLevelsCleared();
         yield return null;
     }
 
@@ -121,6 +123,10 @@ public partial class BaseUIController
         Show(endResultParent, true);
         Write(yourScoreText, yourTeamScore);
         Write(opponentScoreText, opponentTeamScore);
+        // Booked now; the rows below only count it up.
+        int total = ProfileStore.SaturatingAdd(enemiesReward, headshotsReward);
+        BookReward((int)(total * 0.5), total);
+        Profile.Save();
 
         bool won = yourTeamScore > opponentTeamScore, lost = yourTeamScore < opponentTeamScore;
         if (ResultTextHeading is not null) ResultTextHeading.Value = won ? "You won" : lost ? "You lost" : "Match Tied";
@@ -151,11 +157,8 @@ public partial class BaseUIController
         yield return new WaitForSeconds(0.3f);
         PopIn(yourHeadShotsRow);
         yield return new WaitForSeconds(0.2f);
-        count.shown += headshotsReward;
+        count.shown = ProfileStore.SaturatingAdd(count.shown, headshotsReward);
         Write(yourTotalReward, count.shown);
-        AddToProfile(ProfileKeys.Score, (int)(count.shown * 0.5));
-        totalRewardEarned = count.shown;
-        AddToProfile(GameConfiguration.gameCashKey, count.shown);
         yield return new WaitForSeconds(0.2f);
         Show(resultButtonParent, true);
         Invoke(nameof(playVideoAd), 1.1f);
@@ -174,9 +177,9 @@ public partial class BaseUIController
     public void doubleReward()
     {
         int extra = totalRewardEarned;
-        totalRewardEarned *= 2;
+        totalRewardEarned = ProfileStore.SaturatingAdd(totalRewardEarned, extra);
         Write(totalRewardText, totalRewardEarned);
-        AddToProfile(GameConfiguration.gameCashKey, extra);
+        Profile.AddInt(GameConfiguration.gameCashKey, extra);
         if (doubleRewardBtn is not null) doubleRewardBtn.Interactable = false;
     }
 
@@ -189,7 +192,13 @@ public partial class BaseUIController
             Profile.SetInt(ProfileKeys.LevelsCleared, Globals.currentLevelNumber);
     }
 
-    static void AddToProfile(string key, int amount) => Profile.SetInt(key, unchecked(Profile.GetInt(key, 0) + amount));
+    /// <summary>Adds a finished match's score and cash to the profile, held at the int limits.</summary>
+    void BookReward(int score, int cash)
+    {
+        Profile.AddInt(ProfileKeys.Score, score);
+        Profile.AddInt(GameConfiguration.gameCashKey, cash);
+        totalRewardEarned = cash;
+    }
 
     static string Pick(string[] lines) => lines.Length == 0 ? "" : lines[GameRandom.Range(0, lines.Length)];
 }

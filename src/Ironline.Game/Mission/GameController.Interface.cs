@@ -68,7 +68,7 @@ public partial class GameController
     {
         if (cashPackUI.IsAlive()) cashPackUI!.SetActive(true);
         Invoke(nameof(HideCollectCashPickUp), 1f);
-        Profile.SetInt(GameConfiguration.gameCashKey, Profile.GetInt(GameConfiguration.gameCashKey, 0) + 100);
+        Profile.AddInt(GameConfiguration.gameCashKey, 100);
     }
 
     public void HideCollectCashPickUp()

@@ -25,7 +25,7 @@ public partial class GameController
         if (damageVal > 0) ui?.damageIndicator?.Flash(vitals?.lastHitFrom);
         if (playerHP == 0 && !zeroHealth)
         {
-            Profile.SetInt(ProfileKeys.Deaths, Profile.GetInt(ProfileKeys.Deaths, 0) + 1);
+            Profile.AddInt(ProfileKeys.Deaths, 1);
             bool respawns = remainingTime > 5f;
             if (respawns) StartCoroutine(Respawn());
             zeroHealth = true;
@@ -95,7 +95,7 @@ public partial class GameController
         if (enemyObj.CompareTag(TagNames.Head))
         {
             if (ui.IsAlive() && ui!.headShotEffect.IsAlive()) ui.headShotEffect!.SetActive(true);
-            Profile.SetInt(ProfileKeys.HeadShots, Profile.GetInt(ProfileKeys.HeadShots, 0) + 1);
+            Profile.AddInt(ProfileKeys.HeadShots, 1);
             headShots++;
         }
         var relay = enemyObj.GetComponent<EnemyHitRelay>();

@@ -27,7 +27,8 @@ public sealed class LevelTable
         foreach (var l in levels)
         {
             if (l.number == number) return l;
-            if (best is null || Math.Abs(l.number - number) < Math.Abs(best.number - number)) best = l;
+            // In long: the distance between two ints can be past int's range (1 and int.MinValue + 1).
+            if (best is null || Math.Abs((long)l.number - number) < Math.Abs((long)best.number - number)) best = l;
         }
         Log.Warning($"Level {number} is not configured; playing level {best!.number} instead.");
         return best;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ironline.Engine.Core;
 using Ironline.Engine.Storage;
 using Ironline.Engine.UI;
+using Ironline.Game.Hud;
 
 using Ironline.Game.State;
 
@@ -27,7 +28,7 @@ public static class MainMenuScene
 
         var menu = new GameObject("MainMenu").AddComponent<MainMenuStandIn>();
         menu.cashText = cash;
-        int open = Math.Min(LevelCount, Profile.GetInt(ProfileKeys.LevelsCleared, 0) + 1);
+        int open = Math.Min(LevelCount, ProfileStore.SaturatingAdd(Profile.GetInt(ProfileKeys.LevelsCleared, 0), 1));
         for (int i = 0; i < LevelCount; i++)
         {
             int level = i + 1;
@@ -43,5 +44,6 @@ public static class MainMenuScene
         UiKit.Label(loading.Transform, "Text", "Loading...", 64, Vector2.Zero, new Vector2(800, 100));
         loading.SetActive(false);
         menu.loadingScreen = loading;
+        SaveProblemNotice.Build();
     }
 }

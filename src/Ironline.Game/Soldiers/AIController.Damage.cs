@@ -84,7 +84,7 @@ public partial class AIController
         PlayDeathSound();
         StopAllRoutines();
 
-        Profile.SetInt(ProfileKeys.TotalKills, Profile.GetInt(ProfileKeys.TotalKills, 0) + 1);
+        Profile.AddInt(ProfileKeys.TotalKills, 1);
         var registry = MyGameController.Live;
         if (registry is not null) SoldierLinks.CountKill(registry.levelController);
 

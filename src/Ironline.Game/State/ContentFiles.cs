@@ -6,7 +6,12 @@ namespace Ironline.Game.State;
 /// <summary>A designer data file that cannot be read; the message names the file and the line.</summary>
 public sealed class ContentException : Exception
 {
-    public ContentException(string message, Exception? inner = null) : base(message, inner) { }
+    public ContentException(string message, Exception? inner = null) : base(message, inner) => Problems = new[] { message };
+
+    /// <summary>Several problems at once, one line each.</summary>
+    public ContentException(IReadOnlyList<string> problems) : base(string.Join(Environment.NewLine, problems)) => Problems = problems;
+
+    public IReadOnlyList<string> Problems { get; }
 }
 
 /// <summary>Reads the designers' data files shipped in the content folder next to the game.</summary>
@@ -32,25 +37,45 @@ public static class ContentFiles
     {
         string path = PathOf(fileName);
         if (cache.TryGetValue(path, out var hit) && hit is T typed) return typed;
+        var value = Read<T>(path, ContentCatalog.Find(fileName)?.MaxBytes ?? ContentCheck.DefaultMaxBytes);
+        cache[path] = value;
+        return value;
+    }
+
+    /// <summary>Parses the JSON file at <paramref name="path"/> without keeping it; throws <see cref="ContentException"/> naming the file and the line.</summary>
+    public static T Read<T>(string path, long maxBytes = ContentCheck.DefaultMaxBytes) where T : class
+    {
         string text;
-        try { text = File.ReadAllText(path); }
+        try
+        {
+            // A huge file would be read whole into memory before parsing could say it is wrong.
+            long size = new FileInfo(path).Length;
+            if (size > maxBytes) throw new ContentException($"{path}, line 1: the file is {size} bytes, more than the {maxBytes} allowed");
+            text = File.ReadAllText(path);
+        }
+        catch (ContentException) { throw; }
         catch (Exception ex) { throw new ContentException($"Content file {path} cannot be read: {ex.Message}", ex); }
         T? value;
         try { value = JsonSerializer.Deserialize<T>(text, options); }
         catch (JsonException ex)
         {
             long line = (ex.LineNumber ?? 0) + 1;
-            throw new ContentException($"Content file {path} is malformed at line {line}: {ex.Message}", ex);
+            throw new ContentException($"{path}, line {line}: malformed: {ex.Message}", ex);
         }
         if (value is null) throw new ContentException($"Content file {path} is empty.");
-        cache[path] = value;
         return value;
     }
 
     /// <summary>Reads a text resource by name (for example an XML list).</summary>
     public static string? ReadText(string fileName)
     {
-        try { return File.ReadAllText(PathOf(fileName)); }
+        try
+        {
+            string path = PathOf(fileName);
+            if (new FileInfo(path).Length > (ContentCatalog.Find(fileName)?.MaxBytes ?? ContentCheck.DefaultMaxBytes))
+                throw new IOException("the file is larger than allowed");
+            return File.ReadAllText(path);
+        }
         catch (Exception ex)
         {
             Log.Error($"Content file {PathOf(fileName)} cannot be read: {ex.Message}");

@@ -76,9 +76,8 @@ public sealed class GameConfiguration : Component
     public static string GetStringGameKeyValue(string keyName) => Profile.GetString(keyName, "");
     public static void SetStringGameKeyValue(string keyName, string value) => Profile.SetString(keyName, value);
 
-    /// <summary>Adds to the stored integer (absent counts as 0).</summary>
-    public static void SetVariableIntegerGameKeyValue(string keyName, int value) =>
-        Profile.SetInt(keyName, unchecked(Profile.GetInt(keyName, 0) + value));
+    /// <summary>Adds to the stored integer (absent counts as 0), held at the int limits instead of wrapping.</summary>
+    public static void SetVariableIntegerGameKeyValue(string keyName, int value) => Profile.AddInt(keyName, value);
 
     public static void SetObjectStatus(GameObject? obj, bool val)
     {

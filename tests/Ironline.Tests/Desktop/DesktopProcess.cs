@@ -27,11 +27,15 @@ internal static class DesktopProcess
     /// <summary>Runs the game with its data folder in <paramref name="dataFolder"/>; returns exit code and output.</summary>
     public static (int ExitCode, string Output) Run(string dataFolder, params string[] args) => Run(dataFolder, null, args);
 
+    /// <summary>Runs the game with no display at all, for what must happen before a window opens.</summary>
+    public static (int ExitCode, string Output) Run(string dataFolder, bool withoutDisplay, params string[] args) =>
+        Run(dataFolder, null, args, withoutDisplay);
+
     /// <summary>Starts the game, sends it SIGTERM after <paramref name="after"/>, and waits for it to end.</summary>
     public static (int ExitCode, string Output) RunAndTerminate(string dataFolder, TimeSpan after, params string[] args) =>
         Run(dataFolder, after, args);
 
-    static (int ExitCode, string Output) Run(string dataFolder, TimeSpan? terminateAfter, string[] args)
+    static (int ExitCode, string Output) Run(string dataFolder, TimeSpan? terminateAfter, string[] args, bool withoutDisplay = false)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -45,6 +49,11 @@ internal static class DesktopProcess
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["XDG_DATA_HOME"] = dataFolder;
         start.Environment.Remove("IRONLINE_PROFILE");
+        if (withoutDisplay)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

@@ -19,9 +19,9 @@ public sealed class HudRig : IDisposable
     public HudParts Parts = null!;
     public TimerController Timer = null!;
 
-    public HudRig(float frameSeconds = 0.02f, Action<GameController>? configure = null)
+    public HudRig(float frameSeconds = 0.02f, Action<GameController>? configure = null, Ironline.Engine.Storage.ProfileStore? profile = null)
     {
-        Host = GameHost.Create(frameSeconds: frameSeconds);
+        Host = GameHost.Create(frameSeconds: frameSeconds, profile: profile);
         Host.Runtime.GetSystem<InputSystem>().Source = Feed;
         Feed.SetScreenSize(1920, 1080);
         Ironline.Engine.Input.Input.SetScreenSize(1920, 1080);

@@ -51,6 +51,7 @@ public static partial class HudBuilder
         BuildPauseMenu(menuCanvas.Transform, ui);
         BuildEndScreens(menuCanvas.Transform, ui, texts);
         BuildLoadingScreens(menuCanvas.Transform, ui, texts.loadingTip);
+        SaveProblemNotice.Build();
         return parts;
     }
 

@@ -6,8 +6,8 @@ using Ironline.Engine.Storage;
 using Ironline.Engine.UI;
 using Ironline.Game.Maps;
 using Ironline.Game.Mission;
-
 using Ironline.Game.State;
+
 
 namespace Ironline.Game.Hud.Store;
 
@@ -223,7 +223,7 @@ public class WeaponSelection : Component
         SetButtonInteractable(selectedIndex, false);
         if (selectedIndex < costText.Count) costText[selectedIndex].Value = OwnedLabel;
         Show(buyButton, false);
-        Profile.SetInt(GameConfiguration.gameCashKey, Profile.GetInt(GameConfiguration.gameCashKey, 0) - cost);
+        Profile.AddInt(GameConfiguration.gameCashKey, -cost);
         dollars = Profile.GetInt(GameConfiguration.gameCashKey, 0);
         ShowCash();
         buyBtn?.Play();

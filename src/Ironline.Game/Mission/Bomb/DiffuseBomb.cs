@@ -120,7 +120,7 @@ public class DiffuseBomb : Component
     /// <summary>One second after the count reached zero: the bomb is counted and the mission is won.</summary>
     public void FinishDefusal()
     {
-        Profile.SetInt(ProfileKeys.BombDiffused, Profile.GetInt(ProfileKeys.BombDiffused, 0) + 1);
+        Profile.AddInt(ProfileKeys.BombDiffused, 1);
         BombLinks.Completed();
     }
 
