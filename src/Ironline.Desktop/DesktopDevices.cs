@@ -30,6 +30,7 @@ internal sealed class DesktopDevices : IDisposable
         scene.Init();
         ui = new UiRenderer(fonts, textures);
         runtime.GetSystem<InputSystem>().Source = input;
+        GlfwMouseHook.TryInstall();
         audio = RaylibAudioBackend.TryOpen();
         if (audio is not null) runtime.GetSystem<AudioSystem>().Backend = audio;
     }

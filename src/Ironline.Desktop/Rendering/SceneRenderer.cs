@@ -128,7 +128,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
-        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        // Back to the whole target at its size now: the GL layer keeps the size the window opened with.
+        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
         Recording?.EndCamera();
         DrawnLastFrame += opaque.Count + transparent.Count;
         opaque.Clear();

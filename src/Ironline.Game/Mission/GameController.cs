@@ -173,6 +173,7 @@ public partial class GameController : Component
         ui?.showTimeUp();
         yield return new WaitForSeconds(3f);
         ui?.hideTimeUp();
-        setGameOver();
+        bool bombLevel = level.IsAlive() && level!.levelType == LevelController.LevelType.BombDiffuse && !isGameCompleted;
+        setGameOver(bombLevel ? BombWentOffText : null);
     }
 }

@@ -72,6 +72,9 @@ public sealed class WeaponState : Component
     public Vector3 lastHitPoint;
     public bool lastShotHit;
 
+    // The reserve the weapon was built with: a new life refills to it.
+    int startReserve;
+    bool emptyReported;
     float nextShotTime = float.NegativeInfinity;
     float nextEmptyClick;
     float flashUntil;
@@ -93,6 +96,7 @@ public sealed class WeaponState : Component
         if (muzzleFlash is not null) muzzleFlash.SetActive(false);
         if (bulletsPerClip < 1) { Log.Warning($"{Name}: magazine size {bulletsPerClip} raised to 1."); bulletsPerClip = 1; }
         bulletsLeft = Math.Clamp(bulletsLeft, 0, bulletsPerClip);
+        startReserve = bulletsToReload;
         bulletsToReload = Math.Max(0, bulletsToReload);
     }
 
@@ -128,6 +132,12 @@ public sealed class WeaponState : Component
                 Play(emptyClip);
             }
             if (bulletsToReload > 0) StartReload();
+            else if (!emptyReported)
+            {
+                // Nothing left to load: hand over to a weapon that has rounds.
+                emptyReported = true;
+                PlayerLinks.WeaponEmpty();
+            }
         }
     }
 
@@ -209,7 +219,13 @@ public sealed class WeaponState : Component
     {
         bulletsLeft = bulletsPerClip;
         bulletsToReload = Math.Max(0, reserve);
+        emptyReported = false;
     }
+
+    /// <summary>A full magazine and the reserve the weapon started with.</summary>
+    public void RefillToStart() => Refill(startReserve);
+
+    public bool HasRounds => bulletsLeft > 0 || bulletsToReload > 0;
 
     void Animate(float now)
     {
