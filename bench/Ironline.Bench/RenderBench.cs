@@ -5,9 +5,10 @@ using System.Text.RegularExpressions;
 namespace Ironline.Bench;
 
 /// <summary>
-/// Frame time of the desktop renderer: runs the built game window on the RenderCheck scene with 500 extra
-/// primitives at 1280×720 (--frame-report with --compare-bare) and reports p50/p99 next to a bare Raylib loop
-/// drawing the same 500 primitives in the same run. Needs a display (Xvfb with software GL is fine).
+/// Frame time of the desktop renderer: runs the built game window (--frame-report with --compare-bare) on the
+/// RenderCheck scene with 500 extra primitives, and on Gameplay level 1 in play (--autostart) at 1280×720 and
+/// 1920×1080 on the medium preset, and reports p50/p99 next to the bare Raylib replay of one recorded frame's
+/// draw list in the same run. Needs a display (Xvfb with software GL is fine).
 /// </summary>
 public static class RenderBench
 {
@@ -17,36 +18,43 @@ public static class RenderBench
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && OperatingSystem.IsLinux())
             throw new InvalidOperationException("needs a display: run under Xvfb (Xvfb :99 & export DISPLAY=:99 LIBGL_ALWAYS_SOFTWARE=1)");
-        string output = RunGame();
-        var engine = Stats(output, "engine");
-        var bare = Stats(output, "bare raylib");
-        string scene = $"RenderCheck +{Extra} primitives 1280x720";
-        return new (string, double, string, long)[]
-        {
-            ($"render: engine frame p50 ({scene})", engine.P50, "ms", engine.Bytes),
-            ($"render: engine frame p99 ({scene})", engine.P99, "ms", engine.Bytes),
-            ($"render: bare Raylib frame p50 (same {Extra} primitives)", bare.P50, "ms", bare.Bytes),
-            ($"render: bare Raylib frame p99 (same {Extra} primitives)", bare.P99, "ms", bare.Bytes),
-            ("render: engine / bare p50 (aim <= 1.25)", engine.P50 / bare.P50, "ratio", 0),
-            ("render: engine / bare p99", engine.P99 / bare.P99, "ratio", 0),
-        };
+        var rows = new List<(string, double, string, long)>();
+        rows.AddRange(Rows($"RenderCheck +{Extra} primitives 1280x720",
+            RunGame("--scene", "RenderCheck", "--size", "1280x720", "--extra-primitives", Extra.ToString(CultureInfo.InvariantCulture))));
+        foreach (string size in new[] { "1280x720", "1920x1080" })
+            rows.AddRange(Rows($"Gameplay level 1 in play {size} medium",
+                RunGame("--scene", "Gameplay", "--level", "1", "--autostart", "--seed", "5", "--quality", "medium", "--size", size)));
+        return rows;
     }
 
-    static string RunGame()
+    static IEnumerable<(string, double, string, long)> Rows(string scene, string output)
+    {
+        var engine = Stats(output, "engine");
+        var bare = Stats(output, "bare raylib");
+        yield return ($"render: engine frame p50 ({scene})", engine.P50, "ms", engine.Bytes);
+        yield return ($"render: engine frame p99 ({scene})", engine.P99, "ms", engine.Bytes);
+        yield return ("render: bare replay p50 (same draw list)", bare.P50, "ms", bare.Bytes);
+        yield return ("render: bare replay p99 (same draw list)", bare.P99, "ms", bare.Bytes);
+        yield return ("render: engine / bare p50 (aim <= 1.15)", engine.P50 / bare.P50, "ratio", 0);
+        yield return ("render: engine / bare p99 (aim <= 1.15)", engine.P99 / bare.P99, "ratio", 0);
+    }
+
+    static string RunGame(params string[] sceneArgs)
     {
         string dll = DesktopAssembly();
         string data = Directory.CreateTempSubdirectory("ironline-render-bench-").FullName;
         try
         {
             var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { dll, "--scene", "RenderCheck", "--size", "1280x720", "--extra-primitives", Extra.ToString(CultureInfo.InvariantCulture),
-                         "--frame-report", Frames.ToString(CultureInfo.InvariantCulture), "--compare-bare", "--profile", Path.Combine(data, "profile.db") })
+            start.ArgumentList.Add(dll);
+            foreach (var a in sceneArgs) start.ArgumentList.Add(a);
+            foreach (var a in new[] { "--frame-report", Frames.ToString(CultureInfo.InvariantCulture), "--compare-bare", "--profile", Path.Combine(data, "profile.db") })
                 start.ArgumentList.Add(a);
             start.Environment["XDG_DATA_HOME"] = data;
             using var p = Process.Start(start)!;
             var err = p.StandardError.ReadToEndAsync();
             string output = p.StandardOutput.ReadToEnd();
-            if (!p.WaitForExit(300_000)) { p.Kill(true); throw new TimeoutException("the frame report took over five minutes"); }
+            if (!p.WaitForExit(600_000)) { p.Kill(true); throw new TimeoutException("the frame report took over ten minutes"); }
             if (p.ExitCode != 0) throw new InvalidOperationException($"the game exited with {p.ExitCode}: {err.Result}");
             return output;
         }

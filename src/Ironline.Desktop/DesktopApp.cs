@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Ironline.Desktop.Diagnostics;
+using Ironline.Desktop.Rendering;
 using Ironline.Desktop.Replays;
 using Ironline.Engine.Core;
 using Ironline.Engine.Storage;
@@ -28,6 +29,11 @@ internal static partial class DesktopApp
             return 0;
         }
         if (LaunchOptions.Validate) return ValidateContent();
+        if (LaunchOptions.Autostart && (LaunchOptions.RecordPath is not null || LaunchOptions.ReplayPath is not null))
+        {
+            Console.Error.WriteLine("--autostart starts the match by itself, not through the input a replay keeps: record or replay without it");
+            return 2;
+        }
         using var replay = DesktopReplay.Open(LaunchOptions.ReplayPath);
         if (replay is null) return 2;
         if (LaunchOptions.Headless)
@@ -60,7 +66,9 @@ internal static partial class DesktopApp
         using var analytics = replay.Replaying ? null : SceneSetup.StartServices(profilePath);
 
         bool automated = LaunchOptions.Automated;
-        if (!GameWindow.Open(LaunchOptions.Width, LaunchOptions.Height, LaunchOptions.Fullscreen, LaunchOptions.VSync && !automated))
+        QualitySetting.Resolve(LaunchOptions.Quality);
+        if (!GameWindow.Open(LaunchOptions.Width, LaunchOptions.Height, LaunchOptions.Fullscreen, LaunchOptions.VSync && !automated,
+                msaa: QualitySetting.Current >= RenderQuality.Medium))
             return 1;
         int exitCode;
         try
@@ -76,7 +84,7 @@ internal static partial class DesktopApp
             if (LaunchOptions.RecordPath is { } recordPath && !replay.Replaying && !replay.StartRecording(recordPath, seed, scene, level, profile))
                 return 2;
             replay.Attach(runtime);
-            Log.Debug($"{Application.ProductName} {Application.Version} started on scene '{scene}' ({Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()})");
+            Log.Debug($"{Application.ProductName} {Application.Version} started on scene '{scene}' ({Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {QualitySetting.Name(QualitySetting.Current)})");
             runtime.Scenes.LoadNow(scene);
             exitCode = LaunchOptions.FrameReport > 0 ? FrameReport.Run(runtime, devices)
                 : Loop(runtime, devices, replay);
@@ -93,6 +101,8 @@ internal static partial class DesktopApp
         return exitCode;
     }
 
+    const int MeasuredFrames = 90;
+
     static int Loop(EngineRuntime runtime, DesktopDevices devices, DesktopReplay replay)
     {
         string? shotPath = LaunchOptions.ScreenshotPath;
@@ -100,6 +110,8 @@ internal static partial class DesktopApp
         var clock = Stopwatch.StartNew();
         double last = 0;
         int frame = 0;
+        // The first start measures this machine on its first frames to pick the quality preset.
+        var measured = QualitySetting.NeedsMeasurement && shotPath is null ? new FrameStats(MeasuredFrames) : null;
         while (!stopRequested && !runtime.QuitRequested && !Raylib.WindowShouldClose())
         {
             double now = clock.Elapsed.TotalSeconds;
@@ -116,6 +128,16 @@ internal static partial class DesktopApp
                 if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(Math.Min(wait, 0.25)));
             }
             frame++;
+            if (measured is not null && frame > 30)
+            {
+                measured.Mark();
+                if (measured.Count == MeasuredFrames)
+                {
+                    double pixels = Raylib.GetRenderWidth() * (double)Raylib.GetRenderHeight();
+                    QualitySetting.StoreMeasured(measured.Percentile(50) * (1280.0 * 720.0) / Math.Max(1.0, pixels));
+                    measured = null;
+                }
+            }
             GameWindow.HandleToggleKeys();
             devices.BeforeTick();
             runtime.Tick(delta);

@@ -30,11 +30,14 @@ internal sealed class DesktopDevices : IDisposable
         scene.Init();
         ui = new UiRenderer(fonts, textures);
         runtime.GetSystem<InputSystem>().Source = input;
+        GlfwMouseHook.TryInstall();
         audio = RaylibAudioBackend.TryOpen();
         if (audio is not null) runtime.GetSystem<AudioSystem>().Backend = audio;
     }
 
     public SceneRenderer Scene => scene;
+
+    public UiRenderer Ui => ui;
 
     /// <summary>Before the engine's frame: pointer mode requested by the game last frame.</summary>
     public void BeforeTick() => input.ApplyCursorMode();

@@ -6,7 +6,7 @@ namespace Ironline.Desktop;
 /// <summary>The native window: opening it, fullscreen toggling and closing.</summary>
 internal static class GameWindow
 {
-    public static bool Open(int width, int height, bool fullscreen, bool vsync)
+    public static bool Open(int width, int height, bool fullscreen, bool vsync, bool msaa)
     {
         if (OperatingSystem.IsLinux()
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -18,6 +18,7 @@ internal static class GameWindow
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         // The size is at most 8K already (LaunchOptions); the screen's own size is known only once a window is open.
         Raylib.InitWindow(width, height, Application.ProductName);

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Text;
+using Ironline.Desktop.Rendering;
 using Ironline.Engine.Core;
 
 namespace Ironline.Desktop;
@@ -35,6 +36,10 @@ public static class LaunchOptions
     public static int FrameReport { get; private set; }
     /// <summary>Also time a bare Raylib loop drawing the same primitives, for the ratio.</summary>
     public static bool CompareBare { get; private set; }
+    /// <summary>Gameplay starts its match at once, past the store and the mission details (for measuring play).</summary>
+    public static bool Autostart { get; private set; }
+    /// <summary>The picture quality preset asked for; null leaves it to the stored choice or the first-start measurement.</summary>
+    public static RenderQuality? Quality { get; private set; }
     /// <summary>The level the game should start on, when given.</summary>
     public static int? Level { get; private set; }
     /// <summary>Extra primitives the render check scene adds (load testing).</summary>
@@ -73,6 +78,12 @@ public static class LaunchOptions
         Fullscreen = result.GetValue(LaunchCommand.Fullscreen);
         VSync = !result.GetValue(LaunchCommand.NoVSync);
         CompareBare = result.GetValue(LaunchCommand.CompareBare);
+        Autostart = result.GetValue(LaunchCommand.Autostart);
+        if (Read(result, LaunchCommand.Quality) is { } q)
+        {
+            if (QualitySetting.TryParse(q, out var quality)) Quality = quality;
+            else Log.Warning($"--quality needs low, medium or high, not '{q}'; ignored");
+        }
         Scene = Read(result, LaunchCommand.Scene);
         ProfileArgument = Read(result, LaunchCommand.Profile);
         SettingsPath = Read(result, LaunchCommand.Settings);
@@ -112,7 +123,8 @@ public static class LaunchOptions
 
     static void Reset()
     {
-        ShowHelp = Fullscreen = CompareBare = Headless = Validate = false;
+        ShowHelp = Fullscreen = CompareBare = Autostart = Headless = Validate = false;
+        Quality = null;
         RecordPath = ReplayPath = null;
         VSync = true;
         Scene = ProfileArgument = SettingsPath = ScreenshotPath = null;

@@ -24,6 +24,7 @@ internal static class SceneSetup
         GameBoot.RegisterSounds();
         GameBoot.RegisterScenes(runtime);
         GameBoot.ApplyLaunchOptions(level);
+        if (LaunchOptions.Autostart) runtime.Scenes.SceneLoaded += AutostartMatch.AddTo;
         if (LaunchOptions.Brightness is not null || LaunchOptions.Contrast is not null)
             runtime.Scenes.SceneLoaded += _ => ApplyScreenSettings();
         // The render check draws no game content, so a broken data file need not stop it.

@@ -26,6 +26,14 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         public bool Looping;
     }
 
+    const float MasterVolume = 0.8f;
+    const int MixChannels = 2;
+    static readonly MixLimiter limiter = new();
+
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    static void LimitMix(void* buffer, uint frames) =>
+        limiter.Process(new Span<float>(buffer, (int)frames * MixChannels), MixChannels);
+
     readonly Dictionary<AudioClip, ClipSounds> clips = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<int, Voice> voices = new();
     readonly List<int> streaming = new();
@@ -34,7 +42,13 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public static RaylibAudioBackend? TryOpen()
     {
         QuietNativeErrors.Run(Raylib.InitAudioDevice);
-        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
+        if (Raylib.IsAudioDeviceReady())
+        {
+            // Headroom for the sum of many voices, and a limiter on the final mix so nothing clips.
+            Raylib.SetMasterVolume(MasterVolume);
+            Raylib.AttachAudioMixedProcessor(&LimitMix);
+            return new RaylibAudioBackend();
+        }
         Log.Warning("no audio device could be opened; the game runs silent");
         return null;
     }
@@ -151,6 +165,10 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             c.Wav?.Dispose();
         }
         clips.Clear();
-        if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+        if (Raylib.IsAudioDeviceReady())
+        {
+            Raylib.DetachAudioMixedProcessor(&LimitMix);
+            Raylib.CloseAudioDevice();
+        }
     }
 }

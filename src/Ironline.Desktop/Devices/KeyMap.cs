@@ -10,6 +10,11 @@ internal static class KeyMap
 {
     public static readonly (KeyboardKey Raylib, KeyCode Engine)[] Keys = Build();
 
+    static readonly Dictionary<int, KeyCode> ByRaylib = Keys.ToDictionary(k => (int)k.Raylib, k => k.Engine);
+
+    /// <summary>The engine key of a window key code, or null for a key the game does not use.</summary>
+    public static KeyCode? EngineKey(int raylibKey) => ByRaylib.TryGetValue(raylibKey, out var k) ? k : null;
+
     public static readonly (RaylibButton Raylib, EngineButton Engine)[] PadButtons =
     {
         (RaylibButton.RightFaceDown, EngineButton.South), (RaylibButton.RightFaceRight, EngineButton.East),

@@ -7,25 +7,26 @@ namespace Ironline.Desktop.Devices;
 /// <summary>
 /// Reads keyboard, mouse, touch points and the first pad from the window each frame. The left mouse button is
 /// finger 0, so every on-screen touch control works with the mouse; further touch points become fingers 1 and up.
+/// Presses that start and end between two frames are not lost: the window's key-press queue and its mouse release
+/// events are recorded, and such a press is reported as held for one frame.
 /// </summary>
 internal sealed class RaylibInputSource : IInputSource
 {
     const float StickDeadZone = 0.15f;
+    static readonly int InputSnapshotKeyCount = new InputSnapshot().Keys.Length;
     bool mouseFingerDown, locked;
     Vector2 lastMouse;
+    readonly ShortPressRecorder keyPresses = new(InputSnapshotKeyCount);
+    readonly ShortPressRecorder padPresses = new(KeyMap.PadButtons.Length);
+    readonly bool[] pressedSinceLast = new bool[InputSnapshotKeyCount];
+    static readonly MouseButton[] MouseButtons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
 
     public void Read(InputSnapshot state)
     {
         state.ScreenWidth = Raylib.GetScreenWidth();
         state.ScreenHeight = Raylib.GetScreenHeight();
-        var keys = KeyMap.Keys;
-        for (int i = 0; i < keys.Length; i++)
-            if (Raylib.IsKeyDown(keys[i].Raylib)) state.SetKey(keys[i].Engine, true);
-
-        bool left = Raylib.IsMouseButtonDown(MouseButton.Left);
-        state.SetKey(KeyCode.Mouse0, left);
-        state.SetKey(KeyCode.Mouse1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        state.SetKey(KeyCode.Mouse2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        ReadKeys(state);
+        bool left = state.Keys[(int)KeyCode.Mouse0];
         var mouse = Raylib.GetMousePosition();
         if (float.IsFinite(mouse.X) && float.IsFinite(mouse.Y)) lastMouse = mouse;
         state.MousePresent = Raylib.IsCursorOnScreen() || locked;
@@ -46,13 +47,43 @@ internal sealed class RaylibInputSource : IInputSource
         ReadPad(state);
     }
 
-    static void ReadPad(InputSnapshot state)
+    void ReadKeys(InputSnapshot state)
+    {
+        Array.Clear(pressedSinceLast);
+        // The queue holds every key that went down since the last frame, even one already up again.
+        for (int raylibKey = Raylib.GetKeyPressed(); raylibKey != 0; raylibKey = Raylib.GetKeyPressed())
+            if (KeyMap.EngineKey(raylibKey) is { } engine) pressedSinceLast[(int)engine] = true;
+        var keys = KeyMap.Keys;
+        for (int i = 0; i < keys.Length; i++)
+        {
+            int slot = (int)keys[i].Engine;
+            if (keyPresses.Report(slot, Raylib.IsKeyDown(keys[i].Raylib), pressedSinceLast[slot])) state.SetKey(keys[i].Engine, true);
+        }
+        for (int b = 0; b < MouseButtons.Length; b++)
+        {
+            var button = MouseButtons[b];
+            int slot = (int)KeyCode.Mouse0 + b;
+            bool down = Raylib.IsMouseButtonDown(button);
+            // A click between two frames leaves the button up, with its release event but no frame held down.
+            bool clicked = GlfwMouseHook.TakePress(b)
+                || (Raylib.IsMouseButtonPressed(button) || Raylib.IsMouseButtonReleased(button)) && !keyPresses.WasReported(slot);
+            state.SetKey((KeyCode)slot, keyPresses.Report(slot, down, clicked));
+        }
+    }
+
+    void ReadPad(InputSnapshot state)
     {
         if (!Raylib.IsGamepadAvailable(0)) return;
         state.GamepadConnected = true;
         var buttons = KeyMap.PadButtons;
         for (int i = 0; i < buttons.Length; i++)
-            if (Raylib.IsGamepadButtonDown(0, buttons[i].Raylib)) state.SetGamepadButton(buttons[i].Engine, true);
+        {
+            var b = buttons[i].Raylib;
+            // The pad is polled, not evented: a release seen with no frame held down is the only trace of a short press.
+            bool pressed = (Raylib.IsGamepadButtonPressed(0, b) || Raylib.IsGamepadButtonReleased(0, b)) && !padPresses.WasReported(i);
+            if (padPresses.Report(i, Raylib.IsGamepadButtonDown(0, b), pressed))
+                state.SetGamepadButton(buttons[i].Engine, true);
+        }
         state.LeftStick = Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
         state.RightStick = Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
     }

@@ -7,65 +7,128 @@ using RlMaterial = Raylib_cs.Material;
 namespace Ironline.Desktop.Diagnostics;
 
 /// <summary>
-/// The yardstick for the renderer's frame time: a plain Raylib loop that clears the window and draws the same
-/// extra primitives as the render check (same meshes, shader, lighting, camera and placement) with one DrawMesh
-/// each, and nothing else: no scene walk, no culling, no interface.
+/// The yardstick for the engine's frame: replays one recorded frame (<see cref="RecordedFrame"/>) with plain
+/// Raylib calls, the same meshes, textures, shader, matrices, clears, sky and interface draws, and nothing of the
+/// engine: no simulation, no scene walk, no culling, no sorting, no interface layout.
 /// </summary>
 internal sealed unsafe class BareRaylibLoop : IDisposable
 {
-    readonly GpuMeshes meshes = new();
     readonly LitShader lit = new();
-    readonly List<(GpuMesh Mesh, Matrix4x4 Model, Raylib_cs.Color Color)> items = new();
+    RecordedFrame? frame;
     RlMaterial material;
-    CameraView view;
 
     public bool Ready { get; private set; }
 
-    public void Init(RenderRegistry registry, int extraPrimitives, int width, int height)
+    /// <summary>Takes the recorded frame; the light uniforms are set once here from the main camera's view of the scene.</summary>
+    public void Init(RenderRegistry registry, RecordedFrame recorded)
     {
-        var cam = Camera.Main;
-        if (cam is null || !lit.Load() || !CameraView.TryCreate(cam, width, height, out view)) return;
+        if (recorded.Entries.Count == 0 || !lit.Load()) return;
+        frame = recorded;
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit.Shader;
-        var palette = RenderCheckScene.ExtraPalette();
-        foreach (var (type, position, scale, index) in RenderCheckScene.ExtraLayout(extraPrimitives))
-        {
-            var gpu = meshes.Get(Ironline.Engine.Rendering.Mesh.Primitive(type));
-            if (gpu is null) continue;
-            items.Add((gpu, GlMath.Model(position, Quaternion.Identity, scale), GlMath.ToRaylib(palette[index].Color)));
-        }
-        lit.SetFrame(registry, view.Position, ~0);
-        lit.SetTextured(false);
+        var eye = Camera.Main?.Transform.Position ?? Vector3.Zero;
+        lit.SetFrame(registry, eye, Camera.Main?.CullingMask ?? ~0);
         Ready = true;
     }
 
     public void Frame()
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        Rlgl.DrawRenderBatchActive();
-        var savedProjection = Rlgl.GetMatrixProjection();
-        var savedModelView = Rlgl.GetMatrixModelview();
-        Rlgl.SetMatrixProjection(view.Projection);
-        Rlgl.SetMatrixModelView(view.View);
-        Rlgl.EnableDepthTest();
-        Rlgl.SetCullFace(0);
-        for (int i = 0; i < items.Count; i++)
+        var entries = frame!.Entries;
+        Matrix4x4 savedProjection = default, savedModelView = default;
+        for (int i = 0; i < entries.Count; i++)
         {
-            var (mesh, model, color) = items[i];
-            material.Maps[(int)MaterialMapIndex.Diffuse].Color = color;
-            Raylib.DrawMesh(mesh.Mesh, material, model);
+            var e = entries[i];
+            switch (e.Op)
+            {
+                case RecordedFrame.Op.BeginCamera:
+                    Rlgl.DrawRenderBatchActive();
+                    Clear(e);
+                    savedProjection = Rlgl.GetMatrixProjection();
+                    savedModelView = Rlgl.GetMatrixModelview();
+                    Rlgl.Viewport(e.View.X, Rlgl.GetFramebufferHeight() - e.View.Y - e.View.Height, e.View.Width, e.View.Height);
+                    Rlgl.SetMatrixProjection(e.View.Projection);
+                    Rlgl.SetMatrixModelView(e.View.View);
+                    Rlgl.EnableDepthTest();
+                    Rlgl.EnableDepthMask();
+                    Rlgl.EnableBackfaceCulling();
+                    Rlgl.SetCullFace(0);
+                    break;
+                case RecordedFrame.Op.Mesh:
+                    lit.SetUnlit(e.Unlit);
+                    lit.SetTextured(e.Textured);
+                    lit.SetUv(new Vector2(e.Uv.X, e.Uv.Y), new Vector2(e.Uv.Z, e.Uv.W));
+                    material.Maps[(int)MaterialMapIndex.Diffuse].Color = e.Color;
+                    material.Maps[(int)MaterialMapIndex.Diffuse].Texture = e.Texture;
+                    Raylib.DrawMesh(e.Mesh, material, e.Model);
+                    break;
+                case RecordedFrame.Op.EndOpaque:
+                    Rlgl.DisableDepthMask();
+                    break;
+                case RecordedFrame.Op.Blob:
+                    BlobShadows.Disc(new Vector3(e.Uv.X, e.Uv.Y, e.Uv.Z), e.Size);
+                    break;
+                case RecordedFrame.Op.Sky:
+                    SkyBackground.Draw(e.View, e.Sky, e.Color, e.TowardSun);
+                    break;
+                case RecordedFrame.Op.EndCamera:
+                    Rlgl.SetCullFace(1);
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.EnableDepthMask();
+                    Rlgl.DisableDepthTest();
+                    Rlgl.SetMatrixProjection(savedProjection);
+                    Rlgl.SetMatrixModelView(savedModelView);
+                    Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+                    break;
+                case RecordedFrame.Op.BeginUi:
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.DisableBackfaceCulling();
+                    break;
+                case RecordedFrame.Op.Rect:
+                    Raylib.DrawRectangleRec(e.Dest, e.Color);
+                    break;
+                case RecordedFrame.Op.Texture:
+                    Raylib.DrawTexturePro(e.Texture, e.Source, e.Dest, Vector2.Zero, 0f, e.Color);
+                    break;
+                case RecordedFrame.Op.Glyph:
+                    Raylib.DrawTextCodepoint(e.Font, e.Codepoint, e.Position, e.Size, e.Color);
+                    break;
+                case RecordedFrame.Op.Clip:
+                    Raylib.BeginScissorMode((int)e.Dest.X, (int)e.Dest.Y, (int)e.Dest.Width, (int)e.Dest.Height);
+                    break;
+                case RecordedFrame.Op.NoClip:
+                    Raylib.EndScissorMode();
+                    break;
+                case RecordedFrame.Op.EndUi:
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.EnableBackfaceCulling();
+                    break;
+            }
         }
-        Rlgl.SetCullFace(1);
-        Rlgl.DisableDepthTest();
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedModelView);
         Raylib.EndDrawing();
+    }
+
+    static void Clear(in RecordedFrame.Entry e)
+    {
+        if (e.ClearKind == 0) return;
+        bool partial = e.View.X > 0 || e.View.Y > 0 || e.View.Width < Raylib.GetRenderWidth() || e.View.Height < Raylib.GetRenderHeight();
+        if (partial) Raylib.BeginScissorMode(e.View.X, e.View.Y, e.View.Width, e.View.Height);
+        if (e.ClearKind == 2) Rlgl.ColorMask(false, false, false, false);
+        else Rlgl.ClearColor(e.Color.R, e.Color.G, e.Color.B, 255);
+        Rlgl.ClearScreenBuffers();
+        if (e.ClearKind == 2) Rlgl.ColorMask(true, true, true, true);
+        if (partial) Raylib.EndScissorMode();
     }
 
     public void Dispose()
     {
-        meshes.Dispose();
+        if (Ready)
+        {
+            // The meshes and textures belong to the engine's renderer; only the material's own map table goes.
+            material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+            material.Maps[(int)MaterialMapIndex.Diffuse].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault() };
+            Raylib.UnloadMaterial(material);
+        }
         lit.Dispose();
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ironline.Desktop.Rendering;
 using Ironline.Engine.Core;
 using Ironline.Engine.Rendering;
 using Raylib_cs;
@@ -7,8 +8,9 @@ namespace Ironline.Desktop.Diagnostics;
 
 /// <summary>
 /// --frame-report N: runs N frames of the game loop (vsync off, steady 60 Hz game clock) and prints frame-time
-/// p50/p99/max and managed bytes allocated per frame. With --compare-bare it also times a bare Raylib loop drawing
-/// the same extra primitives in the same window, alternating blocks of frames so both see the same machine state.
+/// p50/p99/max and managed bytes allocated per frame. With --compare-bare it records one frame's full draw list
+/// after the warm-up and times its bare Raylib replay in the same window, alternating blocks of frames so both
+/// see the same machine state.
 /// </summary>
 internal static class FrameReport
 {
@@ -19,19 +21,25 @@ internal static class FrameReport
         int frames = LaunchOptions.FrameReport;
         int warmup = Math.Clamp(frames / 5, 10, 120);
         var game = new FrameStats(frames);
+        // With --autostart the figures start in play: first through the store and the mission details.
+        for (int i = 0; i < 60 * 60 && AutostartMatch.Pending && !Raylib.WindowShouldClose(); i++) GameFrame(runtime, devices);
         for (int i = 0; i < warmup; i++) GameFrame(runtime, devices);
 
         using var bare = LaunchOptions.CompareBare ? new BareRaylibLoop() : null;
+        var recorded = new RecordedFrame();
         FrameStats? bareStats = null;
         if (bare is not null)
         {
-            bare.Init(runtime.GetSystem<RenderRegistry>(), LaunchOptions.ExtraPrimitives, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            devices.Scene.Recording = devices.Ui.Recording = recorded;
+            GameFrame(runtime, devices);
+            devices.Scene.Recording = devices.Ui.Recording = null;
+            bare.Init(runtime.GetSystem<RenderRegistry>(), recorded);
             if (bare.Ready)
             {
                 bareStats = new FrameStats(frames);
                 for (int i = 0; i < warmup; i++) bare.Frame();
             }
-            else Log.Warning("the bare Raylib comparison needs a main camera; skipped");
+            else Log.Warning("the bare Raylib replay has nothing to draw (or no shader); skipped");
         }
 
         while (game.Count < frames && !Raylib.WindowShouldClose())
@@ -53,11 +61,14 @@ internal static class FrameReport
             }
         }
 
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "frame report: scene {0}, {1}x{2}, {3} extra primitives, {4} renderers drawn",
-            runtime.Scenes.Active.Name, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), LaunchOptions.ExtraPrimitives, devices.Scene.DrawnLastFrame));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "frame report: scene {0}, {1}x{2}, {3} extra primitives, {4} draws in the last frame ({5} merged static meshes)",
+            runtime.Scenes.Active.Name, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), LaunchOptions.ExtraPrimitives, devices.Scene.DrawnLastFrame, devices.Scene.StaticBatchCount));
         Console.WriteLine(game.Line("engine"));
         if (bareStats is not null)
         {
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                "bare replay of one recorded frame: {0} mesh draws, {1} interface quads, {2} glyphs; {3} draws not replayed (filled images, image effects)",
+                recorded.MeshDraws, recorded.UiDraws, recorded.Glyphs, recorded.Skipped));
             Console.WriteLine(bareStats.Line("bare raylib"));
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "ratio engine/bare: p50 {0:0.00}  p99 {1:0.00}",
                 game.Percentile(50) / Math.Max(1e-9, bareStats.Percentile(50)),

@@ -11,10 +11,24 @@ internal struct DrawItem
     public Matrix4x4 Model;
     public float DistanceSquared;
     public int Queue;
+    /// <summary>Groups draws of one material together within a distance band.</summary>
+    public int MaterialKey;
 
-    /// <summary>Opaque: by queue, then near to far so the depth test rejects hidden pixels early.</summary>
+    /// <summary>Width of the distance bands opaque draws are grouped in, in metres.</summary>
+    const float Band = 8f;
+
+    /// <summary>
+    /// Opaque: by queue, then near to far in bands so the depth test still rejects hidden pixels early, and within a
+    /// band by material so the shader's material settings change less often.
+    /// </summary>
     public static readonly Comparison<DrawItem> FrontToBack = static (a, b) =>
-        a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : a.DistanceSquared.CompareTo(b.DistanceSquared);
+    {
+        if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
+        int ba = (int)(MathF.Sqrt(a.DistanceSquared) / Band), bb = (int)(MathF.Sqrt(b.DistanceSquared) / Band);
+        if (ba != bb) return ba.CompareTo(bb);
+        if (a.MaterialKey != b.MaterialKey) return a.MaterialKey.CompareTo(b.MaterialKey);
+        return a.DistanceSquared.CompareTo(b.DistanceSquared);
+    };
 
     /// <summary>Transparent: by queue, then far to near so blending stacks correctly.</summary>
     public static readonly Comparison<DrawItem> BackToFront = static (a, b) =>

@@ -27,6 +27,14 @@ internal sealed unsafe class GpuMeshes : IDisposable
         return e.Valid ? e : null;
     }
 
+    /// <summary>Unloads a mesh that will not be drawn again (a rebuilt static batch).</summary>
+    public void Forget(EngineMesh mesh)
+    {
+        if (!entries.Remove(mesh, out var e)) return;
+        if (e.Valid) Raylib.UnloadMesh(e.Mesh);
+        e.Valid = false;
+    }
+
     static bool Upload(EngineMesh source, out RlMesh mesh)
     {
         mesh = default;

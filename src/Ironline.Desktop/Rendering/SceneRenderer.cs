@@ -1,5 +1,8 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Ironline.Desktop.Fonts;
+using Ironline.Engine.Core;
+using Ironline.Engine.Navigation;
 using Ironline.Engine.Rendering;
 using Raylib_cs;
 using EngineMaterial = Ironline.Engine.Rendering.Material;
@@ -17,6 +20,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     const int CullFront = 0, CullBack = 1;
 
     readonly GpuMeshes meshes = new();
+    readonly StaticBatches statics;
     readonly GpuTextures textures;
     readonly LitShader lit = new();
     readonly ParticleDrawer particles = new();
@@ -30,7 +34,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         this.textures = textures;
         labels = new LabelDrawer(fonts);
+        statics = new StaticBatches(meshes);
     }
+
+    /// <summary>When set, the frame's draws are also written here for the bare replay.</summary>
+    public RecordedFrame? Recording { get; set; }
+
+    /// <summary>Merged static meshes in use.</summary>
+    public int StaticBatchCount => statics.Batches.Count;
 
     /// <summary>Renderers drawn in the last frame, over all cameras.</summary>
     public int DrawnLastFrame { get; private set; }
@@ -47,11 +58,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Render(RenderRegistry registry, int width, int height)
     {
         DrawnLastFrame = 0;
+        statics.Update(registry);
         bool usePost = PostProcess.Needed(registry);
         var cameras = registry.Cameras;
         // Clearing is a full pass over the pixels in software GL: skip it when the first camera clears it all anyway.
         bool covered = cameras.Count > 0 && CoversAndClears(cameras[0], width, height);
-        if (usePost) post.Begin(width, height, clear: !covered);
+        if (usePost)
+        {
+            post.Begin(width, height, clear: !covered);
+            Recording?.Skip();
+        }
         else if (!covered) Raylib.ClearBackground(Raylib_cs.Color.Black);
         for (int i = 0; i < cameras.Count; i++)
         {
@@ -81,12 +97,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         int mask = cam.CullingMask;
         if (litReady) lit.SetFrame(registry, view.Position, mask);
+        Recording?.BeginCamera(view, cam.ClearFlags switch
+        {
+            CameraClearFlags.Nothing => 0,
+            CameraClearFlags.Depth => 2,
+            _ => 1,
+        }, GlMath.ToRaylib(cam.ClearFlags == CameraClearFlags.SolidColor ? cam.BackgroundColor : registry.Settings.HorizonColor));
         Collect(registry, view, mask);
         opaque.Sort(DrawItem.FrontToBack);
         transparent.Sort(DrawItem.BackToFront);
         DrawList(opaque);
         Rlgl.DisableDepthMask();
-        if (cam.ClearFlags == CameraClearFlags.Skybox) SkyBackground.Draw(view, registry.Settings);
+        Recording?.EndOpaque();
+        if (QualitySetting.Current >= RenderQuality.Medium) BlobShadows.Draw(EngineRuntime.Current.FindSystem<NavigationSystem>(), view, mask, Recording);
+        if (cam.ClearFlags == CameraClearFlags.Skybox)
+        {
+            var sky = GlMath.ToRaylib(registry.Settings.SkyColor);
+            var horizon = GlMath.ToRaylib(registry.Settings.HorizonColor);
+            var sun = QualitySetting.Current >= RenderQuality.Medium ? SkyBackground.TowardSun(registry) : null;
+            SkyBackground.Draw(view, sky, horizon, sun);
+            Recording?.Sky(view, sky, horizon, sun);
+        }
         DrawList(transparent);
         Rlgl.SetCullFace(CullBack);
         particles.Draw(registry, view, mask);
@@ -97,7 +128,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
-        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        // Back to the whole target at its size now: the GL layer keeps the size the window opened with.
+        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+        Recording?.EndCamera();
         DrawnLastFrame += opaque.Count + transparent.Count;
         opaque.Clear();
         transparent.Clear();
@@ -145,7 +178,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var go = r.GameObject;
             if ((mask & (1 << go.Layer)) == 0) continue;
             var mesh = r.Mesh;
-            if (mesh is null) continue;
+            if (mesh is null || statics.Covers(r)) continue;
             var t = r.Transform;
             var position = t.Position;
             var scale = t.LossyScale;
@@ -164,9 +197,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Model = GlMath.Model(position, rotation, scale),
                 DistanceSquared = Vector3.DistanceSquared(center, view.Position),
                 Queue = m.RenderQueue,
+                MaterialKey = RuntimeHelpers.GetHashCode(m),
             };
             if (m.Transparent) transparent.Add(item);
             else opaque.Add(item);
+        }
+        var batches = statics.Batches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if ((mask & (1 << b.Layer)) == 0 || !view.SphereVisible(b.Center, b.Radius)) continue;
+            var gpu = meshes.Get(b.Mesh);
+            if (gpu is null) continue;
+            opaque.Add(new DrawItem
+            {
+                Mesh = gpu,
+                Material = b.Material,
+                Model = Matrix4x4.Identity,
+                DistanceSquared = Vector3.DistanceSquared(b.Center, view.Position),
+                Queue = b.Material.RenderQueue,
+                MaterialKey = RuntimeHelpers.GetHashCode(b.Material),
+            });
         }
     }
 
@@ -182,9 +233,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 lit.SetTextured(m.MainTexture is not null);
                 lit.SetUv(m.MainTextureScale, m.MainTextureOffset);
             }
-            material.Maps[(int)MaterialMapIndex.Diffuse].Color = GlMath.ToRaylib(m.Color);
-            material.Maps[(int)MaterialMapIndex.Diffuse].Texture = textures.Get(m.MainTexture);
+            var color = GlMath.ToRaylib(m.Color);
+            var texture = textures.Get(m.MainTexture);
+            material.Maps[(int)MaterialMapIndex.Diffuse].Color = color;
+            material.Maps[(int)MaterialMapIndex.Diffuse].Texture = texture;
             Raylib.DrawMesh(item.Mesh.Mesh, material, item.Model);
+            Recording?.Mesh(item.Mesh.Mesh, item.Model, color, texture, m.Unlit, m.MainTexture is not null,
+                new Vector4(m.MainTextureScale, m.MainTextureOffset.X, m.MainTextureOffset.Y));
         }
     }
 
@@ -192,6 +247,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         post.Dispose();
         particles.Dispose();
+        statics.Dispose();
         lit.Dispose();
         meshes.Dispose();
         // The shader and textures belong to others; only the material's own map table goes.

@@ -33,6 +33,9 @@ internal sealed class UiRenderer
         TextMetrics.Measure = (text, size, _) => fonts.MeasureWidth(text, size);
     }
 
+    /// <summary>When set, the interface's draws are also written here for the bare replay.</summary>
+    public RecordedFrame? Recording { get; set; }
+
     public void Render(EngineRuntime runtime)
     {
         var events = runtime.FindSystem<EventSystem>();
@@ -41,6 +44,7 @@ internal sealed class UiRenderer
         if (canvases.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        Recording?.BeginUi();
         for (int c = 0; c < canvases.Count; c++)
         {
             items.Clear();
@@ -51,6 +55,7 @@ internal sealed class UiRenderer
         items.Clear();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        Recording?.EndUi();
     }
 
     void Draw(in UiDrawItem item)
@@ -74,13 +79,18 @@ internal sealed class UiRenderer
     void SetClip(bool on, Rect clip)
     {
         if (on == scissorOn && (!on || clip == scissor)) return;
-        if (scissorOn) Raylib.EndScissorMode();
+        if (scissorOn)
+        {
+            Raylib.EndScissorMode();
+            Recording?.NoClip();
+        }
         scissorOn = on;
         scissor = clip;
         if (!on) return;
         int x0 = (int)MathF.Floor(clip.X), y0 = (int)MathF.Floor(clip.Y);
         int x1 = (int)MathF.Ceiling(clip.XMax), y1 = (int)MathF.Ceiling(clip.YMax);
         Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        Recording?.Clip(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     void DrawImage(Image image, Rect rect, Color color)
@@ -92,6 +102,7 @@ internal sealed class UiRenderer
         if (image.Type == ImageType.Filled)
         {
             UiFill.Draw(image, draw, uv, texture, GlMath.ToRaylib(color));
+            Recording?.Skip();
             return;
         }
         DrawTexture(texture, uv, draw, color, sprite is not null);
@@ -104,10 +115,12 @@ internal sealed class UiRenderer
         if (!textured)
         {
             Raylib.DrawRectangleRec(d, tint);
+            Recording?.Rect(d, tint);
             return;
         }
         var src = new Rectangle(uv.X * texture.Width, uv.Y * texture.Height, uv.Width * texture.Width, uv.Height * texture.Height);
         Raylib.DrawTexturePro(texture, src, d, Vector2.Zero, 0f, tint);
+        Recording?.Texture(texture, src, d, tint);
     }
 
     void DrawText(Text text, Rect rect, Color color)
@@ -144,7 +157,11 @@ internal sealed class UiRenderer
         {
             char ch = text[i];
             int glyph = fonts.GlyphIndex(ch);
-            if (ch != ' ' && ch != '\t') Raylib.DrawTextCodepoint(font, ch, new Vector2(x, y), size, tint);
+            if (ch != ' ' && ch != '\t')
+            {
+                Raylib.DrawTextCodepoint(font, ch, new Vector2(x, y), size, tint);
+                Recording?.Glyph(font, ch, new Vector2(x, y), size, tint);
+            }
             x += fonts.Advance(glyph, size);
         }
     }

@@ -28,6 +28,12 @@ public sealed class GameObject : EngineObject
     /// <summary>Physics layer 0..31.</summary>
     public int Layer { get => layer; set => layer = Math.Clamp(value, 0, 31); }
 
+    /// <summary>
+    /// Stays put in play (walls, floors, crates): a renderer may merge it with others of its material. Moving
+    /// it anyway is allowed; the merged geometry is then rebuilt or the object is drawn on its own.
+    /// </summary>
+    public bool IsStatic { get; set; }
+
     public Transform Transform { get; }
     public Scene? Scene => Transform.Root.GameObject.scene;
 

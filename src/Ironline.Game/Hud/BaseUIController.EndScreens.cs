@@ -109,7 +109,12 @@ public partial class BaseUIController
         yield return null;
     }
 
-    public IEnumerator showGameEndResults(int yourTeamScore, int opponentTeamScore, int enemiesReward, int headShots, int headshotsReward)
+    public const string MissionFailedHeading = "MISSION FAILED";
+
+    /// <summary>The team result; when the level's objective was lost (a missionFailure such as "Hostages lost"),
+    /// the screen names it as a mission failure whatever the team score.</summary>
+    public IEnumerator showGameEndResults(int yourTeamScore, int opponentTeamScore, int enemiesReward, int headShots, int headshotsReward,
+        string? missionFailure = null)
     {
         if (gc is not null) MissionHudLink.MarkCompleted(gc);
         Log.Debug("Showing Results");
@@ -126,6 +131,12 @@ public partial class BaseUIController
         bool won = yourTeamScore > opponentTeamScore, lost = yourTeamScore < opponentTeamScore;
         if (ResultTextHeading is not null) ResultTextHeading.Value = won ? "You won" : lost ? "You lost" : "Match Tied";
         if (ResultTextDetails is not null) ResultTextDetails.Value = Pick(won ? winResultText : lost ? failedResultText : tieResultText);
+        if (missionFailure is not null)
+        {
+            won = false;
+            if (ResultTextHeading is not null) ResultTextHeading.Value = MissionFailedHeading;
+            if (ResultTextDetails is not null) ResultTextDetails.Value = missionFailure;
+        }
         PopIn(yourScoreParent, lost ? 1f : 1.5f);
 
         yield return new WaitForSeconds(1f);

@@ -33,6 +33,12 @@ public partial class BaseUIController : Component
     public Text? ammoText;
     public Image? ammoFillImage;
     public Text? HPText;
+    public Text? ammoWarningText;
+    public Feedback.HitMarker? hitMarker;
+    public Feedback.DamageIndicator? damageIndicator;
+    public Feedback.KillFeed? killFeed;
+    public Feedback.DeathScreen? deathScreen;
+    public GameObject? spawnProtectionCue;
     public Text? grenadeCountText;
     public Text? flashbangCountText;
     public GameObject? grenadeBtn;
@@ -166,6 +172,35 @@ public partial class BaseUIController : Component
     internal static float AmmoFill(int bulletsLeft, int totalBullets) =>
         totalBullets != 0 ? (float)bulletsLeft / totalBullets : bulletsLeft > 0 ? 1f : 0f;
 
+    /// <summary>"NO AMMO" with nothing left to fire or load, "LOW AMMO" with a quarter magazine or the last one in.</summary>
+    public void updateAmmoWarning(int bulletsLeft, int totalBullets, int bulletsPerClip)
+    {
+        if (ammoWarningText is null) return;
+        string? warning = AmmoWarning(bulletsLeft, totalBullets, bulletsPerClip);
+        bool show = warning is not null;
+        if (show && !ReferenceEquals(ammoWarningText.Value, warning)) ammoWarningText.Value = warning!;
+        if (ammoWarningText.GameObject.ActiveSelf != show) ammoWarningText.GameObject.SetActive(show);
+    }
+
+    public const string NoAmmoText = "NO AMMO", LowAmmoText = "LOW AMMO";
+
+    internal static string? AmmoWarning(int bulletsLeft, int totalBullets, int bulletsPerClip)
+    {
+        if (bulletsLeft <= 0 && totalBullets <= 0) return NoAmmoText;
+        if (bulletsLeft * 4 <= bulletsPerClip || totalBullets <= 0) return LowAmmoText;
+        return null;
+    }
+
+    /// <summary>The cue of a fresh life: shown for the seconds no damage is taken.</summary>
+    public void showSpawnProtection(float seconds)
+    {
+        Show(spawnProtectionCue, true);
+        CancelInvoke(nameof(hideSpawnProtection));
+        Invoke(nameof(hideSpawnProtection), seconds);
+    }
+
+    public void hideSpawnProtection() => Show(spawnProtectionCue, false);
+
     public void updateHealth(int health)
     {
         healthShown.Set(health);
@@ -236,12 +271,15 @@ public partial class BaseUIController : Component
         timerObj!.SetActive(true);
     }
 
+    /// <summary>The hostage count-down: the hint button and the clock over a HUD that stays, so health, ammunition, the match clock and pause stay in view.</summary>
     public void showHintAndTimer()
     {
         Show(hintMenuParent, true);
+        Show(hintBtnObj, true);
+        Show(hintDeatilObj, false);
         Show(timerObj, true);
-        Show(hudParent, false);
-        Show(joystickParent, false);
+        Show(hudParent, true);
+        Show(joystickParent, true);
     }
 
     public void showHintDetails(string hintText)

@@ -26,6 +26,7 @@ public partial class GameController
         if (!ui.IsAlive()) return;
         if (ui!.hintMenuParent.IsAlive()) ui.hintMenuParent!.SetActive(false);
         if (ui.hudParent.IsAlive()) ui.hudParent!.SetActive(true);
+        if (ui.joystickParent.IsAlive()) ui.joystickParent!.SetActive(true);
     }
 
     public void pauseGameOnClick()

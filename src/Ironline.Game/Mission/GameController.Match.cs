@@ -6,7 +6,10 @@ namespace Ironline.Game.Mission;
 
 public partial class GameController
 {
-    public void setGameOver()
+    public const string HostagesLostText = "Hostages lost", BombWentOffText = "The bomb went off";
+
+    /// <summary>The match is over on the clock or a lost objective (named on the end screen; null for a plain team result).</summary>
+    public void setGameOver(string? missionFailure = null)
     {
         if (isGameCompleted) return;
         isGameOver = true;
@@ -15,7 +18,7 @@ public partial class GameController
         int opponentTeamScore = playerTeamDeathsCount;
         int enemiesReward = yourTeamScore * GameRandom.Range(15, 25);
         if (ui.IsAlive())
-            StartCoroutine(ui!.showGameEndResults(yourTeamScore, opponentTeamScore, enemiesReward, headShots, headShots * 10));
+            StartCoroutine(ui!.showGameEndResults(yourTeamScore, opponentTeamScore, enemiesReward, headShots, headShots * 10, missionFailure));
     }
 
     public void setMissionCompleted()
@@ -44,7 +47,7 @@ public partial class GameController
         ui?.showHostageLevelComplete();
     }
 
-    public void hostagesBurnt() => setGameOver();
+    public void hostagesBurnt() => setGameOver(HostagesLostText);
 
     public void showHintMenu() => ui?.showHintAndTimer();
 

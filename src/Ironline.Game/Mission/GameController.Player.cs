@@ -1,8 +1,9 @@
-using System.Collections;
 using System.Numerics;
 using Ironline.Engine.Core;
 using Ironline.Engine.Physics;
 using Ironline.Engine.Storage;
+using Ironline.Game.Hud.Feedback;
+using Ironline.Game.Player;
 using Ironline.Game.Soldiers;
 using Ironline.Game.State;
 
@@ -12,33 +13,64 @@ public partial class GameController
 {
     const float AimRange = 1000f;
 
+    /// <summary>Seconds from the player's death to the restart's fade: the two one-second steps of the respawn and the fade-out.</summary>
+    public const float RespawnSeconds = 2.5f;
+
     public void takePlayerDamage(int damageVal)
     {
         playerHP = Math.Clamp(playerHP - damageVal, 0, 100);
         ui?.updateHealth(playerHP);
+        var vitals = fpsPlayer.IsAlive() ? fpsPlayer!.GameObject.GetComponent<PlayerVitals>() : null;
+        if (damageVal > 0) ui?.damageIndicator?.Flash(vitals?.lastHitFrom);
         if (playerHP == 0 && !zeroHealth)
         {
             Profile.AddInt(ProfileKeys.Deaths, 1);
-            if (remainingTime > 5f) StartCoroutine(Respawn());
+            bool respawns = remainingTime > 5f;
+            if (respawns) BeginRespawn();
             zeroHealth = true;
+            string by = vitals is { lastHitBy.Length: > 0 } ? vitals.lastHitBy : "the enemy";
+            ui?.killFeed?.Add(by, SoldierLinks.RifleName, PlayerName, new Engine.UI.Color(1f, 0.45f, 0.4f, 1f));
+            ui?.deathScreen?.Show("Killed by " + by, respawns ? RespawnSeconds : 0f);
         }
     }
 
-    IEnumerator Respawn()
+    // The respawn is a step machine run from Update, so a death every few seconds allocates nothing.
+    enum RespawnStep { None, KeepGun, Restart }
+
+    RespawnStep respawnStep;
+    float respawnAt;
+
+    void BeginRespawn()
     {
-        yield return new WaitForSeconds(1f);
-        var owner = MyGameController.Live?.gameController;
-        if (!owner.IsAlive()) owner = this;
-        if (CurrentWeaponNumber is int number) owner!.mainGunIndex = number - 1;
-        yield return new WaitForSeconds(1f);
+        respawnStep = RespawnStep.KeepGun;
+        respawnAt = Time.GameTime + 1f;
+    }
+
+    /// <summary>One second after the death the gun in hand is remembered; one more and the player restarts.</summary>
+    void StepRespawn()
+    {
+        if (respawnStep == RespawnStep.None || Time.GameTime < respawnAt) return;
+        if (respawnStep == RespawnStep.KeepGun)
+        {
+            var owner = MyGameController.Live?.gameController;
+            if (!owner.IsAlive()) owner = this;
+            if (CurrentWeaponNumber is int number) owner!.mainGunIndex = number - 1;
+            respawnStep = RespawnStep.Restart;
+            respawnAt = Time.GameTime + 1f;
+            return;
+        }
+        respawnStep = RespawnStep.None;
         RestartPlayer();
     }
 
     // Aim assist: while the camera looks at an enemy soldier's body part, fire is pressed and released on
     // alternate physics steps; looking at anything else releases it.
+    /// <summary>Whether looking at an enemy fires by itself: on for touch play, off with a mouse unless the desktop setting asks for it.</summary>
+    public bool aimAssistFire = true;
+
     public override void FixedUpdate()
     {
-        if (!fpsCamera.IsAlive()) return;
+        if (!aimAssistFire || !fpsCamera.IsAlive()) return;
         var eye = fpsCamera!.Transform;
         if (!Physics.Raycast(eye.Position, eye.Forward, out hit, AimRange, aimMask, QueryTriggerInteraction.Ignore)) return;
         var part = hit.GameObject;
@@ -85,12 +117,31 @@ public partial class GameController
             headShots++;
         }
         var relay = enemyObj.GetComponent<EnemyHitRelay>();
-        if (relay is not null && DamageInHand is int inHand) relay.ApplyDamage(inHand);
+        if (relay is null || DamageInHand is not int inHand) return;
+        var soldier = enemyObj.GetComponentInParent<AIController>();
+        // The registry puts a killed soldier straight back, so a kill shows in the enemy team's death count.
+        int deathsBefore = enemiesTeamDeathsCount;
+        if (soldier is not null)
+        {
+            soldier.lastHitBy = PlayerName;
+            soldier.lastHitWeapon = WeaponInHandName;
+        }
+        relay.ApplyDamage(inHand);
+        bool killed = enemiesTeamDeathsCount > deathsBefore;
+        ui?.hitMarker?.Show(killed ? HitKind.Kill : enemyObj.CompareTag(TagNames.Head) ? HitKind.HeadShot : HitKind.Hit);
     }
+
+    /// <summary>The kill feed's name of the player.</summary>
+    public const string PlayerName = "You";
+
+    string WeaponInHandName => playerWeapons.IsAlive() && playerWeapons!.currentWeaponState is { } w && w.weaponName.Length > 0
+        ? w.weaponName : "GUN";
 
     public void updateAmmoInfo()
     {
-        if (TryMainGunAmmo(out int left, out int toReload)) ui?.updateAmmoInfo(left, toReload);
+        if (!TryMainGunAmmo(out int left, out int toReload)) return;
+        ui?.updateAmmoInfo(left, toReload);
+        ui?.updateAmmoWarning(left, toReload, weapons[mainGunIndex].bulletsPerClip);
     }
 
     public void ShowSwitchWeapon()
@@ -104,6 +155,24 @@ public partial class GameController
         currentWeaponIndex = (currentWeaponIndex + 1) % purchasedWeapon.Count;
         mainGunIndex = purchasedWeapon[currentWeaponIndex];
         SelectWeapon(mainGunIndex + 1);
+        updateAmmoInfo();
+    }
+
+    /// <summary>The gun in hand has no rounds left at all: take the next bought one that still has some.</summary>
+    public void switchFromEmptyWeapon()
+    {
+        int count = purchasedWeapon.Count;
+        for (int k = 1; k < count; k++)
+        {
+            int slot = (currentWeaponIndex + k) % count;
+            int index = purchasedWeapon[slot];
+            if (index < 0 || index >= weapons.Length || !weapons[index].IsAlive() || !weapons[index].HasRounds) continue;
+            currentWeaponIndex = slot;
+            mainGunIndex = index;
+            SelectWeapon(index + 1);
+            updateAmmoInfo();
+            return;
+        }
         updateAmmoInfo();
     }
 

@@ -133,6 +133,7 @@ public partial class GameController : Component
 
     public override void Update()
     {
+        StepRespawn();
         if (FireHeld) updateAmmoInfo();
         if (!isGameStarted || isGameCompleted || isGameOver) return;
 
@@ -172,6 +173,7 @@ public partial class GameController : Component
         ui?.showTimeUp();
         yield return new WaitForSeconds(3f);
         ui?.hideTimeUp();
-        setGameOver();
+        bool bombLevel = level.IsAlive() && level!.levelType == LevelController.LevelType.BombDiffuse && !isGameCompleted;
+        setGameOver(bombLevel ? BombWentOffText : null);
     }
 }

@@ -28,6 +28,9 @@ public class LevelController : Component
     // on their own: otherwise the first scripted kill after a few soldier deaths would win the mission.
     int targetKills;
 
+    /// <summary>Scripted kill-target enemies killed so far.</summary>
+    public int TargetKills => targetKills;
+
     public override void Awake()
     {
         var registry = MyGameController.Live;

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Ironline.Engine.Core;
 using Ironline.Engine.Input;
+using Ironline.Engine.Storage;
 using Ironline.Engine.UI;
 using Ironline.Game.Hud.TouchControls;
 using Ironline.Game.Services.HouseAds;
+using Ironline.Game.State;
 
 namespace Ironline.Game.Player;
 
@@ -31,6 +33,11 @@ public sealed class DesktopControls : Component
 
     bool searchedJoystick;
     bool reloadPulse;
+    /// <summary>The player last used the on-screen controls (a touch or click on them), not the keys and mouse.</summary>
+    public bool touchInUse;
+
+    /// <summary>The value of the touch-controls setting that keeps them in view.</summary>
+    public const string TouchControlsAlways = "always";
 
     public override void Awake()
     {
@@ -57,7 +64,9 @@ public sealed class DesktopControls : Component
         bool wantLock = inPlay && !freeCursor;
         if (Input.CursorLocked != wantLock) Input.CursorLocked = wantLock;
 
+        UpdateTouchControls();
         if (Input.GetKeyDown(KeyCode.Escape) && !HouseAdsView.Blocking) TogglePause(inPlay);
+        if (Input.GetKeyDown(KeyCode.H)) PlayerLinks.ToggleHint();
 
         Move(inPlay);
         if (!inPlay)
@@ -83,6 +92,22 @@ public sealed class DesktopControls : Component
         }
         if (Input.GetKeyDown(KeyCode.Q) && !PlayerLinks.SwitchWeapon()) NextWeapon();
         Throwables();
+    }
+
+    // With keys and mouse the touch controls fade out of the way; a touch or click where they are brings them back
+    // at once (they stay clickable while faded), and so does the "always" setting.
+    void UpdateTouchControls()
+    {
+        if (Input.AnyKeyDown && !Input.GetMouseButtonDown(0) || Input.CursorLocked && Input.MouseDelta != Vector2.Zero) touchInUse = false;
+        var touches = Input.Touches;
+        for (int i = 0; i < touches.Length; i++)
+            if (touches[i].Phase == TouchPhase.Began && EventSystem.Current is { } events && events.IsPointerOverGameObject(touches[i].FingerId))
+                touchInUse = true;
+        bool always = Profile.GetString(ProfileKeys.TouchControls, "") == TouchControlsAlways;
+        bool show = always || touchInUse;
+        var group = PlayerLinks.TouchControlsGroup();
+        if (group is not null) group.Alpha = show ? 1f : 0f;
+        PlayerLinks.SetAimAssistFire(show || Profile.GetInt(ProfileKeys.DesktopAutoFire, 0) == 1);
     }
 
     void Move(bool inPlay)

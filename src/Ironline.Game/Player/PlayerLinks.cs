@@ -1,10 +1,17 @@
 using System.Numerics;
 using Ironline.Engine.Core;
+using Ironline.Engine.Physics;
+using Ironline.Engine.UI;
 using Ironline.Game.Hud;
+using Ironline.Game.Hud.Feedback;
 using Ironline.Game.Maps;
 using Ironline.Game.Mission;
+using Ironline.Game.Soldiers;
+using Ironline.Game.Soldiers.Figure;
 using Ironline.Game.Soldiers.Scripted;
 using Ironline.Game.State;
+
+using Physics = Ironline.Engine.Physics.Physics;
 
 namespace Ironline.Game.Player;
 
@@ -63,6 +70,7 @@ internal static class PlayerLinks
     /// <summary>The restart is over: the HUD and the controller see a living player with full health.</summary>
     public static void PlayerBackInPlay(GameController gc, int health)
     {
+        Hud?.deathScreen?.Hide();
         Hud?.updateHealth(health);
         gc.playerHP = health;
         gc.zeroHealth = false;
@@ -80,8 +88,14 @@ internal static class PlayerLinks
     public static bool IsScripted(GameObject part) => part.GetComponentInParent<EnemyBase>() is not null;
 
     /// <summary>A bullet on a scripted mission enemy: its <c>takeHit</c> with the part hit and the shot's direction.</summary>
-    public static void HitScripted(GameObject part, int damage, Vector3 direction) =>
-        part.GetComponentInParent<EnemyBase>()?.takeHit(damage, part, direction);
+    public static void HitScripted(GameObject part, int damage, Vector3 direction)
+    {
+        var enemy = part.GetComponentInParent<EnemyBase>();
+        if (enemy is null) return;
+        bool alive = enemy.HP > 0;
+        enemy.takeHit(damage, part, direction);
+        Hud?.hitMarker?.Show(alive && enemy.HP <= 0 ? HitKind.Kill : part.CompareTag(TagNames.Head) ? HitKind.HeadShot : HitKind.Hit);
+    }
 
     /// <summary>Every scripted mission enemy within <paramref name="radius"/> of a blast: grenade damage or the flash reaction.</summary>
     public static void BlastScripted(Vector3 position, float radius, bool flash, float damage = 0f)
@@ -105,7 +119,7 @@ internal static class PlayerLinks
         var ui = Hud;
         if (ui is null) return true;
         if (ui.hudParent.IsAlive() && !ui.hudParent!.ActiveInHierarchy) return false;
-        return !Showing(ui.pauseMenuParent) && !Showing(ui.hintMenuParent) && !Showing(ui.weaponStorePanel)
+        return !Showing(ui.pauseMenuParent) && !Showing(ui.hintDeatilObj) && !Showing(ui.weaponStorePanel)
             && !Showing(ui.levelStartParent) && !Showing(ui.loadingScreen) && !Showing(ui.firstLoadingScreen);
     }
 
@@ -125,6 +139,60 @@ internal static class PlayerLinks
         if (gc is null) return false;
         gc.selectBomb(index);
         return true;
+    }
+
+    /// <summary>The hint key: opens the hint while its button shows, closes it while it is open.</summary>
+    public static bool ToggleHint()
+    {
+        var gc = Mission;
+        var ui = Hud;
+        if (gc is null || ui is null) return false;
+        if (Showing(ui.hintDeatilObj)) gc.hintGotItOnClick();
+        else if (Showing(ui.hintBtnObj)) gc.showHintOnClick();
+        else return false;
+        return true;
+    }
+
+    /// <summary>Eye points of the enemy soldiers in play, for choosing where the player comes back.</summary>
+    public static void LiveEnemyEyes(List<Vector3> into)
+    {
+        foreach (var soldier in EngineObject.FindObjectsOfType<AIController>())
+        {
+            if (!soldier.CompareTag(NPCController.EnemyTag) || soldier.IsDeadAnim || soldier.Health <= 0f) continue;
+            into.Add(soldier.Transform.Position + new Vector3(0f, EyeHeight, 0f));
+        }
+    }
+
+    const float EyeHeight = 1.6f;
+
+    // Walls and props block sight; bodies, bullets and throwables do not.
+    const int SightMask = Physics.DefaultRaycastLayers & ~(1 << PlayerLayers.Player) & ~(1 << SoldierLayers.Soldier)
+        & ~(1 << SoldierLayers.Bullet) & ~(1 << SoldierLayers.Ragdoll) & ~(1 << PlayerLayers.Throwable);
+
+    /// <summary>Whether an enemy eye sees a player standing at <paramref name="ground"/>.</summary>
+    public static bool EnemyCanSee(Vector3 eye, Vector3 ground) =>
+        !Physics.Linecast(eye, ground + new Vector3(0f, EyeHeight, 0f), SightMask, QueryTriggerInteraction.Ignore);
+
+    /// <summary>The weapon in hand is empty with no reserve: the controller switches to one with rounds.</summary>
+    public static bool WeaponEmpty() => Call(static gc => gc.switchFromEmptyWeapon());
+
+    /// <summary>Mouse and keyboard or touch: aim-assisted fire follows the touch controls unless the setting keeps it on.</summary>
+    public static void SetAimAssistFire(bool on)
+    {
+        var gc = Mission;
+        if (gc is not null && gc.aimAssistFire != on)
+        {
+            gc.aimAssistFire = on;
+            if (!on) gc.onFireBtnUp();
+        }
+    }
+
+    /// <summary>The on-screen touch controls' group, to show or hide them.</summary>
+    public static CanvasGroup? TouchControlsGroup()
+    {
+        var parent = Hud?.joystickParent;
+        if (!parent.IsAlive()) return null;
+        return parent!.GetComponent<CanvasGroup>() ?? parent.AddComponent<CanvasGroup>();
     }
 
     public static bool Pause() => Call(static gc => gc.pauseGameOnClick());

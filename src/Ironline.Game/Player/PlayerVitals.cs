@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Ironline.Engine.Animation;
 using Ironline.Engine.Core;
 
@@ -36,6 +37,24 @@ public sealed class PlayerVitals : Component
     /// <summary>Deaths of this player since the scene started.</summary>
     public int deaths;
 
+    /// <summary>Seconds after a restart in which no damage is taken; the HUD shows it.</summary>
+    public float spawnProtection = 2f;
+    /// <summary>Game time the current spawn protection ends.</summary>
+    public float protectedUntil = float.NegativeInfinity;
+    public bool IsProtected => Time.GameTime < protectedUntil;
+
+    /// <summary>Where the last damage came from (null when unknown) and who dealt it, for the HUD.</summary>
+    public Vector3? lastHitFrom;
+    public string lastHitBy = "";
+
+    public void NoteHit(Vector3? from, string by)
+    {
+        lastHitFrom = from;
+        lastHitBy = by ?? "";
+    }
+
+    readonly List<Vector3> pointScratch = new(8), enemyScratch = new(32);
+
     Vector3 firstGround;
     float firstYaw;
     bool hasFirst;
@@ -67,7 +86,7 @@ public sealed class PlayerVitals : Component
             Log.Warning($"{Name}: damage {damage} ignored.");
             return;
         }
-        if (dead || restarting) return;
+        if (dead || restarting || IsProtected) return;
         int whole = (int)damage;
         var gc = PlayerLinks.Mission;
         if (gc is not null)
@@ -108,24 +127,31 @@ public sealed class PlayerVitals : Component
         CancelInvoke(nameof(Restart));
         PlayerLinks.CountPlayerTeamDeath();
         Time.TimeScale = 1f;
-        if (fader is not null) fader.FadeTo(1f, fadeOutTime, FadedOut);
+        if (fader is not null) fader.FadeTo(1f, fadeOutTime, fadedOut ??= FadedOut);
         else FadedOut();
     }
+
+    // The fade's completions, made once rather than on every restart.
+    Action? fadedOut, fadedIn;
 
     void FadedOut()
     {
         PutAtStart();
         hitPoints = maxHitPoints;
+        // A new life comes with the weapons as they were at the start.
+        inventory?.RefillAll();
         dead = false;
         if (look is not null) look.frozen = false;
         weaponHolder?.SetActive(true);
-        if (fader is not null) fader.FadeTo(0f, fadeInTime, FadedIn);
+        if (fader is not null) fader.FadeTo(0f, fadeInTime, fadedIn ??= FadedIn);
         else FadedIn();
     }
 
     void FadedIn()
     {
         restarting = false;
+        protectedUntil = Time.GameTime + spawnProtection;
+        if (spawnProtection > 0f) PlayerLinks.Hud?.showSpawnProtection(spawnProtection);
         int number;
         var gc = PlayerLinks.Mission;
         if (gc is not null)
@@ -142,6 +168,7 @@ public sealed class PlayerVitals : Component
         else number = inventory?.currentWeapon ?? 0;
         if (inventory is not null && inventory.GameObject.ActiveInHierarchy)
             inventory.StartCoroutine(inventory.SelectWeapon(number));
+        PlayerLinks.UpdateAmmoInfo();
     }
 
     void PutAtStart()
@@ -168,10 +195,30 @@ public sealed class PlayerVitals : Component
 
     Transform? PickStart()
     {
+        var safest = SafestStart();
+        if (safest is not null) return safest;
         int alive = 0;
         foreach (var p in startPoints) if (p.IsAlive()) alive++;
         if (alive == 0) return null;
         int pick = GameRandom.Range(0, alive);
+        foreach (var p in startPoints)
+        {
+            if (!p.IsAlive()) continue;
+            if (pick-- == 0) return p;
+        }
+        return null;
+    }
+
+    // Of the live start points, the one out of the live enemies' sight and farthest from them.
+    Transform? SafestStart()
+    {
+        enemyScratch.Clear();
+        PlayerLinks.LiveEnemyEyes(enemyScratch);
+        if (enemyScratch.Count == 0) return null;
+        pointScratch.Clear();
+        foreach (var p in startPoints) if (p.IsAlive()) pointScratch.Add(p.Position);
+        int pick = SpawnChoice.Pick(CollectionsMarshal.AsSpan(pointScratch), CollectionsMarshal.AsSpan(enemyScratch), PlayerLinks.EnemyCanSee);
+        if (pick < 0) return null;
         foreach (var p in startPoints)
         {
             if (!p.IsAlive()) continue;

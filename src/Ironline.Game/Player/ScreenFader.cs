@@ -14,6 +14,10 @@ public sealed class ScreenFader : Component
 
     public float Alpha => image?.Color.a ?? 0f;
 
+    // Made once: a fade on every restart must not allocate its callbacks.
+    Func<float>? getAlpha;
+    Action<float>? setAlpha;
+
     public static ScreenFader Create()
     {
         var canvas = UiKit.Canvas("PlayerFade", SortingOrder);
@@ -40,7 +44,7 @@ public sealed class ScreenFader : Component
             done?.Invoke();
             return;
         }
-        Tween.Alpha(() => Alpha, SetAlpha, alpha, seconds, GameObject).OnComplete(done);
+        Tween.Alpha(getAlpha ??= () => Alpha, setAlpha ??= SetAlpha, alpha, seconds, GameObject).OnComplete(done);
     }
 
     void SetAlpha(float a)

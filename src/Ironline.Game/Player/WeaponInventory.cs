@@ -99,6 +99,13 @@ public sealed class WeaponInventory : Component
     public WeaponState? StateOf(int number) =>
         number >= 1 && number <= weaponOrder.Length ? weaponOrder[number - 1]?.GetComponent<WeaponState>() : null;
 
+    /// <summary>Every gun back to a full magazine and its starting reserve (throwables keep their counts).</summary>
+    public void RefillAll()
+    {
+        foreach (var w in weaponOrder)
+            if (w.IsAlive() && w.GetComponent<WeaponState>() is { isThrowable: false } state) state.RefillToStart();
+    }
+
     public bool IsThrowable(int number) => StateOf(number)?.isThrowable ?? false;
 
     /// <summary>

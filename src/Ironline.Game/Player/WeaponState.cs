@@ -64,6 +64,7 @@ public sealed class WeaponState : Component
     /// <summary>Drawn and not switching: the inventory sets it.</summary>
     public bool ready;
     public bool isReloading;
+    float reloadStepAt;
 
     /// <summary>Shots fired since the scene started (for the HUD and tests).</summary>
     public int shotsFired;
@@ -71,6 +72,9 @@ public sealed class WeaponState : Component
     public Vector3 lastHitPoint;
     public bool lastShotHit;
 
+    // The reserve the weapon was built with: a new life refills to it.
+    int startReserve;
+    bool emptyReported;
     float nextShotTime = float.NegativeInfinity;
     float nextEmptyClick;
     float flashUntil;
@@ -92,12 +96,13 @@ public sealed class WeaponState : Component
         if (muzzleFlash is not null) muzzleFlash.SetActive(false);
         if (bulletsPerClip < 1) { Log.Warning($"{Name}: magazine size {bulletsPerClip} raised to 1."); bulletsPerClip = 1; }
         bulletsLeft = Math.Clamp(bulletsLeft, 0, bulletsPerClip);
+        startReserve = bulletsToReload;
         bulletsToReload = Math.Max(0, bulletsToReload);
     }
 
     public override void OnDisable()
     {
-        // Holstering stops the reload routine with the object.
+        // Holstering stops the reload with the object.
         isReloading = false;
         ready = false;
         kick = 0f;
@@ -108,6 +113,7 @@ public sealed class WeaponState : Component
     {
         float now = Time.GameTime;
         Animate(now);
+        StepReload(now);
         if (!ready || isThrowable || input is null) return;
         if (input.reload && !isReloading) StartReload();
         if (!input.fireHold || isReloading || now < nextShotTime) return;
@@ -126,6 +132,12 @@ public sealed class WeaponState : Component
                 Play(emptyClip);
             }
             if (bulletsToReload > 0) StartReload();
+            else if (!emptyReported)
+            {
+                // Nothing left to load: hand over to a weapon that has rounds.
+                emptyReported = true;
+                PlayerLinks.WeaponEmpty();
+            }
         }
     }
 
@@ -165,29 +177,30 @@ public sealed class WeaponState : Component
         look?.AddRecoil(recoil, GameRandom.Range(-0.3f, 0.3f) * recoil);
     }
 
-    /// <summary>Starts the reload routine when there is room in the magazine and rounds in reserve.</summary>
+    /// <summary>Starts reloading when there is room in the magazine and rounds in reserve.</summary>
     public bool StartReload()
     {
         if (isReloading || bulletsLeft >= bulletsPerClip || bulletsToReload <= 0) return false;
         if (!GameObject.ActiveInHierarchy) return false;
-        StartCoroutine(Reload());
+        isReloading = true;
+        reloadStepAt = Time.GameTime + reloadTime;
+        Play(reloadClip);
         return true;
     }
 
-    /// <summary>The reload routine: one or more steps of <see cref="reloadTime"/>, then the HUD's ammunition is refreshed.</summary>
-    public System.Collections.IEnumerator Reload()
+    /// <summary>
+    /// The reload as a step machine (no routine, so a reload allocates nothing): every <see cref="reloadTime"/> one
+    /// step of rounds goes in and the HUD's ammunition is refreshed, until the magazine is full, the reserve is
+    /// empty, the weapon loads all at once, or fire is held.
+    /// </summary>
+    void StepReload(float now)
     {
-        if (isReloading) yield break;
-        isReloading = true;
-        Play(reloadClip);
-        do
-        {
-            yield return new WaitForSeconds(reloadTime);
-            ReloadStep();
-            PlayerLinks.UpdateAmmoInfo();
-        }
-        while (reloadAmount > 0 && bulletsLeft < bulletsPerClip && bulletsToReload > 0 && !(input?.fireHold ?? false));
-        isReloading = false;
+        if (!isReloading || now < reloadStepAt) return;
+        ReloadStep();
+        PlayerLinks.UpdateAmmoInfo();
+        if (reloadAmount > 0 && bulletsLeft < bulletsPerClip && bulletsToReload > 0 && !(input?.fireHold ?? false))
+            reloadStepAt = now + reloadTime;
+        else isReloading = false;
     }
 
     /// <summary>Moves one step's rounds from the reserve into the magazine.</summary>
@@ -206,7 +219,13 @@ public sealed class WeaponState : Component
     {
         bulletsLeft = bulletsPerClip;
         bulletsToReload = Math.Max(0, reserve);
+        emptyReported = false;
     }
+
+    /// <summary>A full magazine and the reserve the weapon started with.</summary>
+    public void RefillToStart() => Refill(startReserve);
+
+    public bool HasRounds => bulletsLeft > 0 || bulletsToReload > 0;
 
     void Animate(float now)
     {

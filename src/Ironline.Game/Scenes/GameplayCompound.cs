@@ -88,6 +88,7 @@ public static class GameplayCompound
     static GameObject Block(CompoundBlock b, Transform parent, Vector3 origin, Dictionary<string, Material> materials)
     {
         var go = Primitives.Create(PrimitiveType.Cube, b.name);
+        go.IsStatic = true;
         go.Transform.SetParent(parent, false);
         var renderer = go.GetComponent<MeshRenderer>()!;
         renderer.Material = MaterialFor(b.kind, materials);

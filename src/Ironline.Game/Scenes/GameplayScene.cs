@@ -26,6 +26,7 @@ public static class GameplayScene
     /// <summary>Builds the scene; the mission controller is joined to each group of parts by one <c>Attach</c> call.</summary>
     public static void Build(Scene scene)
     {
+        GameStatics.ResetForMatch();
         var row = LevelTable.Load().Resolve(Globals.currentLevelNumber);
         Globals.currentLevelNumber = row.number;
         var layout = CompoundLayout.Load();
@@ -82,6 +83,26 @@ public static class GameplayScene
         gc.Attach(hud);
         TimerController.AddTo(hud, gc, row.hostageTime, "to save the hostages");
         if (parts.Bomb is not null) parts.Defusal = BombBuilder.AttachPanel(hud.Bomb, row.number);
+        ObjectiveMarkers(parts, gc, level);
+    }
+
+    // The level's objective, marked on the HUD: the bomb, the hostages, each leader to kill.
+    static void ObjectiveMarkers(GameplaySceneParts parts, GameController gc, LevelController level)
+    {
+        var hud = parts.Hud;
+        if (parts.Bomb is { } bomb)
+        {
+            var defusal = parts.Defusal;
+            HudBuilder.AddObjectiveMarker(hud, bomb.Transform, "BOMB", () => defusal is not null && defusal.BombDiffused);
+        }
+        if (parts.Hostage is { hostages.Length: > 0 } hostage)
+            HudBuilder.AddObjectiveMarker(hud, hostage.hostages[0].Transform, "HOSTAGES", () => gc.isGameCompleted);
+        if (parts.ScriptedEnemies.Count > 0)
+        {
+            foreach (var enemy in parts.ScriptedEnemies)
+                HudBuilder.AddObjectiveMarker(hud, enemy.Transform, "LEADER", () => enemy.HP <= 0);
+            hud.Markers?.TrackLeaders(() => (level.TargetKills, level.totalEnemies), level.totalEnemies);
+        }
     }
 
     static void Lighting()

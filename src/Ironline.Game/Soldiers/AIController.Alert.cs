@@ -43,7 +43,6 @@ public partial class AIController
         if (AlertForBomb) return;
         getAlert();
         AlertForBomb = true;
-        Log.Debug("BombAlerted");
     }
 
     // ---- routines by name ----

@@ -89,6 +89,7 @@ public partial class AIController
         if (registry is not null) SoldierLinks.CountKill(registry.levelController);
 
         npcController?.Unregister(this, Tag);
+        SoldierLinks.ReportKill(this);
         SoldierLinks.CountDeath(registry?.uIController, CompareTag(NPCController.EnemyTag) ? TagNames.Npc : TagNames.Player);
         RagdollInstantiate();
     }

@@ -31,10 +31,7 @@ public partial class AIController
             if (AlertPoints.Length == 0) return;
             var last = AlertPoints[^1];
             if (DestinationDiffers(last))
-            {
                 GoTo(last);
-                Log.Debug("SetAgentAlertPoint");
-            }
             else KeepGoing();
             return;
         }
@@ -58,10 +55,7 @@ public partial class AIController
             if (CoverPoints.Length == 0) return;
             var last = CoverPoints[^1];
             if (DestinationDiffers(last))
-            {
                 GoTo(last);
-                Log.Debug("SetAgentCoverPoint");
-            }
             else KeepGoing();
             return;
         }

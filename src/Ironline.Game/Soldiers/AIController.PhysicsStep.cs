@@ -44,9 +44,13 @@ public partial class AIController
         if (bullet is not null)
         {
             var from = bulletSpawnPoint ?? Transform;
-            var shot = Instantiate(bullet, from.Position, from.Rotation);
+            var shot = Instantiate(bullet, from.Position, Aim.Shot(from.Position, from.Rotation, target));
             var b = shot.GetComponent<bulletNormal>();
-            if (b is not null) b.Damage = AttackDamage;
+            if (b is not null)
+            {
+                b.Damage = AttackDamage;
+                b.shooter = DisplayName;
+            }
         }
 
         if (Muzzle is not null)

@@ -26,6 +26,12 @@ public partial class AIController : Component
 
     // ---- configuration ----
     public Enemies TypeOfEnemies;
+
+    /// <summary>The name the kill feed gives this soldier: its type, as in "Chief".</summary>
+    public string DisplayName => displayName ??= TypeOfEnemies.ToString();
+    string? displayName;
+    /// <summary>Who landed the last hit and with what, for the kill feed.</summary>
+    public string lastHitBy = "", lastHitWeapon = "";
     public Behave CurrentBehave;
     public float Health = 100f;
     public float fireRate = 2f;
@@ -84,6 +90,8 @@ public partial class AIController : Component
     public bool facingPlayer;
     public bool GetAlert;
     public float AttackDamage;
+    /// <summary>Damage range and spread of this soldier's shots at the player.</summary>
+    public EnemyAim Aim = EnemyAim.Straight;
     public int FireBurst;
     public float bulletTime;
     public float muzzleActiveTime;
@@ -168,7 +176,7 @@ public partial class AIController : Component
         // Placed at a spawn point on the floor: the agent lifts the soldier onto the mesh at hip height.
         if (agent is not null && agent.IsActiveAndEnabled) agent.Warp(Transform.Position);
 
-        AttackDamage = GameRandom.Range(5, 10);
+        AttackDamage = Aim.DrawDamage();
         targetedCount = 0;
         fullHealth = Health;
         SetAnimFloat(SoldierAnim.InputMagnitude, 0f);

@@ -12,6 +12,8 @@ public sealed class SoldierContent
     public int eachTeamPlayersCount = 5;
     public PartMultipliers partMultipliers = new();
     public BulletData bullet = new();
+    /// <summary>The enemies' shots at the player: damage and spread.</summary>
+    public EnemyAim aim = new();
     public RagdollData ragdoll = new();
     public HealthBarData healthBar = new();
     public SoundData sounds = new();

@@ -1,7 +1,10 @@
+using System.Numerics;
 using Ironline.Engine.Core;
+using Ironline.Engine.UI;
 using Ironline.Game.Hud;
 using Ironline.Game.Mission;
 using Ironline.Game.Player;
+using Ironline.Game.State;
 
 namespace Ironline.Game.Soldiers;
 
@@ -26,12 +29,27 @@ internal static class SoldierLinks
         if (ui.IsAlive()) ui!.UpdateKillCount(side);
     }
 
-    /// <summary>An enemy bullet reached the player: the player package's damage entry, no attacker, not melee.</summary>
-    public static bool DamagePlayer(GameObject playerObject, float damage)
+    /// <summary>An enemy bullet reached the player: the player package's damage entry, not melee; where it came from and who fired it feed the HUD.</summary>
+    public static bool DamagePlayer(GameObject playerObject, float damage, Vector3? from = null, string shooter = "")
     {
         var vitals = playerObject.GetComponent<PlayerVitals>();
         if (vitals is null) return false;
+        vitals.NoteHit(from, shooter);
         vitals.ApplyDamage(damage, null, false);
         return true;
+    }
+
+    static readonly Color EnemyKillColor = new(1f, 0.45f, 0.4f, 1f), SquadKillColor = new(0.55f, 0.75f, 1f, 1f);
+    public const string RifleName = "RIFLE";
+
+    /// <summary>A soldier died: one kill-feed line, coloured by the side that scored it.</summary>
+    public static void ReportKill(AIController victim)
+    {
+        var feed = MyGameController.Live?.uIController?.killFeed;
+        if (feed is null) return;
+        bool enemyDied = victim.CompareTag(NPCController.EnemyTag);
+        string killer = victim.lastHitBy.Length > 0 ? victim.lastHitBy : enemyDied ? "Squad" : "Terrorist";
+        string weapon = victim.lastHitWeapon.Length > 0 ? victim.lastHitWeapon : RifleName;
+        feed.Add(killer, weapon, victim.DisplayName, enemyDied ? SquadKillColor : EnemyKillColor);
     }
 }

@@ -21,6 +21,8 @@ public class bulletNormal : Component
 
     /// <summary>Where the bullet set off; a death it causes is pushed away from here.</summary>
     public Vector3 firedFrom;
+    /// <summary>The kill feed's name of the soldier who fired it.</summary>
+    public string shooter = "";
 
     float removeAt;
     bool spent;
@@ -60,15 +62,26 @@ public class bulletNormal : Component
         if (bulletType == BulletType.friendBullet)
         {
             if (ownerTag == NPCController.EnemyTag && bodyPart)
-                part.GetComponent<EnemyHitRelay>()?.ApplyDamage((int)Damage, firedFrom);
+                Hit(part, (int)Damage);
         }
         else
         {
-            if (part.CompareTag(TagNames.Player)) SoldierLinks.DamagePlayer(part, Damage);
-            if (ownerTag == NPCController.FriendTag && bodyPart)
-                part.GetComponent<EnemyHitRelay>()?.ApplyDamage((int)DamageFriend, firedFrom);
+            if (part.CompareTag(TagNames.Player)) SoldierLinks.DamagePlayer(part, Damage, firedFrom, shooter);
+            if (ownerTag == NPCController.FriendTag && bodyPart) Hit(part, (int)DamageFriend);
         }
         SoldierPool.Release(GameObject);
+    }
+
+    void Hit(GameObject part, int damage)
+    {
+        var relay = part.GetComponent<EnemyHitRelay>();
+        if (relay is null) return;
+        if (part.GetComponentInParent<AIController>() is { } victim)
+        {
+            victim.lastHitBy = shooter;
+            victim.lastHitWeapon = SoldierLinks.RifleName;
+        }
+        relay.ApplyDamage(damage, firedFrom);
     }
 
     static bool IsBodyPart(GameObject part) => part.CompareTag(TagNames.Legs) || part.CompareTag(TagNames.Body) || part.CompareTag(TagNames.Head);

@@ -1,3 +1,4 @@
+using Ironline.Engine.Core;
 using Ironline.Engine.Net;
 using Ironline.Game.Config;
 using Ironline.Game.Mission.Bomb;
@@ -22,5 +23,17 @@ public static class GameStatics
         GameSettings.Reset();
         HouseAdsView.ResetBlocking();
         Links.ResetToDefaults();
+    }
+
+    /// <summary>
+    /// The values one match leaves behind that the next must not see: a defusal still held when the last match
+    /// ended, a throwable still chosen. The menu's choices (level, map) stay.
+    /// </summary>
+    public static void ResetForMatch()
+    {
+        if (DiffuseBomb.diffusing) Log.Debug("a defusal was still held from the last match; cleared");
+        DiffuseBomb.diffusing = false;
+        Globals.isFlashSelected = false;
+        Globals.canShoot = false;
     }
 }

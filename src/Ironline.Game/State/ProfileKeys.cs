@@ -31,9 +31,16 @@ public static class ProfileKeys
     public const string IsManualShoot = "isManualShoot";
     public const string Country = "Country";
     public const string ToggleFullscreen = "toggleFullscreen";
+    /// <summary>The picture quality preset: "low", "medium" or "high".</summary>
+    public const string RenderQuality = "RenderQuality";
 
     // One-shot flags.
     public const string TutorialDone = "TutorialDone";
+
+    // Desktop settings: "always" keeps the on-screen touch controls in view with mouse and keyboard; 1 keeps the
+    // aim-assisted automatic fire with a mouse.
+    public const string TouchControls = "TouchControls";
+    public const string DesktopAutoFire = "DesktopAutoFire";
     public const string HowToDiffuse = "HowToDiffuse";
     public const string VideoAnimation = "VideoAnimation";
     public const string PolicyAgreed = "PolicyAgreed";

@@ -41,9 +41,10 @@ public class BombLevelMatchTests
         host.Advance(0.5f);
         Assert.True(panel.Panel.ActiveSelf);
         Assert.True(panel.HowToDiffuse.ActiveSelf);
-        panel.HowToDiffuse.SetActive(false);
-
+        // The how-to shows before the count; starting the count closes it, so it never covers the count.
+        Assert.False(panel.CountdownPanel.ActiveSelf);
         panel.DefuseButton.OnPointerDown(new PointerEventData());
+        Assert.False(panel.HowToDiffuse.ActiveSelf);
         Assert.True(DiffuseBomb.diffusing);
         Assert.True(player.defusalTool.ActiveSelf);
         host.Advance(1.5f);
@@ -60,6 +61,9 @@ public class BombLevelMatchTests
         host.Advance(3f);
         Assert.False(bomb.GetComponent<BombBlastTimer>()!.blown);
         Assert.Empty(log.Messages(LogLevel.Error));
+        // One line for the event, none per soldier or per move.
+        Assert.Single(log.Lines, l => l.Message.Contains("alerted to it"));
+        Assert.DoesNotContain(log.Lines, l => l.Message is "BombAlerted" or "SetAgentAlertPoint" or "SetAgentCoverPoint");
     }
 
     [Fact]

@@ -15,6 +15,7 @@ public sealed class LaunchOptionsTests
             "--scene", SceneNames.Gameplay, "--size", "1024x768", "--fullscreen", "--profile", "/tmp/p.db", "--seed", "-5",
             "--settings", "/tmp/s.json", "--screenshot", "shot.png", "--frames", "12", "--frame-report", "300", "--compare-bare", "--level", "3",
             "--extra-primitives", "500", "--fps", "30", "--no-vsync", "--brightness", "0.5", "--contrast", "1.5",
+            "--autostart", "--quality", "high",
         });
         Assert.Equal(SceneNames.Gameplay, LaunchOptions.Scene);
         Assert.Equal((1024, 768), (LaunchOptions.Width, LaunchOptions.Height));
@@ -32,6 +33,8 @@ public sealed class LaunchOptionsTests
         Assert.False(LaunchOptions.VSync);
         Assert.Equal(0.5f, LaunchOptions.Brightness);
         Assert.Equal(1.5f, LaunchOptions.Contrast);
+        Assert.True(LaunchOptions.Autostart);
+        Assert.Equal(Ironline.Desktop.Rendering.RenderQuality.High, LaunchOptions.Quality);
         Assert.True(LaunchOptions.Automated);
     }
 

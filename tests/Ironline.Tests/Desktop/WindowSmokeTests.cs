@@ -65,15 +65,19 @@ public sealed class WindowSmokeTests : IDisposable
     static double MeanLuminance(ImageResult image) =>
         SceneArea(image).Average(p => 0.2126 * p.R + 0.7152 * p.G + 0.0722 * p.B);
 
-    [Fact]
-    public void The_render_check_scene_is_drawn_into_a_window_sized_png()
+    [Theory]
+    [InlineData("low")]
+    [InlineData("medium")]
+    [InlineData("high")]
+    public void The_render_check_scene_is_drawn_into_a_window_sized_png_at_each_quality(string quality)
     {
-        var image = Shot("check.png");
+        var image = Shot($"check-{quality}.png", "--quality", quality);
         Assert.Equal((Width, Height), (image.Width, image.Height));
         AssertPanelColour(image);
         int distinct = SceneArea(image).Distinct().Count();
         Assert.True(distinct > 200, $"only {distinct} distinct colours in the 3D area: the scene was not drawn");
         string log = File.ReadAllText(Path.Combine(folder, "ironline", "ironline.log"));
+        Assert.Contains($"quality {quality})", log);
         Assert.Contains("screenshot saved", log);
         Assert.Contains("closed", log);
     }

@@ -148,7 +148,7 @@ public sealed class HudCounterTests
     }
 
     [Fact]
-    public void Time_up_leaves_the_touch_controls_while_hint_and_pause_take_them_away()
+    public void Time_up_leaves_the_touch_controls_and_the_hostage_count_down_keeps_the_whole_hud()
     {
         using var rig = new HudRig();
         rig.Ui.showHud();
@@ -161,7 +161,10 @@ public sealed class HudCounterTests
 
         rig.Ui.showHud();
         rig.Ui.showHintAndTimer();
-        Assert.False(rig.Ui.joystickParent.ActiveSelf);
+        // Health, ammunition, the clock and pause stay in view while the hostages' count runs.
+        Assert.True(rig.Ui.hudParent.ActiveSelf);
+        Assert.True(rig.Ui.joystickParent.ActiveSelf);
+        Assert.True(rig.Ui.hintBtnObj!.ActiveSelf);
         Assert.True(rig.Ui.hintMenuParent!.ActiveSelf);
         Assert.True(rig.Ui.timerObj!.ActiveSelf);
         rig.Ui.showHintDetails("Shoot the pipe");

@@ -215,6 +215,42 @@ public sealed class StoreTests
     }
 
     [Fact]
+    public void The_buy_clock_waits_while_the_tutorial_shows()
+    {
+        using var rig = new HudRig();
+        var store = rig.Parts.Store;
+        store.Host = new FakeStoreHost();
+        int start = store.buyTime;
+        rig.Ui.HideFirstLoadingScreen();
+        rig.Advance(10.05f);
+        Assert.True(store.Tutorial!.ActiveSelf);
+        Assert.Equal(start, store.buyTime);
+        store.EndTutorial();
+        store.Tutorial.SetActive(false);
+        rig.Advance(3.05f);
+        Assert.Equal(start - 3, store.buyTime);
+    }
+
+    [Fact]
+    public void Rows_say_what_the_player_carries_and_a_bought_weapon_shows_owned_without_buy()
+    {
+        var (rig, store, host) = Open(5000);
+        using var _rig = rig;
+        Assert.Equal(WeaponSelection.EquippedLabel, store.costText[4].Value);
+        Assert.Equal(WeaponSelection.EquippedLabel, store.costText[0].Value);
+        Assert.StartsWith("$", store.costText[2].Value);
+        store.ButtonClicked(4);
+        Assert.False(store.buyButton!.ActiveSelf);
+
+        store.ButtonClicked(2);
+        Assert.True(store.buyButton.ActiveSelf);
+        store.BuyWeapon();
+        Assert.Contains(2, host.purchasedWeapon);
+        Assert.Equal(WeaponSelection.OwnedLabel, store.costText[2].Value);
+        Assert.False(store.buyButton.ActiveSelf);
+    }
+
+    [Fact]
     public void Statistics_are_taken_at_the_first_opening_only()
     {
         var (rig, store, host) = Open(0, fromPlay: true);

@@ -90,7 +90,8 @@ public class DeathAndRespawnTests
         var f = MissionFixture.Build(host, m => m.gc.totalTime = 60f);
         f.StartClock(host);
         f.vitals.ApplyDamage(100f);
-        host.Advance(2.5f);
+        // Back, and past the spawn protection.
+        host.Advance(2.5f + f.vitals.spawnProtection);
         f.vitals.ApplyDamage(60f);
         f.vitals.ApplyDamage(60f);
         f.vitals.ApplyDamage(60f);

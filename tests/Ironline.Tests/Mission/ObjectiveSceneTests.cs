@@ -40,11 +40,15 @@ public class ObjectiveSceneTests
         Assert.False(ui.hudParent!.ActiveSelf);
         Assert.True(host.RunUntil(() => ui.hintMenuParent!.ActiveSelf, 5f));
         Assert.True(parts.Hud.TimerObject.ActiveSelf);
+        Assert.True(ui.hudParent.ActiveInHierarchy && ui.HPText!.GameObject.ActiveInHierarchy && ui.ammoText!.GameObject.ActiveInHierarchy
+            && ui.timeText!.GameObject.ActiveInHierarchy);
+        Assert.True(PlayerLinks.InPlay());
 
-        gc.showHintOnClick();
+        // The hint key opens the hint and closes it again.
+        Assert.True(PlayerLinks.ToggleHint());
         Assert.Equal(parts.Level.hintText, ui.hintDetailText!.Value);
         Assert.Equal(0f, Time.TimeScale);
-        gc.hintGotItOnClick();
+        Assert.True(PlayerLinks.ToggleHint());
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(ui.hintMenuParent!.ActiveSelf);
 

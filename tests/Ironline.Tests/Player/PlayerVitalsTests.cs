@@ -84,6 +84,10 @@ public class PlayerVitalsTests
         p.vitals.ApplyDamage(30f);
         Assert.Equal(100f, p.vitals.hitPoints);
         host.Advance(p.vitals.fadeInTime + 0.1f);
+        // Then the spawn protection.
+        p.vitals.ApplyDamage(30f);
+        Assert.Equal(100f, p.vitals.hitPoints);
+        host.Advance(p.vitals.spawnProtection);
         p.vitals.ApplyDamage(30f);
         Assert.Equal(70f, p.vitals.hitPoints);
     }

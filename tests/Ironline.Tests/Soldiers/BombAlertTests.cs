@@ -24,7 +24,7 @@ public class BombAlertTests
     }
 
     [Fact]
-    public void The_bomb_alert_is_taken_once_and_says_so()
+    public void The_bomb_alert_is_taken_once_without_a_line_per_soldier()
     {
         using var host = GameHost.Create();
         var ai = Soldier(host, Enemies.Commandor);
@@ -40,7 +40,8 @@ public class BombAlertTests
         int step = ai.Routines.Find("AggressiveBehaviour")!.CurrentStep;
         ai.MoveTowardsBombPosition();
         Assert.Equal(step, ai.Routines.Find("AggressiveBehaviour")!.CurrentStep);
-        Assert.Single(log.Lines, l => l.Message == "BombAlerted");
+        // The bomb says once that it alerted the soldiers; a soldier writes no line of its own.
+        Assert.DoesNotContain(log.Lines, l => l.Message == "BombAlerted");
     }
 
     [Fact]

@@ -92,7 +92,7 @@ public class RouteTests
     }
 
     [Fact]
-    public void Under_the_bomb_alert_both_moves_head_for_the_last_point_and_say_so()
+    public void Under_the_bomb_alert_both_moves_head_for_the_last_point_without_a_log_line_each()
     {
         using var host = GameHost.Create();
         var ai = Walker(host, pingPong: false);
@@ -100,11 +100,11 @@ public class RouteTests
         ai.AlertForBomb = true;
         ai.Running("Alert");
         Assert.Equal(2, PointIndex(ai));
-        Assert.True(log.Contains("SetAgentAlertPoint"));
+        Assert.False(log.Contains("SetAgentAlertPoint"));
         ai.CoverPoints = SoldierKit.Points(new Vector3(-5, 0, -5), new Vector3(-8, 0, 2));
         ai.Running("Cover");
         Assert.Equal(new Vector3(-8, 0, 2), ai.agent!.Destination);
-        Assert.True(log.Contains("SetAgentCoverPoint"));
+        Assert.False(log.Contains("SetAgentCoverPoint"));
         Assert.Equal(0, ai.runningIndex);
     }
 

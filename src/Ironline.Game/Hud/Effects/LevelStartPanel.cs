@@ -22,7 +22,17 @@ public class LevelStartPanel : Component
     {
         gc = MyGameController.Live?.gameController;
         if (Heading is not null) Heading.Value = HeadingText;
-        if (levelDetails is not null) levelDetails.Value = DetailsText;
+        if (levelDetails is not null) levelDetails.Value = gc.IsAlive() ? DetailsFor(gc!.totalTime) : DetailsText;
+    }
+
+    /// <summary>The briefing with the level's own clock in place of the "10 minutes" every level used to claim.</summary>
+    public static string DetailsFor(float totalSeconds)
+    {
+        int s = Math.Max(0, (int)MathF.Round(totalSeconds));
+        int m = s / 60, rest = s % 60;
+        string clock = rest == 0 ? (m == 1 ? "1 minute" : $"{m} minutes")
+            : m == 0 ? $"{rest} seconds" : $"{m} minutes {rest} seconds";
+        return DetailsText.Replace("10 minutes", clock, StringComparison.Ordinal);
     }
 
     public void StopTime() => Time.TimeScale = 0f;

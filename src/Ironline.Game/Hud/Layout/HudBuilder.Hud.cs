@@ -41,6 +41,9 @@ public static partial class HudBuilder
         HudKit.Text(hud, "AmmoCaption", "AMMO", 26, V(-330, -58), V(140, 40), HudStyle.Muted, TextAnchor.MiddleLeft, HudKit.TopRight);
         ui.ammoText = HudKit.Text(hud, "AmmoText", "0/0", 56, V(-196, -66), V(300, 70), Color.White, TextAnchor.MiddleRight, HudKit.TopRight, bold: true);
         ui.ammoFillImage = HudKit.FillBar(hud, "AmmoBar", V(-222, -122), V(336, 12), HudStyle.Accent, HudKit.TopRight);
+        ui.ammoWarningText = HudKit.Text(hud, "AmmoWarning", BaseUIController.LowAmmoText, 34, V(-222, -168), V(380, 48), HudStyle.Enemy,
+            anchor: HudKit.TopRight, bold: true);
+        Hide(ui.ammoWarningText.GameObject);
         var sw = HudKit.RoundButton(hud, "SwitchWeaponButton", "SWITCH", V(-340, -200), 100, Call(ui, static gc => gc.SwitchWeapon()), HudKit.TopRight, HudStyle.Panel, 22);
         ui.switchButton = sw.GameObject;
         Hide(ui.switchButton);
@@ -64,6 +67,13 @@ public static partial class HudBuilder
         headShot.GameObject.AddComponent<autoDisable>();
         ui.headShotEffect = headShot.GameObject;
         Hide(ui.headShotEffect);
+
+        // A fresh life: a band over the bottom of the view while no damage is taken.
+        var shield = HudKit.Rounded(hud, "SpawnProtectionCue", V(0, -250), V(560, 70), new Color(0.12f, 0.35f, 0.6f, 0.75f));
+        shield.RaycastTarget = false;
+        HudKit.Text(shield.Transform, "Text", "SPAWN PROTECTION", 38, Vector2.Zero, V(560, 70), Color.White, bold: true);
+        ui.spawnProtectionCue = shield.GameObject;
+        Hide(shield.GameObject);
 
         var cash = HudKit.Rounded(hud, "CashPickUpNotice", V(0, 260), V(420, 80), new Color(0.1f, 0.35f, 0.14f, 0.85f));
         cash.RaycastTarget = false;

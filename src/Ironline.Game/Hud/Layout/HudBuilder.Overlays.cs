@@ -40,7 +40,7 @@ public static partial class HudBuilder
     {
         var menu = HudKit.Group(root, "HintMenuParent", active: false);
         ui.hintMenuParent = menu;
-        var hintBtn = HudKit.Button(menu.Transform, "HintButton", "SHOW HINT", V(0, -110), V(420, 110), Call(ui, static gc => gc.showHintOnClick()),
+        var hintBtn = HudKit.Button(menu.Transform, "HintButton", "SHOW HINT (H)", V(0, -110), V(460, 110), Call(ui, static gc => gc.showHintOnClick()),
             HudStyle.AccentDark, 40);
         ui.hintBtnObj = hintBtn.GameObject;
 
@@ -51,7 +51,7 @@ public static partial class HudBuilder
         var text = HudKit.Text(panel.Transform, "HintDetailText", "", 38, V(0, 10), V(940, 220), Color.White);
         text.Wrap = true;
         ui.hintDetailText = text;
-        HudKit.Button(panel.Transform, "GotIt", "GOT IT", V(0, -180), V(360, 100), Call(ui, static gc => gc.hintGotItOnClick()), HudStyle.ButtonLight, 40);
+        HudKit.Button(panel.Transform, "GotIt", "GOT IT (H)", V(0, -180), V(360, 100), Call(ui, static gc => gc.hintGotItOnClick()), HudStyle.ButtonLight, 40);
         ui.hintDeatilObj = detail;
     }
 
@@ -99,6 +99,9 @@ public static partial class HudBuilder
         bomb.DefuseButton = HudKit.HoldButton(panel.Transform, "DefuseButton", "DEFUSE", V(-660, 300), 170, null, null,
             HudKit.BottomRight, new Color(0.95f, 0.64f, 0.14f, 0.5f), 34);
 
+        var hint = HudKit.Text(panel.Transform, "DefuseKeyHint", "Hold E to defuse", 40, V(0, -110), V(900, 60), HudStyle.Accent, bold: true);
+        hint.RaycastTarget = false;
+
         var countdown = HudKit.Rounded(panel.Transform, "BombDiffusalPanel", V(0, -300), V(640, 170), HudStyle.PanelSolid);
         HudKit.Text(countdown.Transform, "Caption", "DEFUSING - KEEP HOLDING", 28, V(0, 54), V(600, 40), HudStyle.Accent, bold: true);
         bomb.RemainingTimeText = HudKit.Text(countdown.Transform, "RemainingTimeText", "00:10", 56, V(0, 2), V(600, 70), Color.White, bold: true);
@@ -110,7 +113,7 @@ public static partial class HudBuilder
         var howTo = HudKit.Screen(panel.Transform, "HowToDiffuse", HudStyle.Dim);
         var box = HudKit.Rounded(howTo.Transform, "Panel", Vector2.Zero, V(960, 460), HudStyle.PanelSolid);
         HudKit.Text(box.Transform, "Title", "DEFUSE THE BOMB", HudStyle.Heading, V(0, 150), V(900, 80), HudStyle.Accent, bold: true);
-        var text = HudKit.Text(box.Transform, "Text", "Hold the DEFUSE button until the count reaches zero. Letting go stops the defusal and the count starts again.",
+        var text = HudKit.Text(box.Transform, "Text", "Hold E to defuse (or hold the DEFUSE button) until the count reaches zero. Letting go stops the defusal and the count starts again. Press E or GOT IT to begin.",
             36, V(0, 20), V(860, 180), Color.White);
         text.Wrap = true;
         HudKit.Button(box.Transform, "GotIt", "GOT IT", V(0, -150), V(340, 100), () => howTo.SetActive(false), HudStyle.ButtonLight, 40);

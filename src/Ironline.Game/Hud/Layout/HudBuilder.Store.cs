@@ -37,7 +37,8 @@ public static partial class HudBuilder
         // Top bar: title, buy timer, cash.
         var bar = UiKit.Panel(p, "TopBar", V(0, -70), V(1920, 140), HudStyle.PanelSolid, HudKit.TopCenter);
         HudKit.Divider(bar.Transform, "Edge", V(0, -69), 1920, HudStyle.Accent);
-        HudKit.Text(bar.Transform, "Title", "WEAPON STORE", 60, V(-640, 0), V(600, 90), HudStyle.Accent, TextAnchor.MiddleLeft, bold: true);
+        HudKit.Text(bar.Transform, "Title", "WEAPON STORE", 60, V(-640, 12), V(600, 90), HudStyle.Accent, TextAnchor.MiddleLeft, bold: true);
+        HudKit.Text(bar.Transform, "Subtitle", "for this match", 28, V(-640, -40), V(600, 40), HudStyle.Muted, TextAnchor.MiddleLeft, bold: true);
         HudKit.Text(bar.Transform, "TimeCaption", "BUY TIME", 24, V(0, 36), V(300, 34), HudStyle.Muted, bold: true);
         store.timeText = HudKit.Text(bar.Transform, "TimeText", catalog.buyTime.ToString(), 60, V(0, -14), V(300, 80), Color.White, bold: true);
         HudKit.Text(bar.Transform, "CashCaption", "CASH", 24, V(720, 36), V(360, 34), HudStyle.Muted, TextAnchor.MiddleLeft, bold: true);
@@ -73,7 +74,7 @@ public static partial class HudBuilder
         store.notEnoughText = HudKit.Text(d, "NotEnoughText", "NOT ENOUGH CASH", 38, V(0, -330), V(520, 60), HudStyle.Enemy, bold: true);
 
         HudKit.Button(p, "ExitButton", "START MATCH", V(0, 90), V(480, 120), store.Exit, HudStyle.ButtonLight, 46, HudKit.BottomCenter);
-        HudKit.Text(p, "ModelCaption", "Choose a weapon, buy it, then start the match.", 28, V(0, 185), V(640, 44), HudStyle.Muted, anchor: HudKit.BottomCenter);
+        HudKit.Text(p, "ModelCaption", "Weapons you buy here are yours for this match.", 28, V(0, 185), V(640, 44), HudStyle.Muted, anchor: HudKit.BottomCenter);
 
         BuildStoreTutorial(p, store);
         var blocker = UiKit.FullPanel(p, "Blocker", HudStyle.Clear).GameObject;
@@ -97,7 +98,8 @@ public static partial class HudBuilder
         HudKit.Text(box, "Title", "GEAR UP", HudStyle.Heading, V(0, 200), V(900, 80), HudStyle.Accent, bold: true);
         var text = HudKit.Text(box, "Text",
             "Pick a weapon from the list on the left and compare its damage, fire rate and accuracy on the right. " +
-            "Buy it with the cash you earn in missions. The match starts when you press START MATCH or the buy time runs out.",
+            "Buy it with the cash you earn in missions; it is yours for this match. The buy time waits while you read this; " +
+            "the match starts when you press START MATCH or the buy time runs out.",
             34, V(0, 20), V(940, 260), Color.White);
         text.Wrap = true;
         HudKit.Button(box, "GotIt", "GOT IT", V(0, -200), V(340, 100), () =>

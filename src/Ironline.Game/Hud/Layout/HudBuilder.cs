@@ -39,6 +39,7 @@ public static partial class HudBuilder
         BuildTouchControls(joystick.Transform, ui, inputs, parts);
         BuildHud(hud.Transform, ui, parts);
         BuildOverlays(root, ui, inputs, parts);
+        BuildFeedback(root, hud.Transform, ui, inputs, parts);
 
         var flashCanvas = UiKit.Canvas("FlashCanvas", FlashOrder);
         parts.FlashPanel = BuildFlash(flashCanvas.Transform);

@@ -11,6 +11,12 @@ namespace Ironline.Game.Hud.Layout;
 public sealed class HudParts
 {
     public BaseUIController Ui = null!;
+    public Feedback.HitMarker HitMarker = null!;
+    public Feedback.DamageIndicator DamageIndicator = null!;
+    public Feedback.KillFeed KillFeed = null!;
+    public Feedback.DeathScreen DeathScreen = null!;
+    public Feedback.ObjectiveMarkers? Markers;
+    public Transform? MarkerLayer;
     public MobleInputController TouchInput = null!;
     public UI_Aim Aim = null!;
     public MoveJoystick Joystick = null!;

@@ -51,7 +51,12 @@ public class WeaponSelection : Component
     /// <summary>The weapon of the starting equipment besides weapon 0; its button cannot be pressed.</summary>
     public int startingWeaponIndex = 4;
 
+    /// <summary>Row labels in place of the price: the weapon carried from the start, and one bought in this match.</summary>
+    public const string EquippedLabel = "EQUIPPED", OwnedLabel = "OWNED";
+
     readonly List<AudioSource> sources = new(2);
+    // What the player carried when the store opened: the starting kit.
+    readonly List<int> kit = new();
     bool statsCollected;
     IStoreHost? host;
 
@@ -89,6 +94,8 @@ public class WeaponSelection : Component
             Log.Error("Data is insufficient");
             return;
         }
+        kit.Clear();
+        if (Host is { } owner) kit.AddRange(owner.purchasedWeapon);
         dollars = Profile.GetInt(GameConfiguration.gameCashKey, 0);
         ShowCash();
         CollectStats();
@@ -135,7 +142,7 @@ public class WeaponSelection : Component
         for (int i = 0; i < weaponName.Length; i++)
         {
             if (i < weaponNameText.Count) weaponNameText[i].Value = weaponName[i];
-            if (i < costText.Count && i < weaponCost.Length) costText[i].Value = "$" + weaponCost[i].ToString(CultureInfo.InvariantCulture);
+            if (i < costText.Count && i < weaponCost.Length) costText[i].Value = RowLabel(i);
             if (i == selectedIndex)
             {
                 SelectWeaponDetails(i);
@@ -144,8 +151,17 @@ public class WeaponSelection : Component
         }
     }
 
+    string RowLabel(int i)
+    {
+        if (i == startingWeaponIndex || kit.Contains(i)) return EquippedLabel;
+        if (Owned(i)) return OwnedLabel;
+        return "$" + weaponCost[i].ToString(CultureInfo.InvariantCulture);
+    }
+
     public void TimeRemaining()
     {
+        // The clock waits while the player reads the store's tutorial.
+        if (Tutorial.IsAlive() && Tutorial!.ActiveInHierarchy || blocker.IsAlive() && blocker!.ActiveInHierarchy) return;
         if (buyTime <= 0)
         {
             if (timeText is not null) timeText.Color = Color.Red;
@@ -178,8 +194,9 @@ public class WeaponSelection : Component
         SelectWeaponDetails(weaponId);
         ShowModel(weaponId);
         bool enough = dollars - weaponCost[weaponId] >= 0;
-        if (notEnoughText is not null) notEnoughText.GameObject.SetActive(!enough);
-        Show(buyButton, enough);
+        bool owned = Owned(weaponId) || weaponId == startingWeaponIndex;
+        if (notEnoughText is not null) notEnoughText.GameObject.SetActive(!enough && !owned);
+        Show(buyButton, enough && !owned);
         selectedIndex = weaponId;
     }
 
@@ -204,6 +221,8 @@ public class WeaponSelection : Component
         h.mainGunIndex = selectedIndex;
         h.updateAmmoInfo();
         SetButtonInteractable(selectedIndex, false);
+        if (selectedIndex < costText.Count) costText[selectedIndex].Value = OwnedLabel;
+        Show(buyButton, false);
         Profile.AddInt(GameConfiguration.gameCashKey, -cost);
         dollars = Profile.GetInt(GameConfiguration.gameCashKey, 0);
         ShowCash();
@@ -264,6 +283,8 @@ public class WeaponSelection : Component
     {
         if (cash is not null) cash.Value = dollars.ToString(CultureInfo.InvariantCulture);
     }
+
+    bool Owned(int i) => Host is { } h && h.purchasedWeapon.Contains(i);
 
     static T At<T>(List<T> list, int i) where T : struct => i < list.Count ? list[i] : default;
 

@@ -57,14 +57,17 @@ public class BombDiffuseController : Component
         if (!other.CompareTag(TagNames.Player)) return;
         BombLinks.ShowBombPanel(uiController);
         if (OnceAlerted) return;
+        int sent = 0;
         foreach (var soldier in FindObjectsOfType<AIController>())
         {
+            sent++;
             soldier.AttackDamage *= 3f;
             soldier.runSpeed *= 1.2f;
             soldier.MoveTowardsBombPosition();
             soldier.followingTarget = true;
         }
         OnceAlerted = true;
+        Log.Debug($"the player reached the bomb: {sent} soldiers alerted to it");
     }
 
     /// <summary>Every exit divides the soldiers' damage, though only the first entry multiplied it.</summary>

@@ -68,6 +68,8 @@ public class DiffuseBomb : Component
     public void Diffuse()
     {
         if (diffusing) return;
+        // The how-to shows when the player reaches the bomb, before any count; starting the count closes it.
+        if (HowToDiffuse.IsAlive() && HowToDiffuse!.ActiveSelf) HowToDiffuse.SetActive(false);
         SetAll(HUDButtons, false);
         diffusing = true;
         if (routine is not null) StopCoroutine(routine);

@@ -1,0 +1,81 @@
+using System.Globalization;
+using Ironline.Engine.Core;
+using Ironline.Engine.Input;
+using Ironline.Engine.Storage;
+using Ironline.Game;
+using Ironline.Game.Scenes;
+using Ironline.Game.State;
+
+namespace Ironline.Bench;
+
+/// <summary>
+/// How long a scripted player lives: one that stands where it spawns and one that strafes left and right
+/// (A/D, switching every 1.5 s), neither firing, on levels 1, 5 and 12. Prints the time to the first death and the
+/// deaths in the match (the whole clock, or <see cref="MatchCap"/> seconds, whichever is shorter).
+/// </summary>
+public static class SurvivalBench
+{
+    const float MatchCap = 600f;
+
+    public static IEnumerable<(string, double, string, long)> Run()
+    {
+        foreach (int level in new[] { 1, 5, 12 })
+            foreach (bool strafe in new[] { false, true })
+            {
+                var (first, deaths, seconds, lost) = Play(level, strafe, seed: level);
+                string who = strafe ? "strafing" : "standing";
+                yield return ($"level {level}, {who} player: first death", first, "s", 0);
+                yield return ($"level {level}, {who} player: HP lost in 5 s from the first hit", lost, "HP", 0);
+                yield return ($"level {level}, {who} player: deaths in {seconds.ToString("0", CultureInfo.InvariantCulture)} s", deaths, "deaths", 0);
+            }
+    }
+
+    /// <summary>One match; the first death is the match length when the player never died.</summary>
+    public static (double FirstDeath, int Deaths, float Seconds, float LostIn5s) Play(int level, bool strafe, int seed)
+    {
+        GameStatics.ResetAll();
+        using var host = new HeadlessHost(seed: seed, frameSeconds: 1f / 30f);
+        var keys = new ScriptedInput();
+        host.Runtime.GetSystem<InputSystem>().Source = keys;
+        Profile.SetString(ProfileKeys.TutorialDone, "Done");
+        GameBoot.RegisterScenes(host.Runtime);
+        GameBoot.ApplyLaunchOptions(level);
+        host.Load(SceneNames.Gameplay);
+        var parts = GameplayScene.Last!;
+        var gc = parts.Controller;
+        host.Advance(2.5f);
+        parts.Hud.Store.Exit();
+        host.Advance(3.5f);
+        gc.startMissionOnClick();
+
+        var vitals = parts.Player.vitals;
+        float start = Time.GameTime, limit = Math.Min(gc.totalTime, MatchCap);
+        double first = -1;
+        int seen = 0;
+        bool right = false;
+        float firstHitAt = -1f, lostIn5 = -1f;
+        float nextTurn = 0f;
+        while (Time.GameTime - start < limit && !gc.isGameOver && !gc.isGameCompleted)
+        {
+            float t = Time.GameTime - start;
+            if (strafe && t >= nextTurn)
+            {
+                keys.Release(right ? KeyCode.D : KeyCode.A);
+                right = !right;
+                keys.Press(right ? KeyCode.D : KeyCode.A);
+                nextTurn = t + 1.5f;
+            }
+            host.Step();
+            if (firstHitAt < 0f && vitals.hitPoints < vitals.maxHitPoints && !vitals.dead) firstHitAt = Time.GameTime;
+            if (firstHitAt >= 0f && lostIn5 < 0f && (Time.GameTime - firstHitAt >= 5f || vitals.dead))
+                lostIn5 = vitals.dead ? vitals.maxHitPoints : vitals.maxHitPoints - vitals.hitPoints;
+            if (vitals.deaths > seen)
+            {
+                seen = vitals.deaths;
+                if (first < 0) first = Time.GameTime - start;
+            }
+        }
+        float played = Time.GameTime - start;
+        return (first < 0 ? played : first, vitals.deaths, played, Math.Max(0f, lostIn5));
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Ironline.Desktop.Rendering;
+
+/// <summary>
+/// One frame's draw list as the renderers submitted it: per camera its view and clear, every mesh draw with its
+/// model matrix and material state, the sky band, and every interface quad, texture and glyph with its clip.
+/// The bare Raylib replay draws exactly this, so the frame report can compare the engine with it.
+/// </summary>
+internal sealed class RecordedFrame
+{
+    public enum Op : byte { BeginCamera, Mesh, EndOpaque, Blob, Sky, EndCamera, BeginUi, Rect, Texture, Glyph, Clip, NoClip, EndUi }
+
+    public struct Entry
+    {
+        public Op Op;
+        public Mesh Mesh;
+        public Matrix4x4 Model;
+        public RlColor Color;
+        public RlTexture Texture;
+        public bool Unlit, Textured;
+        public Vector4 Uv;
+        public Rectangle Source, Dest;
+        public Vector2 Position;
+        public float Size;
+        public int Codepoint;
+        public Font Font;
+        public CameraView View;
+        public int ClearKind;
+        public RlColor Sky;
+        public Vector3? TowardSun;
+    }
+
+    readonly List<Entry> entries = new(4096);
+
+    public IReadOnlyList<Entry> Entries => entries;
+
+    public int MeshDraws { get; private set; }
+    public int UiDraws { get; private set; }
+    public int Glyphs { get; private set; }
+    /// <summary>Draws the replay leaves out (particles, 3D labels, filled images, image effects), counted so the report can say so.</summary>
+    public int Skipped { get; private set; }
+
+    public void Clear()
+    {
+        entries.Clear();
+        MeshDraws = UiDraws = Glyphs = Skipped = 0;
+    }
+
+    /// <summary>A camera's pass: 0 no clear, 1 colour, 2 depth only; <paramref name="clearColor"/> is the cleared colour.</summary>
+    public void BeginCamera(in CameraView view, int clearKind, RlColor clearColor) =>
+        entries.Add(new Entry { Op = Op.BeginCamera, View = view, ClearKind = clearKind, Color = clearColor });
+
+    public void Mesh(Mesh mesh, in Matrix4x4 model, RlColor color, RlTexture texture, bool unlit, bool textured, Vector4 uv)
+    {
+        MeshDraws++;
+        entries.Add(new Entry { Op = Op.Mesh, Mesh = mesh, Model = model, Color = color, Texture = texture, Unlit = unlit, Textured = textured, Uv = uv });
+    }
+
+    public void EndOpaque() => entries.Add(new Entry { Op = Op.EndOpaque });
+
+    public void Blob(Vector3 foot, float radius) => entries.Add(new Entry { Op = Op.Blob, Position = new Vector2(foot.X, foot.Z), Size = radius, Uv = new Vector4(foot, 0f) });
+
+    public void Sky(in CameraView view, RlColor sky, RlColor horizon, Vector3? towardSun) =>
+        entries.Add(new Entry { Op = Op.Sky, View = view, Sky = sky, Color = horizon, TowardSun = towardSun });
+
+    public void EndCamera() => entries.Add(new Entry { Op = Op.EndCamera });
+
+    public void BeginUi() => entries.Add(new Entry { Op = Op.BeginUi });
+
+    public void Rect(Rectangle dest, RlColor color)
+    {
+        UiDraws++;
+        entries.Add(new Entry { Op = Op.Rect, Dest = dest, Color = color });
+    }
+
+    public void Texture(RlTexture texture, Rectangle source, Rectangle dest, RlColor color)
+    {
+        UiDraws++;
+        entries.Add(new Entry { Op = Op.Texture, Texture = texture, Source = source, Dest = dest, Color = color });
+    }
+
+    public void Glyph(Font font, int codepoint, Vector2 position, float size, RlColor color)
+    {
+        Glyphs++;
+        entries.Add(new Entry { Op = Op.Glyph, Font = font, Codepoint = codepoint, Position = position, Size = size, Color = color });
+    }
+
+    public void Clip(int x, int y, int width, int height) =>
+        entries.Add(new Entry { Op = Op.Clip, Dest = new Rectangle(x, y, width, height) });
+
+    public void NoClip() => entries.Add(new Entry { Op = Op.NoClip });
+
+    public void EndUi() => entries.Add(new Entry { Op = Op.EndUi });
+
+    public void Skip(int count = 1) => Skipped += count;
+}

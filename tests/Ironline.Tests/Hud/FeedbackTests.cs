@@ -1,0 +1,176 @@
+using System.Numerics;
+using Ironline.Engine.Core;
+using Ironline.Game.Hud;
+using Ironline.Game.Hud.Effects;
+using Ironline.Game.Hud.Feedback;
+using Ironline.Game.Mission;
+using Ironline.Game.Soldiers;
+
+using Ironline.Game.State;
+
+namespace Ironline.Tests.Hud;
+
+/// <summary>What the HUD tells the player in a real mission scene: hits, kills, damage, death and objectives.</summary>
+public sealed class FeedbackTests
+{
+    static (HeadlessHost Host, Ironline.Game.Scenes.GameplaySceneParts Parts) Match(int level)
+    {
+        var host = GameHost.Create(seed: 2);
+        var parts = GameplayRig.Load(host, level);
+        GameplayRig.StartMatch(host, parts);
+        host.Advance(8f);
+        return (host, parts);
+    }
+
+    static AIController LiveEnemy() =>
+        EngineObject.FindObjectsOfType<AIController>().First(a => a.CompareTag(TagNames.Npc) && !a.dead && a.GameObject.ActiveInHierarchy);
+
+    static GameObject Part(AIController soldier, string tag) =>
+        soldier.GetComponentsInChildren<EnemyHitRelay>().Select(r => r.GameObject).First(g => g.CompareTag(tag));
+
+    [Fact]
+    public void Hits_show_a_marker_head_shots_and_kills_their_own_and_a_kill_reaches_the_feed_with_the_weapon()
+    {
+        var (host, parts) = Match(1);
+        using var _ = host;
+        var gc = parts.Controller;
+        var marker = parts.Hud.HitMarker;
+        var feed = parts.Hud.KillFeed;
+        var enemy = LiveEnemy();
+        enemy.Health = 1000f;
+
+        int shown = marker.Shown;
+        gc.hitEnemy(10, Part(enemy, "Body"), Vector3.UnitZ);
+        Assert.Equal((shown + 1, HitKind.Hit), (marker.Shown, marker.LastKind));
+        Assert.True(marker.mark!.GameObject.ActiveSelf);
+        gc.hitEnemy(10, Part(enemy, "Head"), Vector3.UnitZ);
+        Assert.Equal(HitKind.HeadShot, marker.LastKind);
+
+        enemy.Health = 1f;
+        int before = feed.Entries.Count;
+        int deaths = gc.enemiesTeamDeathsCount;
+        gc.hitEnemy(10, Part(enemy, "Body"), Vector3.UnitZ);
+        Assert.Equal(deaths + 1, gc.enemiesTeamDeathsCount);
+        Assert.Equal(HitKind.Kill, marker.LastKind);
+        Assert.Equal(before + 1, feed.Entries.Count);
+        string weapon = parts.Player.playerWeapons.currentWeaponState!.weaponName;
+        Assert.Equal($"You  [{weapon}]  {enemy.DisplayName}", feed.Entries[0]);
+        host.Advance(0.5f);
+        Assert.False(marker.mark.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_feed_keeps_the_last_five_newest_first_and_each_line_fades_out()
+    {
+        var (host, parts) = Match(1);
+        using var _ = host;
+        GameplayRig.SendSoldiersAway();
+        var feed = parts.Hud.KillFeed;
+        for (int i = 0; i < 7; i++) feed.Add("K" + i, "AK-47", "V" + i, Ironline.Engine.UI.Color.White);
+        Assert.Equal(KillFeed.Lines, feed.Entries.Count);
+        Assert.Equal("K6  [AK-47]  V6", feed.Entries[0]);
+        Assert.Equal("K2  [AK-47]  V2", feed.Entries[4]);
+        Assert.All(feed.lines, l => Assert.True(l.GameObject.ActiveSelf));
+        host.Advance(feed.lifeSeconds - 0.5f);
+        Assert.InRange(feed.lines[0].Color.a, 0.05f, 0.6f);
+        host.Advance(1f);
+        Assert.All(feed.lines, l => Assert.False(l.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void Damage_flashes_the_edges_points_to_the_shooter_and_a_death_shows_the_respawn_count()
+    {
+        var (host, parts) = Match(1);
+        using var _ = host;
+        GameplayRig.SendSoldiersAway();
+        var vitals = parts.Player.vitals;
+        var indicator = parts.Hud.DamageIndicator;
+        var eye = parts.Player.look.cameraTransform!;
+        // A shooter straight to the player's right.
+        var shooter = eye.Position + eye.Right * 20f;
+        SoldierLinksDamage(parts, 10f, shooter, "Chief");
+        Assert.Equal(1, indicator.Flashes);
+        Assert.True(indicator.edge!.GameObject.ActiveSelf);
+        Assert.True(indicator.arc!.GameObject.ActiveSelf);
+        Assert.InRange(DamageIndicator.AngleTo(eye.Position, eye.Rotation, shooter), 85f, 95f);
+        host.Step();
+        Assert.True(indicator.arc.AnchoredPosition.X > 200f);
+        host.Advance(2f);
+        Assert.Equal(1, indicator.Flashes);
+        Assert.False(indicator.edge.GameObject.ActiveSelf);
+        Assert.False(indicator.arc.GameObject.ActiveSelf);
+
+        SoldierLinksDamage(parts, 500f, shooter, "Chief");
+        var death = parts.Hud.DeathScreen;
+        Assert.True(death.GameObject.ActiveInHierarchy);
+        Assert.Equal("Killed by Chief", death.byText!.Value);
+        Assert.Equal("Respawn in 3", death.countText!.Value);
+        Assert.Equal("Chief  [RIFLE]  You", parts.Hud.KillFeed.Entries[0]);
+        host.Advance(1f);
+        Assert.Equal("Respawn in 2", death.countText.Value);
+        Assert.True(host.RunUntil(() => !vitals.dead && !vitals.restarting, 4f));
+        Assert.False(death.GameObject.ActiveSelf);
+    }
+
+    // An enemy bullet's damage entry into the player, as a soldier's bullet makes it.
+    static void SoldierLinksDamage(Ironline.Game.Scenes.GameplaySceneParts parts, float damage, Vector3 from, string shooter)
+    {
+        parts.Player.vitals.NoteHit(from, shooter);
+        parts.Player.vitals.ApplyDamage(damage);
+    }
+
+    [Fact]
+    public void Losing_the_hostages_ends_on_a_mission_failure_screen_never_a_win()
+    {
+        var (host, parts) = Match(4);
+        using var _ = host;
+        var gc = parts.Controller;
+        var ui = parts.Hud.Ui;
+        // A team score that would read as a win.
+        gc.enemiesTeamDeathsCount = 9;
+        gc.playerTeamDeathsCount = 1;
+        gc.hostagesBurnt();
+        host.Advance(0.5f);
+        Assert.True(gc.isGameOver);
+        Assert.True(ui.endResultParent!.ActiveInHierarchy);
+        Assert.Equal(BaseUIController.MissionFailedHeading, ui.ResultTextHeading!.Value);
+        Assert.Equal(GameController.HostagesLostText, ui.ResultTextDetails!.Value);
+    }
+
+    [Theory]
+    [InlineData(600f, "10 minutes")]
+    [InlineData(480f, "8 minutes")]
+    [InlineData(540f, "9 minutes")]
+    [InlineData(90f, "1 minutes 30 seconds")]
+    [InlineData(60f, "1 minute")]
+    public void The_briefing_states_the_level_clock(float seconds, string said)
+    {
+        var text = LevelStartPanel.DetailsFor(seconds);
+        Assert.Contains("you have only have " + said + ",", text);
+    }
+
+    [Theory]
+    [InlineData(500f, 300f, 5f, 500f, 300f)]       // on screen: where it is
+    [InlineData(2500f, 300f, 5f, 1860f, 384f)]     // off the right edge: held at it, toward the point
+    [InlineData(800f, 300f, -5f, 1280f, 1020f)]    // behind: mirrored through the centre onto the edge
+    public void Markers_sit_on_their_point_or_at_the_screen_edge(float x, float y, float z, float ex, float ey)
+    {
+        var p = ObjectiveMarkers.Place(new Vector3(x, y, z), 1920f, 1080f, 60f);
+        Assert.InRange(p.X, 60f - 0.5f, 1860.5f);
+        Assert.InRange(p.Y, 60f - 0.5f, 1020.5f);
+        if (z > 0 && x < 1920f) Assert.Equal(new Vector2(ex, ey), p);
+        else Assert.True(MathF.Abs(p.X - ex) < 200f && MathF.Abs(p.Y - ey) < 200f, $"{p}");
+    }
+
+    [Fact]
+    public void A_bomb_level_marks_the_bomb_with_its_distance()
+    {
+        var (host, parts) = Match(5);
+        using var _ = host;
+        Assert.NotNull(parts.Hud.Markers);
+        Assert.Equal(1, parts.Hud.Markers!.Count);
+        host.Step();
+        var label = parts.Hud.MarkerLayer!.GetComponentsInChildren<Ironline.Engine.UI.Text>().First(t => t.Name == "Marker BOMB");
+        Assert.Matches(@"^BOMB \d+ m$", label.Value);
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Ironline.Engine.Core;
+using Ironline.Game.Hud;
+using Ironline.Game.Player;
+using Ironline.Game.Soldiers;
+
+namespace Ironline.Tests.Player;
+
+/// <summary>Where and how the player comes back in a real mission scene, and what comes back with it.</summary>
+public sealed class RespawnTests
+{
+    // Points along x; enemies' eyes; a wall at x = wall blocks sight across it (none when NaN).
+    [Theory]
+    [InlineData("farthest of the unseen", new[] { 0f, 10f, 20f }, new[] { -5f }, float.NaN, 2)]
+    [InlineData("out of sight beats farther in sight", new[] { 0f, 50f }, new[] { 15f }, 5f, 0)]
+    [InlineData("all in sight: the farthest", new[] { 0f, 10f, 20f }, new[] { 22f, 25f }, float.NaN, 0)]
+    [InlineData("nearest enemy counts, not the mean", new[] { 0f, 20f }, new[] { -30f, 25f }, float.NaN, 0)]
+    [InlineData("no enemies: no preference", new[] { 0f, 20f }, new float[0], float.NaN, -1)]
+    public void The_player_comes_back_out_of_sight_and_farthest_from_the_enemies(string _, float[] points, float[] enemies, float wall, int expected)
+    {
+        var p = points.Select(x => new Vector3(x, 0f, 0f)).ToArray();
+        var e = enemies.Select(x => new Vector3(x, 1.6f, 0f)).ToArray();
+        int pick = SpawnChoice.Pick(p, e, (eye, point) => float.IsNaN(wall) || (eye.X - wall) * (point.X - wall) > 0f);
+        Assert.Equal(expected, pick);
+    }
+
+    static (HeadlessHost Host, Ironline.Game.Scenes.GameplaySceneParts Parts) Match(int level = 1)
+    {
+        var host = GameHost.Create(seed: 3);
+        var parts = GameplayRig.Load(host, level);
+        GameplayRig.StartMatch(host, parts);
+        host.Advance(8f);
+        return (host, parts);
+    }
+
+    [Fact]
+    public void A_killed_player_returns_at_the_start_point_safest_from_the_live_enemies()
+    {
+        var (host, parts) = Match();
+        using var _ = host;
+        var vitals = parts.Player.vitals;
+        var starts = vitals.startPoints;
+        Assert.True(starts.Length > 1);
+        vitals.ApplyDamage(1000f);
+        Assert.True(vitals.dead);
+        Assert.True(host.RunUntil(() => vitals.restarting, 3f));
+        // The enemies as they stand when the player is put back.
+        Assert.True(host.RunUntil(() => !vitals.dead, 2f));
+        var eyes = new List<Vector3>();
+        PlayerLinks.LiveEnemyEyes(eyes);
+        Assert.NotEmpty(eyes);
+        int expected = SpawnChoice.Pick(starts.Select(s => s.Position).ToArray(), eyes.ToArray(), PlayerLinks.EnemyCanSee);
+        var ground = parts.Player.mover.Transform.Position - new Vector3(0f, parts.Player.motor.StandOffset, 0f);
+        var at = starts.Select((s, i) => (i, d: Vector2.Distance(new Vector2(s.Position.X, s.Position.Z), new Vector2(ground.X, ground.Z))))
+            .OrderBy(x => x.d).First();
+        Assert.True(at.d < 1f, $"the player is {at.d:0.0} m from the nearest start point");
+        Assert.Equal(expected, at.i);
+        Assert.All(eyes, eye => Assert.True(Vector3.Distance(eye, starts[expected].Position) >= 5f));
+    }
+
+    [Fact]
+    public void For_two_seconds_after_coming_back_no_damage_is_taken_and_the_hud_says_so()
+    {
+        var (host, parts) = Match();
+        using var _ = host;
+        GameplayRig.SendSoldiersAway();
+        var vitals = parts.Player.vitals;
+        var ui = parts.Hud.Ui;
+        Assert.False(ui.spawnProtectionCue!.ActiveSelf);
+        vitals.ApplyDamage(1000f);
+        Assert.True(host.RunUntil(() => !vitals.dead && !vitals.restarting, 5f));
+        Assert.True(vitals.IsProtected);
+        Assert.True(ui.spawnProtectionCue.ActiveInHierarchy);
+        vitals.ApplyDamage(40f);
+        Assert.Equal(100f, vitals.hitPoints);
+        Assert.Equal(100, parts.Controller.playerHP);
+
+        host.Advance(2.05f);
+        Assert.False(vitals.IsProtected);
+        Assert.False(ui.spawnProtectionCue.ActiveSelf);
+        vitals.ApplyDamage(40f);
+        Assert.Equal(60f, vitals.hitPoints);
+        Assert.Equal(60, parts.Controller.playerHP);
+    }
+
+    [Fact]
+    public void An_empty_gun_hands_over_to_one_with_rounds_and_a_new_life_refills_every_gun()
+    {
+        var (host, parts) = Match();
+        using var _ = host;
+        GameplayRig.SendSoldiersAway();
+        var gc = parts.Controller;
+        var ui = parts.Hud.Ui;
+        int first = gc.mainGunIndex;
+        var gun = gc.weapons[first];
+        int clip = gun.bulletsPerClip, reserve = gun.bulletsToReload;
+        gun.bulletsLeft = 2;
+        gun.bulletsToReload = 0;
+        gc.updateAmmoInfo();
+        Assert.True(ui.ammoWarningText!.GameObject.ActiveSelf);
+        Assert.Equal(BaseUIController.LowAmmoText, ui.ammoWarningText.Value);
+
+        gun.bulletsLeft = 0;
+        gc.updateAmmoInfo();
+        Assert.Equal(BaseUIController.NoAmmoText, ui.ammoWarningText.Value);
+        gc.onFireBtnDown();
+        host.Advance(0.2f);
+        gc.onFireBtnUp();
+        Assert.NotEqual(first, gc.mainGunIndex);
+        Assert.Contains(gc.mainGunIndex, gc.purchasedWeapon);
+        Assert.True(gc.weapons[gc.mainGunIndex].HasRounds);
+        host.Advance(1.5f);
+        Assert.Equal(gc.mainGunIndex + 1, parts.Player.playerWeapons.currentWeapon);
+        Assert.False(ui.ammoWarningText.GameObject.ActiveSelf);
+
+        var other = gc.weapons[gc.mainGunIndex];
+        other.bulletsLeft = 1;
+        other.bulletsToReload = 3;
+        parts.Player.vitals.ApplyDamage(1000f);
+        Assert.True(host.RunUntil(() => !parts.Player.vitals.dead && !parts.Player.vitals.restarting, 5f));
+        Assert.Equal((clip, reserve), (gun.bulletsLeft, gun.bulletsToReload));
+        Assert.Equal(other.bulletsPerClip, other.bulletsLeft);
+        Assert.True(other.bulletsToReload > 3);
+    }
+
+    [Fact]
+    public void An_enemy_shot_spreads_wider_far_away_and_at_a_moving_or_crouching_player()
+    {
+        var aim = new EnemyAim { spreadDegrees = 0.5f, spreadPerMetre = 0.1f, movingFactor = 2f, crouchFactor = 1.5f, maxSpreadDegrees = 20f };
+        float near = aim.SpreadAt(Vector3.Zero, new Vector3(0, 0, 5), false, false);
+        float far = aim.SpreadAt(Vector3.Zero, new Vector3(0, 0, 20), false, false);
+        Assert.Equal(2.5f, far, 3);
+        Assert.True(far > near);
+        Assert.Equal(far * 2f, aim.SpreadAt(Vector3.Zero, new Vector3(0, 0, 20), true, false), 3);
+        Assert.Equal(far * 1.5f, aim.SpreadAt(Vector3.Zero, new Vector3(0, 0, 20), false, true), 3);
+        Assert.Equal(20f, aim.SpreadAt(Vector3.Zero, new Vector3(0, 0, 500), true, true), 3);
+        Assert.Equal(Quaternion.Identity, EnemyAim.Straight.Shot(Vector3.Zero, Quaternion.Identity, null));
+    }
+}
