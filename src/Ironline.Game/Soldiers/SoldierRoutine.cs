@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Ironline.Engine.Core;
 
 namespace Ironline.Game.Soldiers;
@@ -82,6 +83,34 @@ public abstract class SoldierRoutine
 
     /// <summary>Waits 0.2 s, the polling period of the handshake flags.</summary>
     protected void Poll(int sameStep) => Wait(0.2f, sameStep);
+
+    // Routines written as step machines name their steps with an int enum; these take the enum as it is
+    // (no boxing) and say whether the run goes straight on (true) or waits (false).
+    protected bool Then<TStep>(TStep next) where TStep : unmanaged, Enum
+    {
+        step = StepNumber(next);
+        return true;
+    }
+
+    protected bool Wait<TStep>(float seconds, TStep next) where TStep : unmanaged, Enum
+    {
+        Wait(seconds, StepNumber(next));
+        return false;
+    }
+
+    protected bool WaitRange<TStep>(int[] range, TStep next) where TStep : unmanaged, Enum
+    {
+        WaitRange(range, StepNumber(next));
+        return false;
+    }
+
+    protected bool Poll<TStep>(TStep same) where TStep : unmanaged, Enum
+    {
+        Poll(StepNumber(same));
+        return false;
+    }
+
+    static int StepNumber<TStep>(TStep s) where TStep : unmanaged, Enum => Unsafe.As<TStep, int>(ref s);
 
     /// <summary>
     /// Goes on at <paramref name="next"/>, after a reload when the magazine is empty (the reload

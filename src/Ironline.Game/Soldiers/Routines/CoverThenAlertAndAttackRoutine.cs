@@ -81,22 +81,4 @@ public sealed class CoverThenAlertAndAttackRoutine : SoldierRoutine
                 return false;
         }
     }
-
-    bool Then(Step next)
-    {
-        step = (int)next;
-        return true;
-    }
-
-    bool WaitRange(int[] range, Step next)
-    {
-        WaitRange(range, (int)next);
-        return false;
-    }
-
-    bool Poll(Step same)
-    {
-        Poll((int)same);
-        return false;
-    }
 }

@@ -154,28 +154,4 @@ public sealed class TacticalEnemyRoutine : SoldierRoutine
                 return false;
         }
     }
-
-    bool Then(Step next)
-    {
-        step = (int)next;
-        return true;
-    }
-
-    bool Wait(float seconds, Step next)
-    {
-        Wait(seconds, (int)next);
-        return false;
-    }
-
-    bool WaitRange(int[] range, Step next)
-    {
-        WaitRange(range, (int)next);
-        return false;
-    }
-
-    bool Poll(Step same)
-    {
-        Poll((int)same);
-        return false;
-    }
 }
