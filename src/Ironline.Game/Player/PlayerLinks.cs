@@ -125,6 +125,9 @@ internal static class PlayerLinks
 
     static bool Showing(GameObject? panel) => panel.IsAlive() && panel!.ActiveInHierarchy;
 
+    /// <summary>The mission briefing is on screen: the player cannot act yet, so nothing may hurt them.</summary>
+    public static bool BriefingShown() => Hud is { } ui && Showing(ui.levelStartParent);
+
     public static bool FireDown() => Call(static gc => gc.onFireBtnDown());
 
     public static bool FireUp() => Call(static gc => gc.onFireBtnUp());

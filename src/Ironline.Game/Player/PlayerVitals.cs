@@ -86,7 +86,8 @@ public sealed class PlayerVitals : Component
             Log.Warning($"{Name}: damage {damage} ignored.");
             return;
         }
-        if (dead || restarting || IsProtected) return;
+        // The soldiers start with the briefing, but a player who has not pressed START MISSION cannot fight back.
+        if (dead || restarting || IsProtected || PlayerLinks.BriefingShown()) return;
         int whole = (int)damage;
         var gc = PlayerLinks.Mission;
         if (gc is not null)

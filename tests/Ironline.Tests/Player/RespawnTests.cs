@@ -84,6 +84,23 @@ public sealed class RespawnTests
     }
 
     [Fact]
+    public void No_damage_is_taken_while_the_briefing_waits_for_start_mission()
+    {
+        using var host = GameHost.Create(seed: 3);
+        var parts = GameplayRig.Load(host, 1);
+        GameplayRig.LeaveStore(host, parts);
+        Assert.True(host.RunUntil(() => parts.Hud.Ui.levelStartParent!.ActiveInHierarchy, 5f));
+        GameplayRig.SendSoldiersAway();
+        var vitals = parts.Player.vitals;
+        vitals.ApplyDamage(40f);
+        Assert.Equal((100f, 100), (vitals.hitPoints, parts.Controller.playerHP));
+
+        parts.Controller.startMissionOnClick();
+        vitals.ApplyDamage(40f);
+        Assert.Equal((60f, 60), (vitals.hitPoints, parts.Controller.playerHP));
+    }
+
+    [Fact]
     public void An_empty_gun_hands_over_to_one_with_rounds_and_a_new_life_refills_every_gun()
     {
         var (host, parts) = Match();
