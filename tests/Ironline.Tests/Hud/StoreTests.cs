@@ -3,7 +3,8 @@ using Ironline.Engine.Storage;
 using Ironline.Engine.UI;
 using Ironline.Game.Hud.Store;
 using Ironline.Game.Mission;
-
+using Ironline.Game.Promo;
+using Ironline.Game.Services.HouseAds;
 using Ironline.Game.State;
 
 namespace Ironline.Tests.Hud;
@@ -229,6 +230,25 @@ public sealed class StoreTests
         store.Tutorial.SetActive(false);
         rig.Advance(3.05f);
         Assert.Equal(start - 3, store.buyTime);
+    }
+
+    [Fact]
+    public void The_buy_clock_waits_while_a_house_advert_covers_the_store()
+    {
+        var (rig, store, _) = Open(0);
+        using var _rig = rig;
+        var ads = new HouseAdsProvider(HouseGames.All);
+        ads.Init("test");
+        ads.LoadInterstitial();
+        Assert.True(rig.Host.RunUntil(ads.IsInterstitialReady, 2f));
+        int before = store.buyTime;
+        ads.ShowInterstitial();
+        rig.Advance(3.05f);
+        Assert.Equal(before, store.buyTime);
+
+        ads.View!.CloseInterstitial();
+        rig.Advance(3.05f);
+        Assert.Equal(before - 3, store.buyTime);
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using Ironline.Engine.Storage;
 using Ironline.Engine.UI;
 using Ironline.Game.Maps;
 using Ironline.Game.Mission;
+using Ironline.Game.Services.HouseAds;
 using Ironline.Game.State;
 
 
@@ -160,8 +161,9 @@ public class WeaponSelection : Component
 
     public void TimeRemaining()
     {
-        // The clock waits while the player reads the store's tutorial.
+        // The clock waits while the player reads the store's tutorial or a house advert covers the store.
         if (Tutorial.IsAlive() && Tutorial!.ActiveInHierarchy || blocker.IsAlive() && blocker!.ActiveInHierarchy) return;
+        if (HouseAdsView.Blocking) return;
         if (buyTime <= 0)
         {
             if (timeText is not null) timeText.Color = Color.Red;
