@@ -13,26 +13,33 @@ namespace Ironline.Desktop.Diagnostics;
 /// </summary>
 internal sealed unsafe class BareRaylibLoop : IDisposable
 {
-    readonly LitShader lit = new();
+    readonly LitShaderSet lit = new();
     RecordedFrame? frame;
     RlMaterial material;
+    Shader plainShader;
 
     public bool Ready { get; private set; }
 
-    /// <summary>Takes the recorded frame; the light uniforms are set once here from the main camera's view of the scene.</summary>
+    /// <summary>Takes a recorded frame (again after each recording); the light uniforms are set here from the main camera's view of the scene.</summary>
     public void Init(RenderRegistry registry, RecordedFrame recorded)
     {
-        if (recorded.Entries.Count == 0 || !lit.Load()) return;
+        Ready = false;
+        if (recorded.Entries.Count == 0) return;
+        if (material.Maps == null)
+        {
+            if (!lit.Load()) return;
+            material = Raylib.LoadMaterialDefault();
+            plainShader = material.Shader;
+        }
         frame = recorded;
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = lit.Shader;
         var eye = Camera.Main?.Transform.Position ?? Vector3.Zero;
         lit.SetFrame(registry, eye, Camera.Main?.CullingMask ?? ~0);
         Ready = true;
     }
 
-    public void Frame()
+    public void Frame(FramePhases? phases = null)
     {
+        phases?.Begin();
         Raylib.BeginDrawing();
         var entries = frame!.Entries;
         Matrix4x4 savedProjection = default, savedModelView = default;
@@ -55,9 +62,9 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
                     Rlgl.SetCullFace(0);
                     break;
                 case RecordedFrame.Op.Mesh:
-                    lit.SetUnlit(e.Unlit);
-                    lit.SetTextured(e.Textured);
-                    lit.SetUv(new Vector2(e.Uv.X, e.Uv.Y), new Vector2(e.Uv.Z, e.Uv.W));
+                    var shader = lit.Get(e.Textured, e.Unlit);
+                    shader?.SetUv(new Vector2(e.Uv.X, e.Uv.Y), new Vector2(e.Uv.Z, e.Uv.W));
+                    material.Shader = shader?.Shader ?? plainShader;
                     material.Maps[(int)MaterialMapIndex.Diffuse].Color = e.Color;
                     material.Maps[(int)MaterialMapIndex.Diffuse].Texture = e.Texture;
                     Raylib.DrawMesh(e.Mesh, material, e.Model);
@@ -105,7 +112,9 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
                     break;
             }
         }
+        phases?.End();
         Raylib.EndDrawing();
+        phases?.End();
     }
 
     static void Clear(in RecordedFrame.Entry e)
@@ -122,7 +131,7 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
 
     public void Dispose()
     {
-        if (Ready)
+        if (material.Maps != null)
         {
             // The meshes and textures belong to the engine's renderer; only the material's own map table goes.
             material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };

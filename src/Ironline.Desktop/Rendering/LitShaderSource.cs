@@ -51,8 +51,12 @@ internal static class LitShaderSource
         }
         """;
 
-    public const string Fragment = """
-        #version 330
+    /// <summary>
+    /// The surface shader's body. Software GL runs both sides of a branch for every pixel, so the choices that hold
+    /// for a whole draw (texture, lighting, sun shadow, fog kind) are made when the shader is built, one variant each;
+    /// see <see cref="Fragment(bool, bool, bool, int)"/>.
+    /// </summary>
+    const string FragmentBody = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -65,17 +69,14 @@ internal static class LitShaderSource
         uniform int pointCount;
         uniform vec4 pointPosRange[4];
         uniform vec3 pointColor[4];
-        uniform int fogMode;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
-        uniform int unlit;
-        uniform int textured;
-        uniform int shadowOn;
         uniform mat4 lightVP;
         uniform sampler2D shadowMap;
         uniform float shadowTexel;
         out vec4 finalColor;
 
+        #if SHADOW
         // How much of the sun reaches this point: four taps of the sun's depth map, 1 outside the map.
         float sunVisible(vec3 n)
         {
@@ -91,40 +92,54 @@ internal static class LitShaderSource
             seen += p.z - bias > texture(shadowMap, p.xy + vec2(0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
             return seen * 0.25;
         }
+        #endif
 
         void main()
         {
-            // Sampling costs a lot in software GL; most surfaces have no texture.
             vec4 base = colDiffuse;
-            if (textured != 0) base *= texture(texture0, fragTexCoord);
+        #if TEXTURED
+            base *= texture(texture0, fragTexCoord);
+        #endif
             vec3 rgb = base.rgb;
-            if (unlit == 0)
+        #if LIT
+            vec3 n = normalize(fragNormal);
+            float sun = max(dot(n, -lightDir), 0.0);
+        #if SHADOW
+            if (sun > 0.0) sun *= sunVisible(n);
+        #endif
+            vec3 light = ambient + lightColor * sun;
+            for (int i = 0; i < pointCount; i++)
             {
-                vec3 n = normalize(fragNormal);
-                float sun = max(dot(n, -lightDir), 0.0);
-                if (shadowOn != 0 && sun > 0.0) sun *= sunVisible(n);
-                vec3 light = ambient + lightColor * sun;
-                for (int i = 0; i < pointCount; i++)
-                {
-                    vec3 d = pointPosRange[i].xyz - fragPosition;
-                    float dist = length(d);
-                    float fade = clamp(1.0 - dist / pointPosRange[i].w, 0.0, 1.0);
-                    light += pointColor[i] * max(dot(n, d / max(dist, 0.0001)), 0.0) * fade * fade;
-                }
-                rgb *= light;
+                vec3 d = pointPosRange[i].xyz - fragPosition;
+                float dist = length(d);
+                float fade = clamp(1.0 - dist / pointPosRange[i].w, 0.0, 1.0);
+                light += pointColor[i] * max(dot(n, d / max(dist, 0.0001)), 0.0) * fade * fade;
             }
-            if (fogMode > 0)
-            {
-                float dist = length(viewPos - fragPosition);
-                float keep;
-                if (fogMode == 1) keep = clamp((fogParams.z - dist) / max(fogParams.z - fogParams.y, 0.0001), 0.0, 1.0);
-                else if (fogMode == 2) keep = exp(-fogParams.x * dist);
-                else keep = exp(-(fogParams.x * dist) * (fogParams.x * dist));
-                rgb = mix(fogColor, rgb, keep);
-            }
+            rgb *= light;
+        #endif
+        #if FOG_MODE > 0
+            float dist = length(viewPos - fragPosition);
+        #if FOG_MODE == 1
+            float keep = clamp((fogParams.z - dist) / max(fogParams.z - fogParams.y, 0.0001), 0.0, 1.0);
+        #elif FOG_MODE == 2
+            float keep = exp(-fogParams.x * dist);
+        #else
+            float keep = exp(-(fogParams.x * dist) * (fogParams.x * dist));
+        #endif
+            rgb = mix(fogColor, rgb, keep);
+        #endif
             finalColor = vec4(rgb, base.a);
         }
         """;
+
+    /// <summary>
+    /// One variant of the surface shader: sampled texture or plain colour, lit or unlit, with or without the sun's
+    /// shadow map, and the fog kind (0 none, 1 linear, 2 exponential, 3 exponential squared).
+    /// </summary>
+    public static string Fragment(bool textured, bool lit, bool shadow, int fogMode) =>
+        "#version 330\n"
+        + $"#define TEXTURED {(textured ? 1 : 0)}\n#define LIT {(lit ? 1 : 0)}\n#define SHADOW {(shadow && lit ? 1 : 0)}\n#define FOG_MODE {Math.Clamp(fogMode, 0, 3)}\n"
+        + FragmentBody;
 
     /// <summary>Raylib's batch vertex layout, for the full-screen pass.</summary>
     public const string PostVertex = """

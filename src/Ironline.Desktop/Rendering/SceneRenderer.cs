@@ -22,14 +22,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly GpuMeshes meshes = new();
     readonly StaticBatches statics;
     readonly GpuTextures textures;
-    readonly LitShader lit = new();
-    readonly LitShader litInstanced = new(instanced: true);
+    readonly LitShaderSet lit = new();
+    readonly LitShaderSet litInstanced = new(instanced: true);
     readonly ParticleDrawer particles = new();
     readonly LabelDrawer labels;
     readonly PostProcess post = new();
     readonly SunShadowMap shadowMap = new();
     readonly List<DrawItem> opaque = new(1024), transparent = new(256);
     RlMaterial material, instancedMaterial;
+    Shader plainShader;
     bool litReady, instancedReady, shadowReady, shadowTried, shadowThisFrame;
     int frame;
     // Model matrices of one instanced draw; grows to the largest run seen, then stays.
@@ -62,13 +63,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         litReady = lit.Load();
         material = Raylib.LoadMaterialDefault();
-        if (litReady) material.Shader = lit.Shader;
+        plainShader = material.Shader;
         instancedReady = litReady && litInstanced.Load();
-        if (instancedReady)
-        {
-            instancedMaterial = Raylib.LoadMaterialDefault();
-            instancedMaterial.Shader = litInstanced.Shader;
-        }
+        if (!instancedReady && litReady) Log.Warning("the instanced scene shader did not compile; repeated meshes are drawn one by one");
+        if (!litReady) Log.Error("the scene shader did not compile; the 3D view will be unlit");
+        if (instancedReady) instancedMaterial = Raylib.LoadMaterialDefault();
         particles.Init();
         post.Init();
         // Made up front only when the preset uses it: the map is a large depth texture.
@@ -128,9 +127,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (world is null || !CameraView.TryCreate(world, width, height, out var view)) return false;
         int mask = world.CullingMask;
         lit.SetFrame(registry, view.Position, mask);
-        if (!lit.HasSun) return false;
+        if (!lit.Frame.HasSun) return false;
 
-        shadowMap.Place(view.Position, view.Forward, lit.SunDirection);
+        shadowMap.Place(view.Position, view.Forward, lit.Frame.SunDirection);
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
         Collect(registry, shadowMap.LightView, mask);
@@ -351,11 +350,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var color = GlMath.ToRaylib(m.Color);
             var texture = textures.GetWorld(m.MainTexture, QualitySetting.Current >= RenderQuality.Medium);
             var uv = new Vector4(m.MainTextureScale, m.MainTextureOffset.X, m.MainTextureOffset.Y);
-            if (run >= MinInstances)
+            bool textured = m.MainTexture is not null;
+            var instancedShader = run >= MinInstances ? litInstanced.Get(textured, m.Unlit) : null;
+            if (instancedShader is not null)
             {
-                litInstanced.SetUnlit(m.Unlit);
-                litInstanced.SetTextured(m.MainTexture is not null);
-                litInstanced.SetUv(m.MainTextureScale, m.MainTextureOffset);
+                instancedShader.SetUv(m.MainTextureScale, m.MainTextureOffset);
+                instancedMaterial.Shader = instancedShader.Shader;
                 if (instanceMatrices.Length < run) instanceMatrices = new Matrix4x4[Math.Max(run, instanceMatrices.Length * 2)];
                 for (int k = 0; k < run; k++) instanceMatrices[k] = items[i + k].Model;
                 instancedMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = color;
@@ -367,19 +367,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             else
             {
                 run = 1;
-                if (litReady)
-                {
-                    lit.SetUnlit(m.Unlit);
-                    lit.SetTextured(m.MainTexture is not null);
-                    lit.SetUv(m.MainTextureScale, m.MainTextureOffset);
-                }
+                var shader = litReady ? lit.Get(textured, m.Unlit) : null;
+                shader?.SetUv(m.MainTextureScale, m.MainTextureOffset);
+                material.Shader = shader?.Shader ?? plainShader;
                 material.Maps[(int)MaterialMapIndex.Diffuse].Color = color;
                 material.Maps[(int)MaterialMapIndex.Diffuse].Texture = texture;
                 Raylib.DrawMesh(item.Mesh.Mesh, material, item.Model);
             }
             // The bare replay draws each copy on its own, as plain Raylib would.
             for (int k = 0; k < run; k++)
-                Recording?.Mesh(items[i + k].Mesh.Mesh, items[i + k].Model, color, texture, m.Unlit, m.MainTexture is not null, uv);
+                Recording?.Mesh(items[i + k].Mesh.Mesh, items[i + k].Model, color, texture, m.Unlit, textured, uv);
             i += run;
         }
     }
