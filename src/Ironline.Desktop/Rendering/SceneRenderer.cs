@@ -29,7 +29,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly PostProcess post = new();
     readonly SunShadowMap shadowMap = new();
     readonly List<DrawItem> opaque = new(1024), transparent = new(256);
-    RlMaterial material, instancedMaterial;
+    readonly InstancedMeshDraw instancedDraw = new();
+    RlMaterial material;
     Shader plainShader;
     bool litReady, instancedReady, shadowReady, shadowTried, shadowThisFrame;
     int frame;
@@ -67,7 +68,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         instancedReady = litReady && litInstanced.Load();
         if (!instancedReady && litReady) Log.Warning("the instanced scene shader did not compile; repeated meshes are drawn one by one");
         if (!litReady) Log.Error("the scene shader did not compile; the 3D view will be unlit");
-        if (instancedReady) instancedMaterial = Raylib.LoadMaterialDefault();
         particles.Init();
         post.Init();
         // Made up front only when the preset uses it: the map is a large depth texture.
@@ -355,12 +355,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (instancedShader is not null)
             {
                 instancedShader.SetUv(m.MainTextureScale, m.MainTextureOffset);
-                instancedMaterial.Shader = instancedShader.Shader;
                 if (instanceMatrices.Length < run) instanceMatrices = new Matrix4x4[Math.Max(run, instanceMatrices.Length * 2)];
                 for (int k = 0; k < run; k++) instanceMatrices[k] = items[i + k].Model;
-                instancedMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = color;
-                instancedMaterial.Maps[(int)MaterialMapIndex.Diffuse].Texture = texture;
-                fixed (Matrix4x4* models = instanceMatrices) Raylib.DrawMeshInstanced(item.Mesh.Mesh, instancedMaterial, models, run);
+                instancedDraw.Draw(item.Mesh.Mesh, instancedShader.Shader, color, texture, instanceMatrices.AsSpan(0, run));
                 InstancedDrawsLastFrame++;
                 InstancesLastFrame += run;
             }
@@ -395,13 +392,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         material.Maps[(int)MaterialMapIndex.Diffuse].Texture = textures.White;
         Raylib.UnloadMaterial(material);
         material = default;
-        if (instancedReady)
-        {
-            instancedMaterial.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
-            instancedMaterial.Maps[(int)MaterialMapIndex.Diffuse].Texture = textures.White;
-            Raylib.UnloadMaterial(instancedMaterial);
-            instancedMaterial = default;
-            instancedReady = false;
-        }
+        instancedDraw.Dispose();
+        instancedReady = false;
     }
 }
