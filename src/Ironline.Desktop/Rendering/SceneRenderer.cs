@@ -99,7 +99,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             post.Begin(width, height, clear: !covered);
             Recording?.Skip();
         }
-        else if (!covered) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        else if (!covered)
+        {
+            Rlgl.ClearColor(0, 0, 0, 255);
+            GlClear.ColorAndDepth();
+        }
         for (int i = 0; i < cameras.Count; i++)
         {
             var cam = cameras[i];
@@ -267,18 +271,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             case CameraClearFlags.SolidColor:
                 var bg = GlMath.ToRaylib(cam.BackgroundColor);
                 Rlgl.ClearColor(bg.R, bg.G, bg.B, 255);
-                Rlgl.ClearScreenBuffers();
+                GlClear.ColorAndDepth();
                 break;
             case CameraClearFlags.Skybox:
                 // The sky itself is drawn after the opaque objects, where nothing covered the view.
                 var horizon = GlMath.ToRaylib(registry.Settings.HorizonColor);
                 Rlgl.ClearColor(horizon.R, horizon.G, horizon.B, 255);
-                Rlgl.ClearScreenBuffers();
+                GlClear.ColorAndDepth();
                 break;
             case CameraClearFlags.Depth:
-                Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
-                Rlgl.ColorMask(true, true, true, true);
+                GlClear.DepthOnly();
                 break;
         }
         if (partial) Raylib.EndScissorMode();
