@@ -8,8 +8,9 @@ namespace Ironline.Desktop.Diagnostics;
 
 /// <summary>
 /// The yardstick for the engine's frame: replays one recorded frame (<see cref="RecordedFrame"/>) with plain
-/// Raylib calls, the same meshes, textures, shader, matrices, clears, sky and interface draws, and nothing of the
-/// engine: no simulation, no scene walk, no culling, no sorting, no interface layout.
+/// Raylib calls, the same meshes, textures, shader variants, matrices, clears, blob shadows, sky, particle and
+/// label quads and interface draws (each mesh copy as its own draw), and nothing of the engine: no simulation, no
+/// scene walk, no culling, no sorting, no instancing, no interface layout.
 /// </summary>
 internal sealed unsafe class BareRaylibLoop : IDisposable
 {
@@ -43,6 +44,7 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         Raylib.BeginDrawing();
         var entries = frame!.Entries;
         Matrix4x4 savedProjection = default, savedModelView = default;
+        bool quadsOn = false, additive = false, noDepth = false;
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
@@ -78,9 +80,15 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
                 case RecordedFrame.Op.Sky:
                     SkyBackground.Draw(e.View, e.Sky, e.Color, e.TowardSun);
                     break;
+                case RecordedFrame.Op.Quad:
+                    Quad(e, ref quadsOn, ref additive, ref noDepth);
+                    break;
                 case RecordedFrame.Op.EndCamera:
                     Rlgl.SetCullFace(1);
                     Rlgl.DrawRenderBatchActive();
+                    if (additive) Raylib.EndBlendMode();
+                    Rlgl.EnableBackfaceCulling();
+                    quadsOn = additive = noDepth = false;
                     Rlgl.EnableDepthMask();
                     Rlgl.DisableDepthTest();
                     Rlgl.SetMatrixProjection(savedProjection);
@@ -117,15 +125,57 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         phases?.End();
     }
 
+    // As the particle and label drawers do: culling off for the pass's quads, the batch flushed at a change of blending or depth test.
+    static void Quad(in RecordedFrame.Entry e, ref bool on, ref bool additive, ref bool noDepth)
+    {
+        if (!on)
+        {
+            Rlgl.DisableBackfaceCulling();
+            on = true;
+        }
+        if (e.Additive != additive)
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (e.Additive) Raylib.BeginBlendMode(BlendMode.Additive);
+            else Raylib.EndBlendMode();
+            additive = e.Additive;
+        }
+        if (e.NoDepthTest != noDepth)
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (e.NoDepthTest) Rlgl.DisableDepthTest();
+            else Rlgl.EnableDepthTest();
+            noDepth = e.NoDepthTest;
+        }
+        Rlgl.SetTexture(e.TextureId);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Color4ub(e.Color.R, e.Color.G, e.Color.B, e.Color.A);
+        Corner(e.A, e.Uv.X, e.Uv.Y);
+        Corner(e.B, e.Uv.X, e.Uv.W);
+        Corner(e.C, e.Uv.Z, e.Uv.W);
+        Corner(e.D, e.Uv.Z, e.Uv.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    static void Corner(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
     static void Clear(in RecordedFrame.Entry e)
     {
         if (e.ClearKind == 0) return;
         bool partial = e.View.X > 0 || e.View.Y > 0 || e.View.Width < Raylib.GetRenderWidth() || e.View.Height < Raylib.GetRenderHeight();
         if (partial) Raylib.BeginScissorMode(e.View.X, e.View.Y, e.View.Width, e.View.Height);
-        if (e.ClearKind == 2) Rlgl.ColorMask(false, false, false, false);
-        else Rlgl.ClearColor(e.Color.R, e.Color.G, e.Color.B, 255);
-        Rlgl.ClearScreenBuffers();
-        if (e.ClearKind == 2) Rlgl.ColorMask(true, true, true, true);
+        if (e.ClearKind == 2) GlClear.DepthOnly();
+        else
+        {
+            Rlgl.ClearColor(e.Color.R, e.Color.G, e.Color.B, 255);
+            GlClear.ColorAndDepth();
+        }
         if (partial) Raylib.EndScissorMode();
     }
 

@@ -12,7 +12,7 @@ namespace Ironline.Desktop.Rendering;
 /// </summary>
 internal sealed class RecordedFrame
 {
-    public enum Op : byte { BeginCamera, Mesh, EndOpaque, Blob, Sky, EndCamera, BeginUi, Rect, Texture, Glyph, Clip, NoClip, EndUi }
+    public enum Op : byte { BeginCamera, Mesh, EndOpaque, Blob, Sky, Quad, EndCamera, BeginUi, Rect, Texture, Glyph, Clip, NoClip, EndUi }
 
     public struct Entry
     {
@@ -32,6 +32,10 @@ internal sealed class RecordedFrame
         public int ClearKind;
         public RlColor Sky;
         public Vector3? TowardSun;
+        /// <summary>A scene quad's corners (particles, 3D label glyphs), with <see cref="Uv"/> as u0, v0, u1, v1.</summary>
+        public Vector3 A, B, C, D;
+        public uint TextureId;
+        public bool Additive, NoDepthTest;
     }
 
     readonly List<Entry> entries = new(4096);
@@ -41,13 +45,15 @@ internal sealed class RecordedFrame
     public int MeshDraws { get; private set; }
     public int UiDraws { get; private set; }
     public int Glyphs { get; private set; }
-    /// <summary>Draws the replay leaves out (particles, 3D labels, filled images, image effects), counted so the report can say so.</summary>
+    /// <summary>Particles and 3D label glyphs, as textured quads in the scene.</summary>
+    public int Quads { get; private set; }
+    /// <summary>Draws the replay leaves out (filled images, camera pictures, image effects), counted so the report can say so.</summary>
     public int Skipped { get; private set; }
 
     public void Clear()
     {
         entries.Clear();
-        MeshDraws = UiDraws = Glyphs = Skipped = 0;
+        MeshDraws = UiDraws = Glyphs = Quads = Skipped = 0;
     }
 
     /// <summary>A camera's pass: 0 no clear, 1 colour, 2 depth only; <paramref name="clearColor"/> is the cleared colour.</summary>
@@ -66,6 +72,16 @@ internal sealed class RecordedFrame
 
     public void Sky(in CameraView view, RlColor sky, RlColor horizon, Vector3? towardSun) =>
         entries.Add(new Entry { Op = Op.Sky, View = view, Sky = sky, Color = horizon, TowardSun = towardSun });
+
+    /// <summary>
+    /// A textured quad in the scene, corners in drawing order with texture corners (u0,v0) (u0,v1) (u1,v1) (u1,v0);
+    /// additive blending or no depth test when the drawer used them.
+    /// </summary>
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector4 uv, RlColor color, uint texture, bool additive, bool depthTest)
+    {
+        Quads++;
+        entries.Add(new Entry { Op = Op.Quad, A = a, B = b, C = c, D = d, Uv = uv, Color = color, TextureId = texture, Additive = additive, NoDepthTest = !depthTest });
+    }
 
     public void EndCamera() => entries.Add(new Entry { Op = Op.EndCamera });
 

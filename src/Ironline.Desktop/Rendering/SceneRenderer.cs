@@ -238,8 +238,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullBack);
         if (!toTexture)
         {
-            particles.Draw(registry, view, mask);
-            labels.Draw(registry, view, mask);
+            particles.Draw(registry, view, mask, Recording);
+            labels.Draw(registry, view, mask, Recording);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
