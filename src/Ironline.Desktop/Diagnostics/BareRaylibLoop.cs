@@ -8,13 +8,17 @@ namespace Ironline.Desktop.Diagnostics;
 
 /// <summary>
 /// The yardstick for the engine's frame: replays one recorded frame (<see cref="RecordedFrame"/>) with plain
-/// Raylib calls, the same meshes, textures, shader variants, matrices, clears, blob shadows, sky, particle and
-/// label quads and interface draws (each mesh copy as its own draw), and nothing of the engine: no simulation, no
-/// scene walk, no culling, no sorting, no instancing, no interface layout.
+/// Raylib calls: the same sun shadow pass (into a map of its own), meshes, textures, shader variants, matrices,
+/// clears, blob shadows, sky, particle and label quads and interface draws (each mesh copy as its own draw), and
+/// nothing of the engine: no simulation, no scene walk, no culling, no sorting, no instancing, no interface layout.
 /// </summary>
 internal sealed unsafe class BareRaylibLoop : IDisposable
 {
     readonly LitShaderSet lit = new();
+    // Its own map for the recorded shadow pass, made when a recording first has one.
+    readonly SunShadowMap shadowMap = new();
+    bool shadowTried, shadowReady;
+    uint shadowPrevious;
     RecordedFrame? frame;
     RlMaterial material;
     Shader plainShader;
@@ -44,15 +48,32 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         Raylib.BeginDrawing();
         var entries = frame!.Entries;
         Matrix4x4 savedProjection = default, savedModelView = default;
-        bool quadsOn = false, additive = false, noDepth = false;
+        bool quadsOn = false, additive = false, noDepth = false, shadowed = false;
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
             switch (e.Op)
             {
+                case RecordedFrame.Op.Shadows:
+                    if (!ShadowMapReady()) break;
+                    shadowMap.Use(e.View, e.Model);
+                    shadowPrevious = shadowMap.Begin();
+                    break;
+                case RecordedFrame.Op.Caster:
+                    if (shadowReady) shadowMap.Draw(e.Mesh, e.Model);
+                    break;
+                case RecordedFrame.Op.EndShadows:
+                    if (!shadowReady) break;
+                    shadowMap.End(shadowPrevious);
+                    Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+                    Rlgl.DisableDepthTest();
+                    break;
                 case RecordedFrame.Op.BeginCamera:
                     Rlgl.DrawRenderBatchActive();
                     Clear(e);
+                    shadowed = e.Shadowed && shadowReady;
+                    lit.SetShadow(shadowed ? shadowMap : null);
+                    if (shadowed) shadowMap.Bind();
                     savedProjection = Rlgl.GetMatrixProjection();
                     savedModelView = Rlgl.GetMatrixModelview();
                     Rlgl.Viewport(e.View.X, Rlgl.GetFramebufferHeight() - e.View.Y - e.View.Height, e.View.Width, e.View.Height);
@@ -84,6 +105,7 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
                     Quad(e, ref quadsOn, ref additive, ref noDepth);
                     break;
                 case RecordedFrame.Op.EndCamera:
+                    if (shadowed) shadowMap.Unbind();
                     Rlgl.SetCullFace(1);
                     Rlgl.DrawRenderBatchActive();
                     if (additive) Raylib.EndBlendMode();
@@ -165,6 +187,16 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
+    bool ShadowMapReady()
+    {
+        if (!shadowTried)
+        {
+            shadowTried = true;
+            shadowReady = shadowMap.Init();
+        }
+        return shadowReady;
+    }
+
     static void Clear(in RecordedFrame.Entry e)
     {
         if (e.ClearKind == 0) return;
@@ -189,5 +221,6 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
             Raylib.UnloadMaterial(material);
         }
         lit.Dispose();
+        shadowMap.Dispose();
     }
 }

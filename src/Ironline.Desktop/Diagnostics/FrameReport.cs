@@ -76,8 +76,8 @@ internal static class FrameReport
         if (bareStats is not null)
         {
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                "bare replay of the recorded frames (the last: {0} mesh draws, {1} particle and label quads, {2} interface quads, {3} glyphs; {4} draws not replayed (filled images, camera pictures, image effects))",
-                recorded.MeshDraws, recorded.Quads, recorded.UiDraws, recorded.Glyphs, recorded.Skipped));
+                "bare replay of the recorded frames (the last: {0} shadow casters, {1} mesh draws, {2} particle and label quads, {3} interface quads, {4} glyphs; {5} draws not replayed (filled images, camera pictures, image effects))",
+                recorded.ShadowCasters, recorded.MeshDraws, recorded.Quads, recorded.UiDraws, recorded.Glyphs, recorded.Skipped));
             Console.WriteLine(bareStats.Line("bare raylib"));
             Console.WriteLine(barePhases.Line("bare raylib"));
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "ratio engine/bare: p50 {0:0.00}  p99 {1:0.00}",

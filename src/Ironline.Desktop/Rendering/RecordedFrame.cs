@@ -12,7 +12,7 @@ namespace Ironline.Desktop.Rendering;
 /// </summary>
 internal sealed class RecordedFrame
 {
-    public enum Op : byte { BeginCamera, Mesh, EndOpaque, Blob, Sky, Quad, EndCamera, BeginUi, Rect, Texture, Glyph, Clip, NoClip, EndUi }
+    public enum Op : byte { Shadows, Caster, EndShadows, BeginCamera, Mesh, EndOpaque, Blob, Sky, Quad, EndCamera, BeginUi, Rect, Texture, Glyph, Clip, NoClip, EndUi }
 
     public struct Entry
     {
@@ -36,6 +36,8 @@ internal sealed class RecordedFrame
         public Vector3 A, B, C, D;
         public uint TextureId;
         public bool Additive, NoDepthTest;
+        /// <summary>The camera pass reads the sun's shadow map.</summary>
+        public bool Shadowed;
     }
 
     readonly List<Entry> entries = new(4096);
@@ -45,6 +47,8 @@ internal sealed class RecordedFrame
     public int MeshDraws { get; private set; }
     public int UiDraws { get; private set; }
     public int Glyphs { get; private set; }
+    /// <summary>Meshes drawn into the sun's shadow map.</summary>
+    public int ShadowCasters { get; private set; }
     /// <summary>Particles and 3D label glyphs, as textured quads in the scene.</summary>
     public int Quads { get; private set; }
     /// <summary>Draws the replay leaves out (filled images, camera pictures, image effects), counted so the report can say so.</summary>
@@ -53,12 +57,24 @@ internal sealed class RecordedFrame
     public void Clear()
     {
         entries.Clear();
-        MeshDraws = UiDraws = Glyphs = Quads = Skipped = 0;
+        MeshDraws = UiDraws = Glyphs = Quads = ShadowCasters = Skipped = 0;
     }
 
+    /// <summary>The sun's shadow pass: its view and world-to-map matrix (in <see cref="Entry.Model"/>), then each caster.</summary>
+    public void Shadows(in CameraView lightView, in Matrix4x4 lightViewProjection) =>
+        entries.Add(new Entry { Op = Op.Shadows, View = lightView, Model = lightViewProjection });
+
+    public void Caster(Mesh mesh, in Matrix4x4 model)
+    {
+        ShadowCasters++;
+        entries.Add(new Entry { Op = Op.Caster, Mesh = mesh, Model = model });
+    }
+
+    public void EndShadows() => entries.Add(new Entry { Op = Op.EndShadows });
+
     /// <summary>A camera's pass: 0 no clear, 1 colour, 2 depth only; <paramref name="clearColor"/> is the cleared colour.</summary>
-    public void BeginCamera(in CameraView view, int clearKind, RlColor clearColor) =>
-        entries.Add(new Entry { Op = Op.BeginCamera, View = view, ClearKind = clearKind, Color = clearColor });
+    public void BeginCamera(in CameraView view, int clearKind, RlColor clearColor, bool shadowed) =>
+        entries.Add(new Entry { Op = Op.BeginCamera, View = view, ClearKind = clearKind, Color = clearColor, Shadowed = shadowed });
 
     public void Mesh(Mesh mesh, in Matrix4x4 model, RlColor color, RlTexture texture, bool unlit, bool textured, Vector4 uv)
     {

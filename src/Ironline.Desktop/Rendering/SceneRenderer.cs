@@ -138,9 +138,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var savedModelView = Rlgl.GetMatrixModelview();
         Collect(registry, shadowMap.LightView, mask);
         uint previous = shadowMap.Begin();
+        Recording?.Shadows(shadowMap.LightView, shadowMap.LightViewProjection);
         for (int i = 0; i < opaque.Count; i++)
-            if (!opaque[i].Material.Unlit) shadowMap.Draw(opaque[i].Mesh.Mesh, opaque[i].Model);
+        {
+            if (opaque[i].Material.Unlit) continue;
+            shadowMap.Draw(opaque[i].Mesh.Mesh, opaque[i].Model);
+            Recording?.Caster(opaque[i].Mesh.Mesh, opaque[i].Model);
+        }
         shadowMap.End(previous);
+        Recording?.EndShadows();
         opaque.Clear();
         transparent.Clear();
         Rlgl.SetMatrixProjection(savedProjection);
@@ -216,7 +222,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             CameraClearFlags.Nothing => 0,
             CameraClearFlags.Depth => 2,
             _ => 1,
-        }, GlMath.ToRaylib(cam.ClearFlags == CameraClearFlags.SolidColor ? cam.BackgroundColor : registry.Settings.HorizonColor));
+        }, GlMath.ToRaylib(cam.ClearFlags == CameraClearFlags.SolidColor ? cam.BackgroundColor : registry.Settings.HorizonColor), shadowThisFrame);
         Collect(registry, view, mask);
         opaque.Sort(DrawItem.FrontToBack);
         transparent.Sort(DrawItem.BackToFront);

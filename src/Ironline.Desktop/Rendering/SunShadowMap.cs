@@ -111,6 +111,13 @@ internal sealed class SunShadowMap : IDisposable
         LightViewProjection = Raymath.MatrixMultiply(v.View, v.Projection);
     }
 
+    /// <summary>Takes a placement worked out elsewhere (the frame report's replay of a recorded shadow pass).</summary>
+    public void Use(in CameraView lightView, in Matrix4x4 lightViewProjection)
+    {
+        LightView = lightView;
+        LightViewProjection = lightViewProjection;
+    }
+
     /// <summary>Starts drawing into the map; returns the target that was bound, for <see cref="End"/>.</summary>
     public uint Begin()
     {
