@@ -202,11 +202,11 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         if (e.ClearKind == 0) return;
         bool partial = e.View.X > 0 || e.View.Y > 0 || e.View.Width < Raylib.GetRenderWidth() || e.View.Height < Raylib.GetRenderHeight();
         if (partial) Raylib.BeginScissorMode(e.View.X, e.View.Y, e.View.Width, e.View.Height);
-        if (e.ClearKind == 2) GlClear.DepthOnly();
+        if (e.ClearKind == 2) GlDirect.ClearDepth();
         else
         {
             Rlgl.ClearColor(e.Color.R, e.Color.G, e.Color.B, 255);
-            GlClear.ColorAndDepth();
+            GlDirect.ClearColorAndDepth();
         }
         if (partial) Raylib.EndScissorMode();
     }

@@ -9,7 +9,7 @@ internal sealed unsafe class LitShader : IDisposable
     public Shader Shader;
     int viewPos, ambient, lightDir, lightColor, pointCount, pointPosRange, pointColor;
     int fogColor, fogParams, uvTransform;
-    int lightVP, shadowMap, shadowTexel;
+    int lightVP, shadowMap, shadowTexel, shadowNormalOffset;
     Vector4 lastUv = new(float.NaN);
 
     readonly bool instanced;
@@ -18,13 +18,15 @@ internal sealed unsafe class LitShader : IDisposable
     public bool Lit { get; }
     public bool Shadowed { get; }
     public int FogMode { get; }
+    public bool FilteredShadow { get; }
 
     /// <summary>The pass whose values were last sent (see <see cref="LitShaderSet"/>).</summary>
     public int Stamp = -1;
 
     /// <summary>With <paramref name="instanced"/>, the variant that draws many copies of a mesh at once.</summary>
-    public LitShader(bool instanced = false, bool textured = true, bool lit = true, bool shadowed = false, int fogMode = 0)
+    public LitShader(bool instanced = false, bool textured = true, bool lit = true, bool shadowed = false, int fogMode = 0, bool filteredShadow = false)
     {
+        FilteredShadow = filteredShadow && shadowed && lit;
         this.instanced = instanced;
         Textured = textured;
         Lit = lit;
@@ -35,7 +37,7 @@ internal sealed unsafe class LitShader : IDisposable
     public bool Load()
     {
         Shader = Raylib.LoadShaderFromMemory(instanced ? LitShaderSource.InstancedVertex : LitShaderSource.Vertex,
-            LitShaderSource.Fragment(Textured, Lit, Shadowed, FogMode));
+            LitShaderSource.Fragment(Textured, Lit, Shadowed, FogMode, FilteredShadow));
         if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
         {
             Shader = default;
@@ -64,6 +66,7 @@ internal sealed unsafe class LitShader : IDisposable
         lightVP = Raylib.GetShaderLocation(Shader, "lightVP");
         shadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
         shadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
+        shadowNormalOffset = Raylib.GetShaderLocation(Shader, "shadowNormalOffset");
         if (shadowMap >= 0) Set(shadowMap, SunShadowMap.TextureSlot);
         SetUv(Vector2.One, Vector2.Zero);
         return true;
@@ -96,6 +99,7 @@ internal sealed unsafe class LitShader : IDisposable
         if (!Shadowed) return;
         Raylib.SetShaderValueMatrix(Shader, lightVP, map.LightViewProjection);
         Raylib.SetShaderValue(Shader, shadowTexel, 1f / map.Size, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, shadowNormalOffset, map.TexelWorld, ShaderUniformDataType.Float);
     }
 
     public void SetUv(Vector2 scale, Vector2 offset)

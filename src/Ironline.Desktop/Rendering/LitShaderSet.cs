@@ -11,8 +11,8 @@ namespace Ironline.Desktop.Rendering;
 internal sealed class LitShaderSet : IDisposable
 {
     readonly bool instanced;
-    readonly LitShader?[] variants = new LitShader?[32];
-    readonly bool[] failed = new bool[32];
+    readonly LitShader?[] variants = new LitShader?[64];
+    readonly bool[] failed = new bool[64];
     readonly LitFrame frame = new();
     SunShadowMap? shadow;
     int stamp;
@@ -44,13 +44,14 @@ internal sealed class LitShaderSet : IDisposable
     {
         bool lit = !unlit;
         bool shadowed = lit && shadow is not null;
+        bool filtered = shadowed && shadow!.Filtered;
         int fog = frame.FogMode;
-        int key = (textured ? 1 : 0) | (lit ? 2 : 0) | (shadowed ? 4 : 0) | (fog << 3);
+        int key = (textured ? 1 : 0) | (lit ? 2 : 0) | (shadowed ? 4 : 0) | (filtered ? 8 : 0) | (fog << 4);
         var v = variants[key];
         if (v is null)
         {
             if (failed[key]) return null;
-            v = new LitShader(instanced, textured, lit, shadowed, fog);
+            v = new LitShader(instanced, textured, lit, shadowed, fog, filtered);
             if (!v.Load())
             {
                 failed[key] = true;

@@ -54,7 +54,7 @@ internal static class LitShaderSource
     /// <summary>
     /// The surface shader's body. Software GL runs both sides of a branch for every pixel, so the choices that hold
     /// for a whole draw (texture, lighting, sun shadow, fog kind) are made when the shader is built, one variant each;
-    /// see <see cref="Fragment(bool, bool, bool, int)"/>.
+    /// see <see cref="Fragment(bool, bool, bool, int, bool)"/>.
     /// </summary>
     const string FragmentBody = """
         in vec3 fragPosition;
@@ -72,24 +72,38 @@ internal static class LitShaderSource
         uniform vec3 fogColor;
         uniform vec3 fogParams;
         uniform mat4 lightVP;
+        #if SHADOW_FILTERED
+        uniform sampler2DShadow shadowMap;
+        #else
         uniform sampler2D shadowMap;
+        #endif
         uniform float shadowTexel;
+        uniform float shadowNormalOffset;
         out vec4 finalColor;
 
         #if SHADOW
-        // How much of the sun reaches this point: four taps of the sun's depth map, 1 outside the map.
+        // How much of the sun reaches this point, 1 outside the map. The point is pushed out along its normal by
+        // about a texel before the look-up, so the depth bias can stay small (no gap at the foot of a wall). Filtered
+        // maps blend four comparisons per tap: four taps a texel apart give a soft edge with no texel steps.
         float sunVisible(vec3 n)
         {
-            vec4 ls = lightVP * vec4(fragPosition, 1.0);
+            vec4 ls = lightVP * vec4(fragPosition + n * shadowNormalOffset, 1.0);
             vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float slope = 1.0 - max(dot(n, -lightDir), 0.0);
-            float bias = 0.0015 + 0.004 * slope;
+            float z = p.z - (0.0002 + 0.0006 * slope);
             float seen = 0.0;
-            seen += p.z - bias > texture(shadowMap, p.xy + vec2(-0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
-            seen += p.z - bias > texture(shadowMap, p.xy + vec2(0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
-            seen += p.z - bias > texture(shadowMap, p.xy + vec2(-0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
-            seen += p.z - bias > texture(shadowMap, p.xy + vec2(0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
+        #if SHADOW_FILTERED
+            seen += texture(shadowMap, vec3(p.xy + vec2(-0.5, -0.5) * shadowTexel, z));
+            seen += texture(shadowMap, vec3(p.xy + vec2(0.5, -0.5) * shadowTexel, z));
+            seen += texture(shadowMap, vec3(p.xy + vec2(-0.5, 0.5) * shadowTexel, z));
+            seen += texture(shadowMap, vec3(p.xy + vec2(0.5, 0.5) * shadowTexel, z));
+        #else
+            seen += z > texture(shadowMap, p.xy + vec2(-0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
+            seen += z > texture(shadowMap, p.xy + vec2(0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
+            seen += z > texture(shadowMap, p.xy + vec2(-0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
+            seen += z > texture(shadowMap, p.xy + vec2(0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
+        #endif
             return seen * 0.25;
         }
         #endif
@@ -134,11 +148,13 @@ internal static class LitShaderSource
 
     /// <summary>
     /// One variant of the surface shader: sampled texture or plain colour, lit or unlit, with or without the sun's
-    /// shadow map, and the fog kind (0 none, 1 linear, 2 exponential, 3 exponential squared).
+    /// shadow map (compared by the sampler with filtering when <paramref name="filteredShadow"/>), and the fog kind
+    /// (0 none, 1 linear, 2 exponential, 3 exponential squared).
     /// </summary>
-    public static string Fragment(bool textured, bool lit, bool shadow, int fogMode) =>
+    public static string Fragment(bool textured, bool lit, bool shadow, int fogMode, bool filteredShadow = false) =>
         "#version 330\n"
-        + $"#define TEXTURED {(textured ? 1 : 0)}\n#define LIT {(lit ? 1 : 0)}\n#define SHADOW {(shadow && lit ? 1 : 0)}\n#define FOG_MODE {Math.Clamp(fogMode, 0, 3)}\n"
+        + $"#define TEXTURED {(textured ? 1 : 0)}\n#define LIT {(lit ? 1 : 0)}\n#define SHADOW {(shadow && lit ? 1 : 0)}\n"
+        + $"#define SHADOW_FILTERED {(shadow && lit && filteredShadow ? 1 : 0)}\n#define FOG_MODE {Math.Clamp(fogMode, 0, 3)}\n"
         + FragmentBody;
 
     /// <summary>Raylib's batch vertex layout, for the full-screen pass.</summary>

@@ -102,7 +102,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         else if (!covered)
         {
             Rlgl.ClearColor(0, 0, 0, 255);
-            GlClear.ColorAndDepth();
+            GlDirect.ClearColorAndDepth();
         }
         for (int i = 0; i < cameras.Count; i++)
         {
@@ -277,16 +277,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             case CameraClearFlags.SolidColor:
                 var bg = GlMath.ToRaylib(cam.BackgroundColor);
                 Rlgl.ClearColor(bg.R, bg.G, bg.B, 255);
-                GlClear.ColorAndDepth();
+                GlDirect.ClearColorAndDepth();
                 break;
             case CameraClearFlags.Skybox:
                 // The sky itself is drawn after the opaque objects, where nothing covered the view.
                 var horizon = GlMath.ToRaylib(registry.Settings.HorizonColor);
                 Rlgl.ClearColor(horizon.R, horizon.G, horizon.B, 255);
-                GlClear.ColorAndDepth();
+                GlDirect.ClearColorAndDepth();
                 break;
             case CameraClearFlags.Depth:
-                GlClear.DepthOnly();
+                GlDirect.ClearDepth();
                 break;
         }
         if (partial) Raylib.EndScissorMode();

@@ -32,6 +32,12 @@ internal sealed class SunShadowMap : IDisposable
     public int Size => size;
     public bool Ready => ready;
 
+    /// <summary>One texel of the map, in metres on the ground.</summary>
+    public float TexelWorld => 2f * halfExtent / size;
+
+    /// <summary>The map compares and filters on lookup (a shadow sampler), so its edges have no texel steps.</summary>
+    public bool Filtered { get; private set; }
+
     public SunShadowMap(int size = 1024, float halfExtent = 30f, float depthRange = 160f)
     {
         this.size = size;
@@ -65,6 +71,7 @@ internal sealed class SunShadowMap : IDisposable
         }
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depthShader;
+        Filtered = GlDirect.UseAsShadowSampler(depthTexture);
         ready = true;
         return true;
     }
