@@ -23,11 +23,11 @@ internal sealed class FramePhases
 
     public int Count => count;
 
-    /// <summary>Starts a frame: the first phase is timed from here.</summary>
-    public void Begin()
+    /// <summary>Starts a frame at <paramref name="ticks"/> (a <see cref="Stopwatch"/> timestamp), or now: the first phase is timed from here.</summary>
+    public void Begin(long ticks = 0)
     {
         phase = 0;
-        last = Stopwatch.GetTimestamp();
+        last = ticks == 0 ? Stopwatch.GetTimestamp() : ticks;
     }
 
     /// <summary>Ends the current phase at <paramref name="ticks"/> (a <see cref="Stopwatch"/> timestamp), or now.</summary>
