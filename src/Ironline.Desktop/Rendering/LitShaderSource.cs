@@ -35,7 +35,8 @@ internal static class LitShaderSource
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        in mat4 instanceTransform;
+        // Past Raylib's own attribute slots (0-7), so the copies' matrices never take over a mesh's normals or texture coordinates.
+        layout(location = 8) in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec4 uvTransform;
         out vec3 fragPosition;

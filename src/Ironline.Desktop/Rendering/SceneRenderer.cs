@@ -139,11 +139,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Collect(registry, shadowMap.LightView, mask);
         uint previous = shadowMap.Begin();
         Recording?.Shadows(shadowMap.LightView, shadowMap.LightViewProjection);
+        // Unlit surfaces and renderers that opt out cast nothing; copies of one mesh go as one instanced draw.
+        int casters = 0;
         for (int i = 0; i < opaque.Count; i++)
+            if (opaque[i].CastShadows && !opaque[i].Material.Unlit) opaque[casters++] = opaque[i];
+        opaque.RemoveRange(casters, opaque.Count - casters);
+        opaque.Sort(DrawItem.ByMesh);
+        for (int i = 0; i < opaque.Count;)
         {
-            if (opaque[i].Material.Unlit) continue;
-            shadowMap.Draw(opaque[i].Mesh.Mesh, opaque[i].Model);
-            Recording?.Caster(opaque[i].Mesh.Mesh, opaque[i].Model);
+            var mesh = opaque[i].Mesh;
+            int run = 1;
+            while (i + run < opaque.Count && opaque[i + run].Mesh == mesh) run++;
+            if (run >= MinInstances && shadowMap.CanInstance)
+            {
+                if (instanceMatrices.Length < run) instanceMatrices = new Matrix4x4[Math.Max(run, instanceMatrices.Length * 2)];
+                for (int k = 0; k < run; k++) instanceMatrices[k] = opaque[i + k].Model;
+                shadowMap.DrawInstanced(mesh.Mesh, instanceMatrices.AsSpan(0, run));
+            }
+            else
+                for (int k = 0; k < run; k++) shadowMap.Draw(mesh.Mesh, opaque[i + k].Model);
+            // The bare replay draws each caster on its own.
+            for (int k = 0; k < run; k++) Recording?.Caster(mesh.Mesh, opaque[i + k].Model);
+            i += run;
         }
         shadowMap.End(previous);
         Recording?.EndShadows();
@@ -322,6 +339,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Queue = m.RenderQueue,
                 MaterialKey = RuntimeHelpers.GetHashCode(m),
                 MeshKey = RuntimeHelpers.GetHashCode(gpu),
+                CastShadows = r.CastShadows,
             };
             if (m.Transparent) transparent.Add(item);
             else opaque.Add(item);
@@ -342,6 +360,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Queue = b.Material.RenderQueue,
                 MaterialKey = RuntimeHelpers.GetHashCode(b.Material),
                 MeshKey = RuntimeHelpers.GetHashCode(gpu),
+                CastShadows = true,
             });
         }
     }
