@@ -46,20 +46,18 @@ internal sealed class LitShaderSet : IDisposable
         bool shadowed = lit && shadow is not null;
         bool filtered = shadowed && shadow!.Filtered;
         int fog = frame.FogMode;
-        int key = (textured ? 1 : 0) | (lit ? 2 : 0) | (shadowed ? 4 : 0) | (filtered ? 8 : 0) | (fog << 4);
+        int key = Key(textured, lit, shadowed, filtered, fog);
         var v = variants[key];
-        if (v is null)
+        if (v is null && !failed[key])
         {
-            if (failed[key]) return null;
-            v = new LitShader(instanced, textured, lit, shadowed, fog, filtered);
-            if (!v.Load())
-            {
-                failed[key] = true;
-                Log.Warning($"a scene shader variant did not compile ({(instanced ? "instanced, " : "")}{(textured ? "textured" : "plain")}, {(lit ? "lit" : "unlit")}{(shadowed ? ", shadowed" : "")}, fog {fog})");
-                return null;
-            }
-            variants[key] = v;
+            // Building a shader stalls the frame and allocates: the first need of a fog kind and shadow state builds
+            // its four texture and lighting variants at once, in the scene's first frame rather than mid-play.
+            for (int t = 0; t < 2; t++)
+                for (int u = 0; u < 2; u++)
+                    Build(t == 1, u == 0, shadow is not null && u == 0, shadow is { Filtered: true } && u == 0, fog);
+            v = variants[key];
         }
+        if (v is null) return null;
         if (v.Stamp != stamp)
         {
             v.SetFrame(frame);
@@ -67,6 +65,23 @@ internal sealed class LitShaderSet : IDisposable
             v.Stamp = stamp;
         }
         return v;
+    }
+
+    static int Key(bool textured, bool lit, bool shadowed, bool filtered, int fog) =>
+        (textured ? 1 : 0) | (lit ? 2 : 0) | (shadowed ? 4 : 0) | (filtered ? 8 : 0) | (fog << 4);
+
+    void Build(bool textured, bool lit, bool shadowed, bool filtered, int fog)
+    {
+        int key = Key(textured, lit, shadowed, filtered, fog);
+        if (variants[key] is not null || failed[key]) return;
+        var v = new LitShader(instanced, textured, lit, shadowed, fog, filtered);
+        if (!v.Load())
+        {
+            failed[key] = true;
+            Log.Warning($"a scene shader variant did not compile ({(instanced ? "instanced, " : "")}{(textured ? "textured" : "plain")}, {(lit ? "lit" : "unlit")}{(shadowed ? ", shadowed" : "")}, fog {fog})");
+            return;
+        }
+        variants[key] = v;
     }
 
     public void Dispose()
