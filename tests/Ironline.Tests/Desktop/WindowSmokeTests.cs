@@ -92,6 +92,9 @@ public sealed class WindowSmokeTests : IDisposable
         var pairs = SceneArea(medium).Zip(SceneArea(high)).ToList();
         int darker = pairs.Count(p => Luma(p.Second) < Luma(p.First) - 25);
         Assert.True(darker > pairs.Count / 200, $"only {darker} of {pairs.Count} pixels fell into shadow on the high preset");
+        // Shadows only take light away: a surface brighter on high means the shadow pass upset the lighting.
+        int brighter = pairs.Count(p => Luma(p.Second) > Luma(p.First) + 25);
+        Assert.True(brighter < pairs.Count / 500, $"{brighter} of {pairs.Count} pixels got brighter on the high preset");
         string log = File.ReadAllText(Path.Combine(folder, "ironline", "ironline.log"));
         Assert.DoesNotContain("shadow map", log);
     }
