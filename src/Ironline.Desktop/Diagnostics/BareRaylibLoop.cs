@@ -15,8 +15,8 @@ namespace Ironline.Desktop.Diagnostics;
 internal sealed unsafe class BareRaylibLoop : IDisposable
 {
     readonly LitShaderSet lit = new();
-    // Its own map for the recorded shadow pass, made when a recording first has one.
-    readonly SunShadowMap shadowMap = new();
+    // Its own map for the recorded shadow pass, of the engine's size, made when a recording first has one.
+    SunShadowMap? shadowMap;
     bool shadowTried, shadowReady;
     uint shadowPrevious;
     RecordedFrame? frame;
@@ -55,16 +55,16 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
             switch (e.Op)
             {
                 case RecordedFrame.Op.Shadows:
-                    if (!ShadowMapReady()) break;
-                    shadowMap.Use(e.View, e.Model);
+                    if (!ShadowMapReady(e.ClearKind)) break;
+                    shadowMap!.Use(e.View, e.Model);
                     shadowPrevious = shadowMap.Begin();
                     break;
                 case RecordedFrame.Op.Caster:
-                    if (shadowReady) shadowMap.Draw(e.Mesh, e.Model);
+                    if (shadowReady) shadowMap!.Draw(e.Mesh, e.Model);
                     break;
                 case RecordedFrame.Op.EndShadows:
                     if (!shadowReady) break;
-                    shadowMap.End(shadowPrevious);
+                    shadowMap!.End(shadowPrevious);
                     Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
                     Rlgl.DisableDepthTest();
                     break;
@@ -73,7 +73,7 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
                     Clear(e);
                     shadowed = e.Shadowed && shadowReady;
                     lit.SetShadow(shadowed ? shadowMap : null);
-                    if (shadowed) shadowMap.Bind();
+                    if (shadowed) shadowMap!.Bind();
                     savedProjection = Rlgl.GetMatrixProjection();
                     savedModelView = Rlgl.GetMatrixModelview();
                     Rlgl.Viewport(e.View.X, Rlgl.GetFramebufferHeight() - e.View.Y - e.View.Height, e.View.Width, e.View.Height);
@@ -105,7 +105,7 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
                     Quad(e, ref quadsOn, ref additive, ref noDepth);
                     break;
                 case RecordedFrame.Op.EndCamera:
-                    if (shadowed) shadowMap.Unbind();
+                    if (shadowed) shadowMap!.Unbind();
                     Rlgl.SetCullFace(1);
                     Rlgl.DrawRenderBatchActive();
                     if (additive) Raylib.EndBlendMode();
@@ -187,11 +187,12 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    bool ShadowMapReady()
+    bool ShadowMapReady(int size)
     {
         if (!shadowTried)
         {
             shadowTried = true;
+            shadowMap = new SunShadowMap(size);
             shadowReady = shadowMap.Init();
         }
         return shadowReady;
@@ -221,6 +222,6 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
             Raylib.UnloadMaterial(material);
         }
         lit.Dispose();
-        shadowMap.Dispose();
+        shadowMap?.Dispose();
     }
 }

@@ -60,9 +60,9 @@ internal sealed class RecordedFrame
         MeshDraws = UiDraws = Glyphs = Quads = ShadowCasters = Skipped = 0;
     }
 
-    /// <summary>The sun's shadow pass: its view and world-to-map matrix (in <see cref="Entry.Model"/>), then each caster.</summary>
-    public void Shadows(in CameraView lightView, in Matrix4x4 lightViewProjection) =>
-        entries.Add(new Entry { Op = Op.Shadows, View = lightView, Model = lightViewProjection });
+    /// <summary>The sun's shadow pass: its view, world-to-map matrix (in <see cref="Entry.Model"/>) and texels across (in <see cref="Entry.ClearKind"/>), then each caster.</summary>
+    public void Shadows(in CameraView lightView, in Matrix4x4 lightViewProjection, int mapSize) =>
+        entries.Add(new Entry { Op = Op.Shadows, View = lightView, Model = lightViewProjection, ClearKind = mapSize });
 
     public void Caster(Mesh mesh, in Matrix4x4 model)
     {

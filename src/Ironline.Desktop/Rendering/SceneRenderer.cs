@@ -27,7 +27,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly ParticleDrawer particles = new();
     readonly LabelDrawer labels;
     readonly PostProcess post = new();
-    readonly SunShadowMap shadowMap = new();
+    SunShadowMap shadowMap = new();
     readonly List<DrawItem> opaque = new(1024), transparent = new(256);
     readonly InstancedMeshDraw instancedDraw = new();
     RlMaterial material;
@@ -79,6 +79,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (shadowTried) return;
         shadowTried = true;
+        shadowMap = new SunShadowMap(SunShadowMap.SizeFor(Raylib.GetRenderHeight()));
         shadowReady = shadowMap.Init();
     }
 
@@ -138,7 +139,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var savedModelView = Rlgl.GetMatrixModelview();
         Collect(registry, shadowMap.LightView, mask);
         uint previous = shadowMap.Begin();
-        Recording?.Shadows(shadowMap.LightView, shadowMap.LightViewProjection);
+        Recording?.Shadows(shadowMap.LightView, shadowMap.LightViewProjection, shadowMap.Size);
         // Unlit surfaces and renderers that opt out cast nothing; copies of one mesh go as one instanced draw.
         int casters = 0;
         for (int i = 0; i < opaque.Count; i++)

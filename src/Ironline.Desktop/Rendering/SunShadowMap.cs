@@ -39,6 +39,9 @@ internal sealed unsafe class SunShadowMap : IDisposable
     /// <summary>The map compares and filters on lookup (a shadow sampler), so its edges have no texel steps.</summary>
     public bool Filtered { get; private set; }
 
+    /// <summary>Texels across the map for a window of this height: twice as fine from 1080 lines up, where a coarse texel spans several pixels near the eye.</summary>
+    public static int SizeFor(int windowHeight) => windowHeight >= 1000 ? 2048 : 1024;
+
     public SunShadowMap(int size = 1024, float halfExtent = 30f, float depthRange = 160f)
     {
         this.size = size;
