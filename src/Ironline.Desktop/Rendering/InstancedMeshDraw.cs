@@ -11,10 +11,13 @@ namespace Ironline.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class InstancedMeshDraw : IDisposable
 {
+    /// <summary>Copies room is made for at the start: a crowd's shadow casters share a few meshes, so runs of a hundred and more are usual, and growing mid-play allocates.</summary>
+    public const int Copies = 512;
+
     uint buffer;
     int capacity;
     // Per-copy matrices as the shader reads them, column by column.
-    Matrix4x4[] columns = new Matrix4x4[64];
+    Matrix4x4[] columns = new Matrix4x4[Copies];
 
     public void Draw(in Mesh mesh, Shader shader, RlColor color, Texture2D texture, ReadOnlySpan<Matrix4x4> models)
     {

@@ -35,7 +35,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     bool litReady, instancedReady, shadowReady, shadowTried, shadowThisFrame;
     int frame;
     // Model matrices of one instanced draw; grows to the largest run seen, then stays.
-    Matrix4x4[] instanceMatrices = new Matrix4x4[64];
+    Matrix4x4[] instanceMatrices = new Matrix4x4[InstancedMeshDraw.Copies];
 
     /// <summary>Copies of one mesh and material in a row from which one instanced draw replaces single draws.</summary>
     public const int MinInstances = 4;
