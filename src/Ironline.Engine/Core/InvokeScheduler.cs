@@ -67,9 +67,11 @@ internal sealed class InvokeScheduler
             if (e.Owner.IsDestroyed) { e.Cancelled = true; anyDone = true; continue; }
             if (e.Rate > 0f) e.At += e.Rate;
             else { e.Cancelled = true; anyDone = true; }
+            long tracked = AllocationTracker.Enter();
             try { e.Call(e.Owner); }
             catch (System.Reflection.TargetInvocationException ex) { Lifecycle.Report(e.Owner, e.Name, ex.InnerException ?? ex); }
             catch (Exception ex) { Lifecycle.Report(e.Owner, e.Name, ex); }
+            AllocationTracker.Leave(tracked, e.Owner.GetType(), e.Name);
         }
         if (!anyDone) return;
         for (int i = entries.Count - 1; i >= 0; i--)

@@ -158,6 +158,7 @@ internal sealed class Lifecycle
             if (c is null) continue;
             if (c.IsDestroyed) { list.RemoveAt(i); continue; }
             if (!c.IsActiveAndEnabled) continue;
+            long tracked = AllocationTracker.Enter();
             try
             {
                 switch (which)
@@ -168,6 +169,7 @@ internal sealed class Lifecycle
                 }
             }
             catch (Exception ex) { Report(c, which == 0 ? "Update" : which == 1 ? "FixedUpdate" : "LateUpdate", ex); }
+            AllocationTracker.Leave(tracked, c.GetType(), which == 0 ? "Update" : which == 1 ? "FixedUpdate" : "LateUpdate");
         }
     }
 
@@ -195,10 +197,12 @@ internal sealed class Lifecycle
             if (!obj.IsDestroyed && !obj.IsDestroying) { obj.IsDestroying = true; destroyQueue.Add(obj); }
         }
         if (destroyQueue.Count == 0) return;
+        long tracked = AllocationTracker.Enter();
         destroyScratch.Clear();
         destroyScratch.AddRange(destroyQueue);
         destroyQueue.Clear();
         foreach (var obj in destroyScratch) DestroyNow(obj);
+        AllocationTracker.Leave(tracked, typeof(Lifecycle), "ProcessDestroys");
     }
 
     public void DestroyNow(EngineObject obj)
@@ -258,8 +262,10 @@ internal sealed class Lifecycle
 
     static void Call(Component c, Action<Component> hook, string what)
     {
+        long tracked = AllocationTracker.Enter();
         try { hook(c); }
         catch (Exception ex) { Report(c, what, ex); }
+        AllocationTracker.Leave(tracked, c.GetType(), what);
     }
 
     internal static void Report(Component c, string what, Exception ex)

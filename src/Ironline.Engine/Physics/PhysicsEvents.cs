@@ -97,6 +97,7 @@ internal sealed class PhysicsEvents
         {
             var c = comps[i];
             if (c.IsDestroyed || c is Transform) continue;
+            long tracked = AllocationTracker.Enter();
             try
             {
                 switch (kind)
@@ -110,6 +111,7 @@ internal sealed class PhysicsEvents
             {
                 Lifecycle.Report(c, kind == Kind.TriggerEnter ? "OnTriggerEnter" : kind == Kind.TriggerExit ? "OnTriggerExit" : "OnCollisionEnter", ex);
             }
+            AllocationTracker.Leave(tracked, c.GetType(), kind == Kind.TriggerEnter ? "OnTriggerEnter" : kind == Kind.TriggerExit ? "OnTriggerExit" : "OnCollisionEnter");
         }
     }
 }
