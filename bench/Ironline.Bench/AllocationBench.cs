@@ -12,7 +12,7 @@ namespace Ironline.Bench;
 /// </summary>
 public static class AllocationBench
 {
-    const int Top = 12;
+    const int Top = 25;
 
     public static IEnumerable<(string, double, string, long)> Run()
     {

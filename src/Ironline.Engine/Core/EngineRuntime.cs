@@ -160,6 +160,15 @@ public sealed class EngineRuntime : IDisposable
         AllocationTracker.Leave(tracked, s.GetType(), PhaseNames[phase]);
     }
 
+    internal void SceneBuiltInternal(Scene scene)
+    {
+        foreach (var s in systems.ToArray())
+        {
+            try { s.SceneBuilt(scene); }
+            catch (Exception ex) { Log.Error($"{s.GetType().Name}: {ex}"); }
+        }
+    }
+
     internal void SceneUnloadedInternal(Scene scene)
     {
         foreach (var s in systems.ToArray())

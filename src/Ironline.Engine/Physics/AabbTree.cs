@@ -93,6 +93,29 @@ internal sealed class AabbTree
         return enter <= exit;
     }
 
+    /// <summary>Node capacity for <paramref name="leaves"/> leaves, so inserts up to that many never grow the arrays.</summary>
+    public void Reserve(int leaves)
+    {
+        int need = Math.Max(16, 2 * leaves);
+        if (nodes.Length >= need) return;
+        int old = nodes.Length, size = old;
+        while (size < need) size *= 2;
+        Array.Resize(ref nodes, size);
+        Array.Resize(ref packed, size);
+        // The new nodes go in front of whatever is free already.
+        for (int i = old; i < size - 1; i++)
+        {
+            nodes[i].Parent = i + 1;
+            nodes[i].Height = -1;
+        }
+        nodes[size - 1].Parent = freeList;
+        nodes[size - 1].Height = -1;
+        freeList = old;
+    }
+
+    /// <summary>Nodes the tree can hold without growing.</summary>
+    public int Capacity => nodes.Length;
+
     public int Insert(in Aabb box, Collider item)
     {
         int id = Allocate();

@@ -38,6 +38,13 @@ internal sealed class PhysicsEvents
         Add(new Pending { Kind = Kind.CollisionEnter, Self = b, Other = a, SelfBody = bodyB, Point = point, Normal = -normalTowardA, RelativeVelocity = -velocityOfBRelativeToA });
     }
 
+    /// <summary>Room for <paramref name="reports"/> reports in one step without growing.</summary>
+    public void Reserve(int reports)
+    {
+        if (queue.Length < reports) queue = new Pending[reports];
+        if (sending.Length < reports) sending = new Pending[reports];
+    }
+
     void Add(in Pending p)
     {
         if (count == queue.Length) Array.Resize(ref queue, count * 2);

@@ -100,6 +100,58 @@ public sealed partial class PhysicsWorld : EngineSystem
         LastStepMilliseconds = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
 
+    /// <summary>
+    /// Sizes the trees, lists, pair tables and event queues for every collider and body the scene holds, pooled and
+    /// inactive ones included, so enabling them in play grows nothing.
+    /// </summary>
+    public override void SceneBuilt(Scene scene)
+    {
+        int solids = 0, triggerCount = 0, bodyCount = 0, moverCount = 0;
+        foreach (var go in Runtime.Scenes.AllObjects())
+        {
+            var comps = go.components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                switch (comps[i])
+                {
+                    case Collider c:
+                        if (c.IsTrigger) triggerCount++;
+                        else solids++;
+                        if (c is CharacterMover) moverCount++;
+                        break;
+                    case Rigidbody:
+                        bodyCount++;
+                        break;
+                }
+            }
+        }
+        Reserve(solids, triggerCount, bodyCount, moverCount);
+    }
+
+    /// <summary>Room for this many colliders, bodies and character movers without growing anything in play.</summary>
+    public void Reserve(int solids, int triggerColliders, int bodyCount, int moverCount = 0)
+    {
+        int all = solids + triggerColliders;
+        // Any solid may start moving and any trigger may be moved; the still trees keep what they hold now, plus slack.
+        dynamics.Reserve(solids);
+        movingTriggers.Reserve(triggerColliders);
+        staticSolids.Reserve(staticSolids.Count + 16);
+        staticTriggers.Reserve(triggerColliders);
+        colliders.EnsureCapacity(all);
+        dynamicColliders.EnsureCapacity(all);
+        moved.EnsureCapacity(all);
+        fresh.EnsureCapacity(all);
+        pending.EnsureCapacity(all);
+        scratch.EnsureCapacity(all);
+        bodies.EnsureCapacity(bodyCount);
+        movers.EnsureCapacity(moverCount);
+        triggers.Reserve(Math.Max(64, 2 * triggerColliders + moverCount));
+        triggers.ReserveCandidates(all);
+        touches.Reserve(Math.Max(64, BodySolver.ContactsPerBody * bodyCount + 4 * moverCount));
+        solver.Reserve(bodyCount, all);
+        events.Reserve(Math.Max(64, 2 * (triggers.Capacity + touches.Capacity)));
+    }
+
     public override void Shutdown()
     {
         events.Clear();
