@@ -62,6 +62,25 @@ public static class AllocationTracker
         childBytes[depth] += GC.GetAllocatedBytesForCurrentThread() - started;
     }
 
+    /// <summary>A measured block: <c>using var _ = AllocationTracker.Measure(typeof(X), "what");</c> (allocates nothing).</summary>
+    public static Scope Measure(Type type, string hook) => new(Enter(), type, hook);
+
+    public readonly ref struct Scope
+    {
+        readonly long started;
+        readonly Type type;
+        readonly string hook;
+
+        internal Scope(long started, Type type, string hook)
+        {
+            this.started = started;
+            this.type = type;
+            this.hook = hook;
+        }
+
+        public void Dispose() => Leave(started, type, hook);
+    }
+
     static void Book(Type type, string hook, long bytes)
     {
         if (!tallies.TryGetValue((type, hook), out var t))
