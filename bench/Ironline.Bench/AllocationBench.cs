@@ -12,7 +12,7 @@ namespace Ironline.Bench;
 /// </summary>
 public static class AllocationBench
 {
-    const int Top = 25;
+    const int Top = 40;
 
     public static IEnumerable<(string, double, string, long)> Run()
     {
@@ -72,7 +72,7 @@ public static class AllocationBench
         };
         foreach (var t in AllocationTracker.Results().Take(Top))
         {
-            string name = $"{label}: {Short(t.Type)}.{t.Hook} (max {t.LargestCall} B @{t.LargestFrame - startFrame})";
+            string name = $"{label}: {Short(t.Type)}.{t.Hook} (max {t.LargestCall} B @{t.LargestFrame - startFrame}{(t.GcDuringLargest ? " gc" : "")})";
             rows.Add((name, t.AllocatingCalls, "calls", t.Bytes));
         }
         return rows;

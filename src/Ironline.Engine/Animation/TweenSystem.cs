@@ -26,6 +26,15 @@ public sealed class TweenSystem : EngineSystem
         }
     }
 
+    /// <summary>Tweens made ahead at scene build: fades, pops and camera moves of a match start from these.</summary>
+    public const int Prewarmed = 64;
+
+    public override void SceneBuilt(Scene scene)
+    {
+        while (pool.Count + active.Count < Prewarmed) pool.Push(new TweenJob());
+        active.EnsureCapacity(Prewarmed);
+    }
+
     internal TweenJob Rent()
     {
         var j = pool.Count > 0 ? pool.Pop() : new TweenJob();

@@ -17,6 +17,8 @@ public static class AllocationTracker
         /// <summary>Calls that allocated anything.</summary>
         public int AllocatingCalls { get; internal set; }
         public long LargestCall { get; internal set; }
+        /// <summary>Whether a collection ran during the largest call.</summary>
+        public bool GcDuringLargest { get; internal set; }
         /// <summary>Frame of the largest call.</summary>
         public int LargestFrame { get; internal set; }
     }
@@ -24,6 +26,7 @@ public static class AllocationTracker
     const int MaxDepth = 64;
     static readonly Dictionary<(Type, string), Tally> tallies = new(1024);
     static readonly long[] childBytes = new long[MaxDepth];
+    static readonly int[] gcStarted = new int[MaxDepth];
     static int depth;
 
     public static bool Enabled { get; private set; }
@@ -47,6 +50,7 @@ public static class AllocationTracker
     {
         if (!Enabled) return 0;
         if (depth < MaxDepth - 1) childBytes[++depth] = 0;
+        gcStarted[depth] = GC.CollectionCount(0);
         return GC.GetAllocatedBytesForCurrentThread();
     }
 
@@ -56,8 +60,9 @@ public static class AllocationTracker
         if (!Enabled || started == 0) return;
         long total = GC.GetAllocatedBytesForCurrentThread() - started;
         long own = total - childBytes[depth];
+        bool gc = GC.CollectionCount(0) != gcStarted[depth];
         if (depth > 0) depth--;
-        if (own > 0) Book(type, hook, own);
+        if (own > 0) Book(type, hook, own, gc);
         // The parent leaves out this call and the tracker's own bookkeeping.
         childBytes[depth] += GC.GetAllocatedBytesForCurrentThread() - started;
     }
@@ -81,7 +86,7 @@ public static class AllocationTracker
         public void Dispose() => Leave(started, type, hook);
     }
 
-    static void Book(Type type, string hook, long bytes)
+    static void Book(Type type, string hook, long bytes, bool gc)
     {
         if (!tallies.TryGetValue((type, hook), out var t))
             tallies[(type, hook)] = t = new Tally { Type = type, Hook = hook };
@@ -90,6 +95,7 @@ public static class AllocationTracker
         if (bytes > t.LargestCall)
         {
             t.LargestCall = bytes;
+            t.GcDuringLargest = gc;
             t.LargestFrame = EngineRuntime.CurrentOrNull?.TimeState.FrameCount ?? -1;
         }
     }

@@ -162,6 +162,7 @@ public sealed class EngineRuntime : IDisposable
 
     internal void SceneBuiltInternal(Scene scene)
     {
+        Lifecycle.Reserve(Scenes.AllObjects());
         foreach (var s in systems.ToArray())
         {
             try { s.SceneBuilt(scene); }

@@ -41,6 +41,19 @@ internal sealed class InvokeScheduler
         entries.Add(e);
     }
 
+    /// <summary>Resolves the method now and keeps an entry spare for its call.</summary>
+    public void Prepare(Component owner, string name)
+    {
+        if (MessageDispatch.Resolve(owner.GetType(), name) is null)
+        {
+            if (reportedMissing.Add((owner.GetType(), name)))
+                Log.Error($"{owner.GameObject.Name}: {owner.GetType().Name} has no method '{name}' to call.");
+            return;
+        }
+        spare.Push(new Entry());
+        entries.EnsureCapacity(entries.Count + spare.Count);
+    }
+
     public void Cancel(Component owner, string? name)
     {
         foreach (var e in entries)

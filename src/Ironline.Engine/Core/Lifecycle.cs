@@ -39,6 +39,8 @@ internal sealed class Lifecycle
 
     public void ComponentAdded(Component c)
     {
+        // Looked up when the component is made (at build), not at its first Start in play.
+        TypeHooks.For(c.GetType());
         if (Deferring)
         {
             c.awakePending = true;
@@ -142,6 +144,33 @@ internal sealed class Lifecycle
             if (hooks.Quit) quitListeners.Add(c);
             Call(c, static x => x.Start(), "Start");
         }
+    }
+
+    /// <summary>Room in the frame lists for every component of the scene, inactive and pooled ones included.</summary>
+    public void Reserve(IEnumerable<GameObject> objects)
+    {
+        int all = 0, u = 0, f = 0, l = 0, q = 0;
+        foreach (var go in objects)
+        {
+            var comps = go.components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (c.started) continue;
+                all++;
+                var hooks = TypeHooks.For(c.GetType());
+                if (hooks.Update) u++;
+                if (hooks.FixedUpdate) f++;
+                if (hooks.LateUpdate) l++;
+                if (hooks.Quit) q++;
+            }
+        }
+        updates.Items.EnsureCapacity(updates.Items.Count + u);
+        fixedUpdates.Items.EnsureCapacity(fixedUpdates.Items.Count + f);
+        lateUpdates.Items.EnsureCapacity(lateUpdates.Items.Count + l);
+        quitListeners.EnsureCapacity(quitListeners.Count + q);
+        pendingStart.EnsureCapacity(pendingStart.Count + all);
+        startScratch.EnsureCapacity(pendingStart.Capacity);
     }
 
     public void RunUpdate() => Run(updates, 0);

@@ -139,6 +139,8 @@ public partial class AIController : Component
     public override void Awake()
     {
         gameController = MyGameController.Instance.gameController;
+        // The alert shout is a delayed call; readied here so a soldier's first alert in play builds nothing.
+        PrepareInvoke(nameof(AlertSoundWithDelay));
 
         var ownRemoval = GetComponent<RemoveBody>();
         if (ownRemoval is not null) ownRemoval.Enabled = false;

@@ -64,9 +64,11 @@ public sealed class SoldierRoutineRunner
         routine ??= new T();
         active.Add(routine);
         depth++;
+        long tracked = AllocationTracker.Enter();
         try { routine.Begin(owner); }
         catch (Exception ex) { Fail(routine, ex); }
         finally { depth--; }
+        AllocationTracker.Leave(tracked, typeof(T), "Begin");
         Compact();
         return routine;
     }
@@ -92,8 +94,10 @@ public sealed class SoldierRoutineRunner
             {
                 var r = active[i];
                 if (!r.running || !r.Due(frame, now)) continue;
+                long tracked = AllocationTracker.Enter();
                 try { r.Advance(); }
                 catch (Exception ex) { Fail(r, ex); }
+                AllocationTracker.Leave(tracked, r.GetType(), "Advance");
             }
         }
         finally { depth--; }
