@@ -24,7 +24,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal readonly List<CharacterMover> movers = new();
     internal readonly List<Collider> moved = new();
     readonly List<Collider> fresh = new();
-    readonly List<Collider> pending = new(); // added or resized since the last full sync
+    readonly List<Collider> pending = new(); // added or resized since the last sync
+    readonly List<Collider> changed = new(); // transform changed since the last sync; still colliders never join
     readonly List<Collider> scratch = new();
     readonly uint[] ignoredLayers = new uint[32];
     readonly BodySolver solver;
@@ -142,6 +143,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         moved.EnsureCapacity(all);
         fresh.EnsureCapacity(all);
         pending.EnsureCapacity(all);
+        changed.EnsureCapacity(all);
         scratch.EnsureCapacity(all);
         bodies.EnsureCapacity(bodyCount);
         movers.EnsureCapacity(moverCount);
@@ -157,12 +159,33 @@ public sealed partial class PhysicsWorld : EngineSystem
         events.Clear();
     }
 
+    /// <summary>Colliders compared with their transforms by the last <see cref="SyncTransforms"/>.</summary>
+    public int LastSyncChecks { get; private set; }
+
     /// <summary>Brings every moved collider's shape and tree entry up to date with its transform.</summary>
     public void SyncTransforms()
     {
-        for (int i = 0; i < colliders.Count; i++) Sync(colliders[i]);
-        foreach (var c in pending) c.pendingFlag = false;
+        int checks = 0;
+        // Only colliders whose transform told us it changed, and those added or resized.
+        for (int i = 0; i < changed.Count; i++)
+        {
+            var c = changed[i];
+            c.changedFlag = false;
+            if (c.world != this) continue;
+            checks++;
+            Sync(c);
+        }
+        changed.Clear();
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var c = pending[i];
+            c.pendingFlag = false;
+            if (c.world != this) continue;
+            checks++;
+            Sync(c);
+        }
         pending.Clear();
+        LastSyncChecks = checks;
         RebuildIfWorn(staticSolids);
         RebuildIfWorn(staticTriggers);
         syncedFrame = Runtime?.TimeState.FrameCount ?? -1;
@@ -190,6 +213,13 @@ public sealed partial class PhysicsWorld : EngineSystem
             if (pending[i].world == this) Sync(pending[i]);
     }
 
+    internal void MarkChanged(Collider c)
+    {
+        if (c.changedFlag) return;
+        c.changedFlag = true;
+        changed.Add(c);
+    }
+
     internal void MarkPending(Collider c)
     {
         if (c.world != this || c.pendingFlag) return;
@@ -203,6 +233,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.world?.Remove(c);
         c.world = this;
         c.cachedTransform = c.Transform;
+        c.nextOnTransform = c.cachedTransform.firstCollider;
+        c.cachedTransform.firstCollider = c;
         c.index = colliders.Count;
         colliders.Add(c);
         c.body = c.FindBody();
@@ -239,9 +271,21 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.body?.Detach(c);
         c.body = null;
         if (c is CharacterMover m) movers.Remove(m);
+        Unlink(c);
         c.world = null;
         // Whatever rested on it has to fall.
         WakeBodiesIn(box.Expanded(0.05f));
+    }
+
+    static void Unlink(Collider c)
+    {
+        var t = c.cachedTransform;
+        if (t is null) return;
+        if (t.firstCollider == c) t.firstCollider = c.nextOnTransform;
+        else
+            for (var p = t.firstCollider; p is not null; p = p.nextOnTransform)
+                if (p.nextOnTransform == c) { p.nextOnTransform = c.nextOnTransform; break; }
+        c.nextOnTransform = null;
     }
 
     internal void AddBody(Rigidbody b)
@@ -337,6 +381,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Refreshes one collider after its transform or size changed; true when it did.</summary>
     internal bool Sync(Collider c)
     {
+        c.syncChecks++;
         var t = c.cachedTransform ?? c.Transform;
         int v = t.Version;
         bool poseChanged = v != c.seenVersion;
