@@ -54,6 +54,9 @@ public class Transform : Component
     }
 
     public int ChildCount => children.Count;
+
+    /// <summary>Room for this many children, so objects parented here in play (health bars, effects) grow nothing.</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
     public Transform GetChild(int index) => children[index];
     public IReadOnlyList<Transform> Children => children;
 

@@ -115,6 +115,10 @@ public sealed class NavigationSystem : EngineSystem
     public override void SceneBuilt(Scene scene)
     {
         if (Mesh is { IsEmpty: false } m) _ = m.Finder;
+        int count = 0;
+        foreach (var go in Runtime.Scenes.AllObjects())
+            if (go.GetComponent<NavMeshAgent>() is not null) count++;
+        agents.EnsureCapacity(count);
     }
 
     public override void SceneUnloaded(Scene scene)

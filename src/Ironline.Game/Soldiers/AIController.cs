@@ -139,22 +139,33 @@ public partial class AIController : Component
     public override void Awake()
     {
         gameController = MyGameController.Instance.gameController;
-        // The alert shout is a delayed call; readied here so a soldier's first alert in play builds nothing.
-        PrepareInvoke(nameof(AlertSoundWithDelay));
 
         var ownRemoval = GetComponent<RemoveBody>();
         if (ownRemoval is not null) ownRemoval.Enabled = false;
         HealthLocator ??= GetComponent<EnemyLocator>();
 
+        MakeParts();
+        FireBurst = FireClipSize;
+        Anim ??= GetComponentInChildren<Animator>(includeInactive: true);
+        agent = GetComponent<NavMeshAgent>();
+    }
+
+    bool partsMade;
+
+    /// <summary>
+    /// The sound sources, the routine runner and the alert shout's delayed call. The pool builder calls it, so a
+    /// soldier's first spawn in play makes nothing; Awake calls it for soldiers made any other way.
+    /// </summary>
+    public void MakeParts()
+    {
+        if (partsMade) return;
+        partsMade = true;
+        PrepareInvoke(nameof(AlertSoundWithDelay));
         fireSource = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
         voiceSource = GameObject.AddComponent<AudioSource>();
         fireSource.Volume = 0.8f;
         fireSource.MaxDistance = 40f;
         fireSource.RolloffMode = AudioRolloffMode.Linear;
-
-        FireBurst = FireClipSize;
-        Anim ??= GetComponentInChildren<Animator>(includeInactive: true);
-        agent = GetComponent<NavMeshAgent>();
         routines ??= new SoldierRoutineRunner(this);
     }
 

@@ -58,6 +58,9 @@ public static class SoldierSceneBuilder
         SoldierPool.Prewarm(prefabs.FriendHealthBar, friends.Length);
         SoldierPool.Prewarm(prefabs.EnemyBullet, 2 * enemies.Length);
         SoldierPool.Prewarm(prefabs.FriendBullet, 2 * friends.Length);
+        // Each live soldier's bar hangs on the bar canvas.
+        if (GameObject.FindWithTag(EnemyLocator.CanvasTag) is { } bars)
+            bars.Transform.ReserveChildren(bars.Transform.ChildCount + enemies.Length + friends.Length);
 
         return new SoldierSceneResult { Registry = registry, Enemies = enemies, Friends = friends, Prefabs = prefabs };
     }
