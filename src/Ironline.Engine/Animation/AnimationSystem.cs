@@ -20,7 +20,8 @@ public sealed class AnimationSystem : EngineSystem
         int count = 0;
         foreach (var go in Runtime.Scenes.AllObjects())
             if (go.GetComponent<Animator>() is not null) count++;
-        animators.EnsureCapacity(animators.Count + count);
+        // Slack for slots left empty by disabled animators until the next compaction.
+        animators.EnsureCapacity(2 * (animators.Count + count));
     }
 
     internal void Register(Animator a)

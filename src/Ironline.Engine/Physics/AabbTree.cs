@@ -111,6 +111,7 @@ internal sealed class AabbTree
         nodes[size - 1].Parent = freeList;
         nodes[size - 1].Height = -1;
         freeList = old;
+        if (leafScratch.Length < size / 2) leafScratch = new int[size / 2];
     }
 
     /// <summary>Nodes the tree can hold without growing.</summary>
@@ -173,23 +174,20 @@ internal sealed class AabbTree
     {
         ChangesSinceRebuild = 0;
         if (leafCount < 3) return;
-        var leaves = ArrayPool<int>.Shared.Rent(leafCount);
-        try
+        if (leafScratch.Length < leafCount) leafScratch = new int[Math.Max(leafCount, nodes.Length / 2)];
+        var leaves = leafScratch;
+        int n = 0;
+        for (int i = 0; i < nodes.Length; i++)
         {
-            int n = 0;
-            for (int i = 0; i < nodes.Length; i++)
-            {
-                if (nodes[i].Height < 0) continue;
-                if (nodes[i].IsLeaf) leaves[n++] = i;
-                else Free(i);
-            }
-            root = Build(leaves.AsSpan(0, n), Null, 0);
+            if (nodes[i].Height < 0) continue;
+            if (nodes[i].IsLeaf) leaves[n++] = i;
+            else Free(i);
         }
-        finally
-        {
-            ArrayPool<int>.Shared.Return(leaves);
-        }
+        root = Build(leaves.AsSpan(0, n), Null, 0);
     }
+
+    // Leaf ids for a rebuild; sized with the node arrays so rebuilding in play allocates nothing.
+    int[] leafScratch = Array.Empty<int>();
 
     const int Bins = 12;
 

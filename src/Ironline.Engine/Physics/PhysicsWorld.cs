@@ -270,11 +270,30 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.index = -1;
         c.body?.Detach(c);
         c.body = null;
-        if (c is CharacterMover m) movers.Remove(m);
+        if (c is CharacterMover m) RemoveSame(movers, m);
         Unlink(c);
         c.world = null;
         // Whatever rested on it has to fall.
         WakeBodiesIn(box.Expanded(0.05f));
+    }
+
+    // By reference, in order: List.Remove would build the type's default comparer on its first use in play.
+    internal static bool RemoveSame<T>(List<T> list, T item) where T : class
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!ReferenceEquals(list[i], item)) continue;
+            list.RemoveAt(i);
+            return true;
+        }
+        return false;
+    }
+
+    internal static bool ContainsSame<T>(List<T> list, T item) where T : class
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], item)) return true;
+        return false;
     }
 
     static void Unlink(Collider c)
@@ -308,7 +327,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         if (b.world != this) return;
         b.world = null;
-        bodies.Remove(b);
+        RemoveSame(bodies, b);
         scratch.Clear();
         scratch.AddRange(b.colliders);
         foreach (var c in scratch) Reattach(c, leaving: b);

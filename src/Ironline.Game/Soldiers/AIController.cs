@@ -152,6 +152,7 @@ public partial class AIController : Component
 
     bool partsMade;
 
+
     /// <summary>
     /// The sound sources, the routine runner and the alert shout's delayed call. The pool builder calls it, so a
     /// soldier's first spawn in play makes nothing; Awake calls it for soldiers made any other way.
@@ -167,6 +168,9 @@ public partial class AIController : Component
         fireSource.MaxDistance = 40f;
         fireSource.RolloffMode = AudioRolloffMode.Linear;
         routines ??= new SoldierRoutineRunner(this);
+        PrepareRoutines(routines);
+        // The kill feed and the bullets carry the name; made here rather than at the first shot.
+        _ = DisplayName;
     }
 
     public override void Start()

@@ -48,6 +48,16 @@ public sealed class SoldierRoutineRunner
         for (int i = 0; i < active.Count; i++) if (active[i].running) into.Add(active[i].Name);
     }
 
+    /// <summary>Makes a spare run of <typeparamref name="T"/> now, so its first start in play makes nothing.</summary>
+    public void Prepare<T>() where T : SoldierRoutine, new()
+    {
+        for (int i = 0; i < free.Count; i++)
+            if (free[i] is T) return;
+        free.Add(new T());
+        // Each prepared run may be active at once, nested in another.
+        active.EnsureCapacity(free.Count);
+    }
+
     /// <summary>Starts a run; its first step runs before this returns.</summary>
     public T Start<T>() where T : SoldierRoutine, new()
     {

@@ -50,6 +50,8 @@ public static class SoldierSceneBuilder
         }
         registry.enemyList = enemies;
         registry.friendList = friends;
+        foreach (var soldier in enemies) soldier.ReserveTargets(enemies.Length + friends.Length + 1);
+        foreach (var soldier in friends) soldier.ReserveTargets(enemies.Length + friends.Length + 1);
 
         // Ragdolls stay 15 s; team-mates fall to a single enemy bullet, so more of theirs lie about at a time.
         SoldierPool.Prewarm(prefabs.EnemyRagdoll, Math.Clamp(2 * enemies.Length, 4, 400));
