@@ -119,8 +119,10 @@ public sealed class TweenSystem : EngineSystem
         j.Alive = false;
         var done = j.Completed;
         if (done is null) return;
+        long tracked = AllocationTracker.Enter();
         try { done(); }
         catch (Exception ex) { Log.Error($"Tween completion{OwnerText(j)} failed: {ex}"); }
+        AllocationTracker.Leave(tracked, done.Target?.GetType() ?? typeof(TweenSystem), "tween completion");
     }
 
     static void Fail(TweenJob j, Exception ex)

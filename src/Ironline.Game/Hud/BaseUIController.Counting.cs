@@ -41,8 +41,5 @@ public partial class BaseUIController
 
     static string Decimal(int v) => v.ToString(CultureInfo.InvariantCulture);
 
-    static void Write(Text? text, int v)
-    {
-        if (text is not null) text.Value = Decimal(v);
-    }
+    static void Write(Text? text, int v) => NumberText.Show(text, v);
 }
