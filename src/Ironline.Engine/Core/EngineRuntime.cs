@@ -163,6 +163,10 @@ public sealed class EngineRuntime : IDisposable
     internal void SceneBuiltInternal(Scene scene)
     {
         Lifecycle.Reserve(Scenes.AllObjects());
+        // Any object may become a root in play (ragdoll parts let go of their figure, pooled objects come home).
+        int objects = 0;
+        foreach (var _ in Scenes.AllObjects()) objects++;
+        scene.roots.EnsureCapacity(objects);
         foreach (var s in systems.ToArray())
         {
             try { s.SceneBuilt(scene); }

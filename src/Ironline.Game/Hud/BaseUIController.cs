@@ -80,6 +80,8 @@ public partial class BaseUIController : Component
     {
         var registry = MyGameController.Live;
         if (registry is not null) registry.uIController = this;
+        // Readied now so the first respawn in play builds nothing for its delayed call.
+        PrepareInvoke(nameof(hideSpawnProtection));
     }
 
     public override void OnEnable()
