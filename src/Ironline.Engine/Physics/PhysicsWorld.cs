@@ -147,6 +147,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         scratch.EnsureCapacity(all);
         bodies.EnsureCapacity(bodyCount);
         movers.EnsureCapacity(moverCount);
+        // A mover's sweep gathers what is near; crowded corners of a big level must not grow its list in play.
+        foreach (var m in movers) m.nearby.EnsureCapacity(Math.Min(all, 1024));
         triggers.Reserve(Math.Max(64, 2 * triggerColliders + moverCount));
         triggers.ReserveCandidates(all);
         touches.Reserve(Math.Max(64, BodySolver.ContactsPerBody * bodyCount + 4 * moverCount));
