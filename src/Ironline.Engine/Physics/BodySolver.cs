@@ -54,7 +54,7 @@ internal sealed class BodySolver
     /// <summary>Room for the contacts of <paramref name="bodyCount"/> bodies among <paramref name="colliders"/> colliders.</summary>
     public void Reserve(int bodyCount, int colliders)
     {
-        int k = Math.Max(256, ContactsPerBody * bodyCount);
+        int k = Math.Clamp(ContactsPerBody * bodyCount, 256, MaxReservedContacts);
         if (contacts.Length < k) Array.Resize(ref contacts, k);
         warm.EnsureCapacity(k);
         candidates.EnsureCapacity(colliders);
@@ -63,6 +63,9 @@ internal sealed class BodySolver
 
     /// <summary>Contacts planned for per body when sizing at scene build (a ragdoll limb touches a floor and a neighbour or two).</summary>
     internal const int ContactsPerBody = 8;
+
+    /// <summary>Most contacts sized ahead: pooled ragdolls of a huge crowd are mostly asleep or put away, not all touching at once.</summary>
+    internal const int MaxReservedContacts = 4096;
 
     internal int ContactCapacity => contacts.Length;
 

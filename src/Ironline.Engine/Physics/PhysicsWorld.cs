@@ -149,9 +149,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         movers.EnsureCapacity(moverCount);
         // A mover's sweep gathers what is near; crowded corners of a big level must not grow its list in play.
         foreach (var m in movers) m.nearby.EnsureCapacity(Math.Min(all, 1024));
-        triggers.Reserve(Math.Max(64, 2 * triggerColliders + moverCount));
+        triggers.Reserve(Math.Clamp(2 * triggerColliders + moverCount, 64, BodySolver.MaxReservedContacts));
         triggers.ReserveCandidates(all);
-        touches.Reserve(Math.Max(64, BodySolver.ContactsPerBody * bodyCount + 4 * moverCount));
+        touches.Reserve(Math.Clamp(BodySolver.ContactsPerBody * bodyCount + 4 * moverCount, 64, BodySolver.MaxReservedContacts));
         solver.Reserve(bodyCount, all);
         events.Reserve(Math.Max(64, 2 * (triggers.Capacity + touches.Capacity)));
     }
