@@ -10,7 +10,7 @@ namespace Ironline.Tests.Player;
 public class BoosterGrantTests
 {
     /// <summary>The configuration the menu hands boosters to; it outlives the scene loads that follow.</summary>
-    static GameConfiguration Config(HeadlessHost host, Booster? active)
+    internal static GameConfiguration Config(HeadlessHost host, Booster? active)
     {
         GameConfiguration config = null!;
         host.Load(_ => config = new GameObject("GameConfiguration").AddComponent<GameConfiguration>());
@@ -22,7 +22,7 @@ public class BoosterGrantTests
         return config;
     }
 
-    static Booster Pack(int health, int rifle, int pistol) =>
+    internal static Booster Pack(int health, int rifle, int pistol) =>
         new() { sku = "testpack", gunType = GunName.ak47, HealthAmount = health, RiffleAmmo = rifle, PistolAmmo = pistol, videoToWatch = 2 };
 
     static int[] Reserves(WeaponState[] guns) => guns.Select(g => g.bulletsToReload).ToArray();
@@ -174,7 +174,7 @@ public class BoosterGrantTests
     }
 
     /// <summary>Fires the gun dry and reloads until its reserve is at most <paramref name="reserve"/>.</summary>
-    static void SpendDownTo(WeaponState gun, int reserve)
+    internal static void SpendDownTo(WeaponState gun, int reserve)
     {
         while (gun.bulletsToReload > reserve)
         {
