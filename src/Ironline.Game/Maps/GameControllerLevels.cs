@@ -3,6 +3,7 @@ using Ironline.Engine.Audio;
 using Ironline.Engine.Core;
 using Ironline.Engine.Storage;
 using Ironline.Game.Hud;
+using Ironline.Game.Hud.Store;
 using Ironline.Game.Hud.TouchControls;
 using Ironline.Game.Player;
 using Ironline.Game.Services;
@@ -15,10 +16,10 @@ namespace Ironline.Game.Maps;
 /// throwables in the profile, plants and detonates the bomb, and ends the match won at the last kill or lost at
 /// the player's death. No clock, no team counts, no respawn.
 /// </summary>
-public partial class GameControllerLevels : Component
+public partial class GameControllerLevels : Component, IStoreMatch
 {
-    public WeaponState[] weapons = Array.Empty<WeaponState>();
-    public WeaponInventory? playerWeapons;
+    public WeaponState[] weapons { get; set; } = Array.Empty<WeaponState>();
+    public WeaponInventory? playerWeapons { get; set; }
     public int currentWeaponIndex;
     public vyrMobleInputController? input;
     public LevelControllerLevels? level;
@@ -28,7 +29,7 @@ public partial class GameControllerLevels : Component
     public int playerHP = 100;
     public int headShots;
     public bool isGrenadeSelected;
-    public int mainGunIndex;
+    public int mainGunIndex { get; set; }
     public GameObject? falseEffectObj;
     public int grenadeCount, flashCount;
     public GameObject[] segments = Array.Empty<GameObject>();
@@ -45,8 +46,8 @@ public partial class GameControllerLevels : Component
     public AudioClip[] flashSound = Array.Empty<AudioClip>();
     public PlayerVitals? _fpsPlayer;
     public bool isIconOnMapCreated;
-    public bool fromGamePlay;
-    public List<int> purchasedWeapon = new();
+    public bool fromGamePlay { get; set; }
+    public List<int> purchasedWeapon { get; set; } = new();
 
     /// <summary>The match has ended, won or lost; the desktop keys stop acting on it.</summary>
     public bool isGameCompleted, isGameOver;
@@ -154,6 +155,11 @@ public partial class GameControllerLevels : Component
             hud.enemyCount.Value = enemyCountShown.Get(level!.totalEnemiesCount - level.enemiesKilled);
         if (_fpsPlayer.IsAlive()) playerHP = (int)_fpsPlayer!.hitPoints;
         ui?.updateHealth(playerHP);
+    }
+
+    public void ShowHud()
+    {
+        if (ui.IsAlive()) ui!.StartCoroutine(ui.showHud());
     }
 
     public void updateAmmoInfo()

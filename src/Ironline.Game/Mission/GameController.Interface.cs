@@ -58,6 +58,8 @@ public partial class GameController
 
     public void checkForBanner() { }
 
+    public void ShowHud() => ui?.showHud();
+
     void PlayClick()
     {
         var click = ui.IsAlive() ? ui!.btnClick : null;

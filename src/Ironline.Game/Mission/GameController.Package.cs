@@ -6,8 +6,8 @@ namespace Ironline.Game.Mission;
 // Every call from the mission controller into the first-person player package.
 public partial class GameController
 {
-    public WeaponState[] weapons = Array.Empty<WeaponState>();
-    public WeaponInventory? playerWeapons;
+    public WeaponState[] weapons { get; set; } = Array.Empty<WeaponState>();
+    public WeaponInventory? playerWeapons { get; set; }
 
     // The inventory counts weapons from 1, so the gun in hand is the one the HUD shows.
     void SetStartingWeapon()
