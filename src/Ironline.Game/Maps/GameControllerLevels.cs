@@ -85,7 +85,7 @@ public partial class GameControllerLevels : Component, IStoreMatch
             ui?.updateBonusHealth((int)MathF.Ceiling(_fpsPlayer.bonusHealth));
         updateAmmoInfo();
         AudioListener.Volume = Profile.GetInt(ProfileKeys.Sound, 1) == 1 ? 1f : 0f;
-        StartMusicFade(FadeInMusic());
+        matchMusic.FadeIn(this, music);
         if (!instance.IsAlive()) instance = this;
         bool noMiniMap = level.IsAlive() && level!.NoMap;
         if (mapBtn.IsAlive()) mapBtn!.SetActive(!noMiniMap);

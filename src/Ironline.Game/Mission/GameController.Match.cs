@@ -26,7 +26,7 @@ public partial class GameController
         if (isGameOver) return;
         isGameCompleted = true;
         onFireBtnUp();
-        StartMusicFade(FadeOutMusic());
+        matchMusic.FadeOut(this, music);
         int k = level.IsAlive() ? level!.enemiesKilled : 0;
         int r = GameRandom.Range(150, 250);
         if (ui.IsAlive())

@@ -111,7 +111,7 @@ public partial class GameController : Component, IStoreMatch
         var vitals = fpsPlayer.IsAlive() ? fpsPlayer!.GameObject.GetComponent<PlayerVitals>() : null;
         if (BoosterGrant.Apply(playerWeapons, vitals)) ui?.updateBonusHealth(BonusShown(vitals));
         if (TryMainGunAmmo(out int left, out int toReload)) ui?.updateAmmoInfo(left, toReload);
-        StartMusicFade(FadeInMusic());
+        matchMusic.FadeIn(this, music);
         Invoke(nameof(StartNow), 2f);
         ui?.showHud();
     }

@@ -113,11 +113,8 @@ public sealed class MoreGamesPager : Component, IBeginDragHandler, IDragHandler,
         ReadDevices();
         if (_lerp)
         {
-            float t = MathF.Min(decelerationRate * Time.DeltaTime, 1f);
-            _container.AnchoredPosition = Vector2.Lerp(_container.AnchoredPosition, _lerpTo, t);
-            if (Vector2.DistanceSquared(_container.AnchoredPosition, _lerpTo) < 0.25f)
+            if (PageSnap.Ease(_container, _lerpTo, decelerationRate, Time.DeltaTime))
             {
-                _container.AnchoredPosition = _lerpTo;
                 _lerp = false;
                 _scrollRectComponent!.Velocity = Vector2.Zero;
                 pageChangerTime = 0f;

@@ -75,6 +75,19 @@ public static class PageSnap
         return Nearest(end, snaps);
     }
 
+    /// <summary>
+    /// One frame of the snap: the container eases toward <paramref name="target"/> at <paramref name="rate"/> per
+    /// second and lands on it exactly once within half a unit. True when it has landed.
+    /// </summary>
+    public static bool Ease(RectTransform container, Vector2 target, float rate, float seconds)
+    {
+        float t = MathF.Min(rate * seconds, 1f);
+        container.AnchoredPosition = Vector2.Lerp(container.AnchoredPosition, target, t);
+        if (Vector2.DistanceSquared(container.AnchoredPosition, target) >= 0.25f) return false;
+        container.AnchoredPosition = target;
+        return true;
+    }
+
     /// <summary>Whether the scroll view pages sideways; a view that scrolls both ways or neither pages sideways, with a warning.</summary>
     public static bool PagesSideways(ScrollRect? view, string warning)
     {

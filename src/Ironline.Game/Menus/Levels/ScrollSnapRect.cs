@@ -85,11 +85,8 @@ public sealed class ScrollSnapRect : Component, IBeginDragHandler, IDragHandler,
     public override void Update()
     {
         if (!_lerp || !_container.IsAlive()) return;
-        float t = MathF.Min(decelerationRate * Time.DeltaTime, 1f);
-        _container!.AnchoredPosition = Vector2.Lerp(_container.AnchoredPosition, _lerpTo, t);
-        if (Vector2.DistanceSquared(_container.AnchoredPosition, _lerpTo) < 0.25f)
+        if (PageSnap.Ease(_container!, _lerpTo, decelerationRate, Time.DeltaTime))
         {
-            _container.AnchoredPosition = _lerpTo;
             _lerp = false;
             _scrollRectComponent?.StopMovement();
         }
