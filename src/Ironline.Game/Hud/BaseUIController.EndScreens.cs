@@ -5,6 +5,7 @@ using Ironline.Engine.Storage;
 using Ironline.Engine.UI;
 using Ironline.Game.Services;
 using Ironline.Game.State;
+using static Ironline.Game.Hud.EndScreenMotion;
 
 namespace Ironline.Game.Hud;
 
@@ -88,7 +89,7 @@ public partial class BaseUIController
         yield return new WaitForSeconds(0.4f);
         PopIn(enemiesKilledRow);
         yield return new WaitForSeconds(0.2f);
-        yield return CountUp(count, totalRewardText, enemiesReward, 500f);
+        yield return CountUp(count, totalRewardText, enemiesReward, 500f, counterSound);
         yield return new WaitForSeconds(0.3f);
         PopIn(headShotsRow);
         yield return new WaitForSeconds(0.2f);
@@ -98,7 +99,7 @@ public partial class BaseUIController
         PopIn(healtBonusRow);
         yield return new WaitForSeconds(0.2f);
         count.running = count.shown;
-        yield return CountUp(count, totalRewardText, total, 100f);
+        yield return CountUp(count, totalRewardText, total, 100f, counterSound);
         yield return new WaitForSeconds(0.3f);
         PopIn(buttonParent);
         var bridge = IntegrationManager.Instance;
@@ -162,7 +163,7 @@ public partial class BaseUIController
         Write(yourEnemiesKillScore, yourTeamScore);
         PopIn(yourEnemiesKillCountRow);
         yield return new WaitForSeconds(0.2f);
-        yield return CountUp(count, yourEnemiesKillScoreBonus, enemiesReward, 500f);
+        yield return CountUp(count, yourEnemiesKillScoreBonus, enemiesReward, 500f, counterSound);
         yield return new WaitForSeconds(0.3f);
         Write(yourTotalReward, count.shown);
         yield return new WaitForSeconds(0.3f);
@@ -186,14 +187,7 @@ public partial class BaseUIController
     }
 
     /// <summary>Doubles the shown total once; the extra half is credited too, so the screen never shows cash the player did not get.</summary>
-    public void doubleReward()
-    {
-        int extra = totalRewardEarned;
-        totalRewardEarned = ProfileStore.SaturatingAdd(totalRewardEarned, extra);
-        Write(totalRewardText, totalRewardEarned);
-        Profile.AddInt(GameConfiguration.gameCashKey, extra);
-        if (doubleRewardBtn is not null) doubleRewardBtn.Interactable = false;
-    }
+    public void doubleReward() => DoubleReward(ref totalRewardEarned, totalRewardText, doubleRewardBtn);
 
     /// <summary>An interstitial after the result screen.</summary>
     public void playVideoAd() => RequestInterstitial();

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Ironline.Engine.Animation;
 using Ironline.Engine.Core;
@@ -7,6 +6,7 @@ using Ironline.Engine.Storage;
 using Ironline.Engine.UI;
 using Ironline.Game.Services;
 using Ironline.Game.State;
+using static Ironline.Game.Hud.EndScreenMotion;
 
 namespace Ironline.Game.Hud;
 
@@ -64,7 +64,7 @@ public partial class VYRUIController
         totalRewardEarned = total;
         Profile.Save();
 
-        var count = new MapRewardCount();
+        var count = new RewardCount();
         yield return new WaitForSeconds(2f);
         if (levelClearHeading.IsAlive())
         {
@@ -79,7 +79,7 @@ public partial class VYRUIController
         yield return new WaitForSeconds(0.4f);
         PopIn(enemiesKilledRow);
         yield return new WaitForSeconds(0.2f);
-        yield return CountUp(count, enemiesReward, 500f);
+        yield return CountUp(count, totalRewardText, enemiesReward, 500f, counterSound, fixedStep: true);
         yield return new WaitForSeconds(0.3f);
         PopIn(headShotsRow);
         yield return new WaitForSeconds(0.2f);
@@ -89,7 +89,7 @@ public partial class VYRUIController
         PopIn(healtBonusRow);
         yield return new WaitForSeconds(0.2f);
         count.running = count.shown;
-        yield return CountUp(count, total, 100f);
+        yield return CountUp(count, totalRewardText, total, 100f, counterSound, fixedStep: true);
         yield return new WaitForSeconds(0.3f);
         PopIn(buttonParent);
         if (doubleRewardBtn is not null) doubleRewardBtn.Interactable = true;
@@ -102,47 +102,5 @@ public partial class VYRUIController
     }
 
     /// <summary>Doubles the shown total once; the extra half is credited too, so the screen never shows cash the player did not get.</summary>
-    public void doubleReward()
-    {
-        int extra = totalRewardEarned;
-        totalRewardEarned = ProfileStore.SaturatingAdd(totalRewardEarned, extra);
-        Write(totalRewardText, totalRewardEarned);
-        Profile.AddInt(GameConfiguration.gameCashKey, extra);
-        if (doubleRewardBtn is not null) doubleRewardBtn.Interactable = false;
-    }
-
-    sealed class MapRewardCount
-    {
-        public int shown;
-        public float running;
-    }
-
-    // The map's count-ups step by the physics step each frame, so their speed follows the frame rate.
-    IEnumerator CountUp(MapRewardCount count, int target, float rate)
-    {
-        counterSound?.Play();
-        while (count.shown != target)
-        {
-            count.running = Mathf.MoveTowards(count.running, target, rate * Time.FixedDeltaTime);
-            count.shown = (int)count.running;
-            Write(totalRewardText, count.shown);
-            if (count.shown != target) yield return null;
-        }
-        counterSound?.Stop();
-    }
-
-    static void PopIn(GameObject? go)
-    {
-        if (!go.IsAlive()) return;
-        go!.Transform.LocalScale = Vector3.Zero;
-        go.SetActive(true);
-        Tween.Scale(go, 1f, 0.2f).SetEase(Ease.EaseOutBack);
-    }
-
-    static string Decimal(int v) => v.ToString(CultureInfo.InvariantCulture);
-
-    static void Write(Text? text, int v)
-    {
-        if (text is not null) text.Value = Decimal(v);
-    }
+    public void doubleReward() => DoubleReward(ref totalRewardEarned, totalRewardText, doubleRewardBtn);
 }
