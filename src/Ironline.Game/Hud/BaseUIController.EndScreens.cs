@@ -72,7 +72,7 @@ public partial class BaseUIController
         int scored = ProfileStore.SaturatingAdd(enemiesReward, headshotsReward);
         int total = ProfileStore.SaturatingAdd(scored, healthBonusReward);
         BookReward((int)(scored * 0.75), total);
-        RaiseLevelsCleared();
+        LevelProgress.ClearCurrentLevel();
         Profile.Save();
 
         yield return new WaitForSeconds(2f);
@@ -182,7 +182,7 @@ public partial class BaseUIController
         Show(hudParent, false);
         Show(joystickParent, false);
         HidePlayOverlays();
-        RaiseLevelsCleared();
+        LevelProgress.ClearCurrentLevel();
         Show(hostageLevelCompleteParent, true);
     }
 
@@ -191,12 +191,6 @@ public partial class BaseUIController
 
     /// <summary>An interstitial after the result screen.</summary>
     public void playVideoAd() => RequestInterstitial();
-
-    static void RaiseLevelsCleared()
-    {
-        if (Profile.GetInt(ProfileKeys.LevelsCleared, 0) < Globals.currentLevelNumber)
-            Profile.SetInt(ProfileKeys.LevelsCleared, Globals.currentLevelNumber);
-    }
 
     /// <summary>Adds a finished match's score and cash to the profile, held at the int limits.</summary>
     void BookReward(int score, int cash)

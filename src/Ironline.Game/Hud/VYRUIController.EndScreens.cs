@@ -36,8 +36,7 @@ public partial class VYRUIController
     public void showHostageLevelComplete()
     {
         Show(hudParent, false);
-        if (Profile.GetInt(ProfileKeys.LevelsCleared, 0) < Globals.currentLevelNumber)
-            Profile.SetInt(ProfileKeys.LevelsCleared, Globals.currentLevelNumber);
+        LevelProgress.ClearCurrentLevel();
     }
 
     /// <summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ironline.Engine.Core;
-using Ironline.Engine.Storage;
 using Ironline.Game.Player;
 using Ironline.Game.Services;
 using Ironline.Game.Sounds;
@@ -128,8 +127,7 @@ public partial class GameControllerLevels
     public void clearBombLevel()
     {
         Time.TimeScale = 0f;
-        if (Profile.GetInt(ProfileKeys.LevelsCleared, 0) < Globals.currentLevelNumber)
-            Profile.SetInt(ProfileKeys.LevelsCleared, Globals.currentLevelNumber);
+        LevelProgress.ClearCurrentLevel();
     }
 
     public void pauseGameOnClick()
