@@ -47,6 +47,63 @@ public static class EndScreenMotion
         tick?.Stop();
     }
 
+    /// <summary>The won screen's heading, rows and buttons, as each HUD holds them.</summary>
+    public readonly record struct CompleteRows(
+        GameObject? Heading, GameObject? TotalParent, Text? TotalText, GameObject? CenterLine,
+        GameObject? KillsRow, Text? Kills, Text? KillsBonus,
+        GameObject? HeadShotsRow, Text? HeadShots, Text? HeadShotsBonus,
+        GameObject? HealthRow, Text? Health, Text? HealthBonus,
+        GameObject? Buttons);
+
+    /// <summary>Writes the won screen's figures into its rows (still hidden until <see cref="RevealComplete"/>).</summary>
+    public static void FillComplete(in CompleteRows rows, int enemiesKilled, int enemiesReward, int headShots, int headshotsReward,
+        int healthRemaining, int healthBonusReward)
+    {
+        Write(rows.Kills, enemiesKilled);
+        Write(rows.KillsBonus, enemiesReward);
+        Write(rows.HeadShots, headShots);
+        Write(rows.HeadShotsBonus, headshotsReward);
+        if (rows.Health is not null) rows.Health.Value = Decimal(healthRemaining) + "%";
+        Write(rows.HealthBonus, healthBonusReward);
+    }
+
+    /// <summary>
+    /// The won screen's reveal: the heading drops in after 2 s, the rows pop in one by one while the total counts up
+    /// through the kills, adds the head shots and counts on to <paramref name="total"/>; then the buttons.
+    /// </summary>
+    public static IEnumerator RevealComplete(CompleteRows rows, int enemiesReward, int headshotsReward, int total, AudioSource? tick,
+        bool fixedStep = false)
+    {
+        var count = new RewardCount();
+        yield return new WaitForSeconds(2f);
+        if (rows.Heading.IsAlive())
+        {
+            rows.Heading!.Transform.LocalScale = new Vector3(2.5f);
+            rows.Heading.SetActive(true);
+            Tween.Scale(rows.Heading, 1f, 0.05f).SetEase(Ease.Linear);
+        }
+        yield return new WaitForSeconds(0.5f);
+        PopIn(rows.TotalParent);
+        yield return new WaitForSeconds(0.5f);
+        PopIn(rows.CenterLine);
+        yield return new WaitForSeconds(0.4f);
+        PopIn(rows.KillsRow);
+        yield return new WaitForSeconds(0.2f);
+        yield return CountUp(count, rows.TotalText, enemiesReward, 500f, tick, fixedStep);
+        yield return new WaitForSeconds(0.3f);
+        PopIn(rows.HeadShotsRow);
+        yield return new WaitForSeconds(0.2f);
+        count.shown = ProfileStore.SaturatingAdd(count.shown, headshotsReward);
+        Write(rows.TotalText, count.shown);
+        yield return new WaitForSeconds(0.3f);
+        PopIn(rows.HealthRow);
+        yield return new WaitForSeconds(0.2f);
+        count.running = count.shown;
+        yield return CountUp(count, rows.TotalText, total, 100f, tick, fixedStep);
+        yield return new WaitForSeconds(0.3f);
+        PopIn(rows.Buttons);
+    }
+
     /// <summary>Doubles the booked total once; the extra half is credited too, so the screen never shows cash the player did not get.</summary>
     public static void DoubleReward(ref int total, Text? totalText, Button? doubleButton)
     {

@@ -1,6 +1,4 @@
 using System.Collections;
-using System.Numerics;
-using Ironline.Engine.Animation;
 using Ironline.Engine.Core;
 using Ironline.Engine.Storage;
 using Ironline.Engine.UI;
@@ -52,45 +50,13 @@ public partial class VYRUIController
 
         Show(hudParent, false);
         Show(missionCompleteParent, true);
-        Write(enemiesKilledVal, enemiesKilled);
-        Write(enemiesKilledBonus, enemiesReward);
-        Write(headShotsVal, headShots);
-        Write(headShotsBonus, headshotsReward);
-        if (healthRemainingVal is not null) healthRemainingVal.Value = Decimal(healthRemaining) + "%";
-        Write(healthRemainingBonus, healthBonusReward);
+        FillComplete(Rows, enemiesKilled, enemiesReward, headShots, headshotsReward, healthRemaining, healthBonusReward);
         int total = ProfileStore.SaturatingAdd(ProfileStore.SaturatingAdd(enemiesReward, headshotsReward), healthBonusReward);
         Profile.AddInt(GameConfiguration.gameCashKey, total);
         totalRewardEarned = total;
         Profile.Save();
 
-        var count = new RewardCount();
-        yield return new WaitForSeconds(2f);
-        if (levelClearHeading.IsAlive())
-        {
-            levelClearHeading!.Transform.LocalScale = new Vector3(2.5f);
-            levelClearHeading.SetActive(true);
-            Tween.Scale(levelClearHeading, 1f, 0.05f).SetEase(Ease.Linear);
-        }
-        yield return new WaitForSeconds(0.5f);
-        PopIn(totalRewardParent);
-        yield return new WaitForSeconds(0.5f);
-        PopIn(centerLine);
-        yield return new WaitForSeconds(0.4f);
-        PopIn(enemiesKilledRow);
-        yield return new WaitForSeconds(0.2f);
-        yield return CountUp(count, totalRewardText, enemiesReward, 500f, counterSound, fixedStep: true);
-        yield return new WaitForSeconds(0.3f);
-        PopIn(headShotsRow);
-        yield return new WaitForSeconds(0.2f);
-        count.shown = ProfileStore.SaturatingAdd(count.shown, headshotsReward);
-        Write(totalRewardText, count.shown);
-        yield return new WaitForSeconds(0.3f);
-        PopIn(healtBonusRow);
-        yield return new WaitForSeconds(0.2f);
-        count.running = count.shown;
-        yield return CountUp(count, totalRewardText, total, 100f, counterSound, fixedStep: true);
-        yield return new WaitForSeconds(0.3f);
-        PopIn(buttonParent);
+        yield return RevealComplete(Rows, enemiesReward, headshotsReward, total, counterSound, fixedStep: true);
         if (doubleRewardBtn is not null) doubleRewardBtn.Interactable = true;
         var bridge = IntegrationManager.Instance;
         if (bridge.IsAlive())
@@ -99,6 +65,9 @@ public partial class VYRUIController
             bridge.SetEvent(AnalyticsEvents.ForSelectedLevel(AnalyticsEvents.CompletedLevel));
         }
     }
+
+    CompleteRows Rows => new(levelClearHeading, totalRewardParent, totalRewardText, centerLine, enemiesKilledRow, enemiesKilledVal,
+        enemiesKilledBonus, headShotsRow, headShotsVal, headShotsBonus, healtBonusRow, healthRemainingVal, healthRemainingBonus, buttonParent);
 
     /// <summary>Doubles the shown total once; the extra half is credited too, so the screen never shows cash the player did not get.</summary>
     public void doubleReward() => DoubleReward(ref totalRewardEarned, totalRewardText, doubleRewardBtn);
