@@ -4,7 +4,7 @@ using Ironline.Game.State;
 
 namespace Ironline.Tests.Maps;
 
-public class MapPauseSoundTests
+public class MapSoundTests
 {
     [Theory]
     // stored → shown on opening the pause, after one press
@@ -25,5 +25,21 @@ public class MapPauseSoundTests
         Assert.Equal(afterPress, Profile.GetInt(ProfileKeys.Sound, -1));
         Assert.Same(afterPress == 1 ? ui.soundsOn : ui.soundsOff, ui.soundsImg.Sprite);
         Assert.Equal(afterPress == 1 ? 1f : 0f, AudioListener.Volume);
+    }
+
+    [Fact]
+    public void The_map_music_fades_in_at_the_start_and_out_at_the_win()
+    {
+        using var host = GameHost.Create(seed: 2, frameSeconds: 0.02f);
+        var rig = MapRig.Open(host, 1, 1);
+        var music = rig.Gc.music!;
+        rig.StartPlay();
+        Assert.True(music.IsPlaying);
+        host.Advance(1f);
+        Assert.Equal(0.4f, music.Volume);
+        rig.KillAsTheyCome();
+        Assert.True(rig.Gc.isGameCompleted);
+        host.Advance(1f);
+        Assert.Equal(0f, music.Volume);
     }
 }
