@@ -46,8 +46,8 @@ public sealed class WeaponPopupTests
     // cash → the warning of a player with no weapon (the cheapest card is 500; a weapon sells for more than its price)
     [InlineData(2000, "!  No weapon yet: BUY A WEAPON and get the MP5 for $500.")]
     [InlineData(501, "!  No weapon yet: BUY A WEAPON and get the MP5 for $500.")]
-    [InlineData(500, "!  No weapon yet: the MP5 costs $500, and you need more cash than that.")]
-    [InlineData(0, "!  No weapon yet: the MP5 costs $500, and you need more cash than that.")]
+    [InlineData(500, "!  No weapon yet: the MP5 needs more than $500. Earn cash in MAPS or FREE CASH.")]
+    [InlineData(0, "!  No weapon yet: the MP5 needs more than $500. Earn cash in MAPS or FREE CASH.")]
     public void With_no_weapon_the_pop_up_names_the_cheapest_one_and_whether_the_cash_buys_it(int dollars, string expected)
     {
         var (rig, _, popup) = Open(() => Profile.SetInt(GameConfiguration.gameCashKey, dollars), prices: [1500, 500, 2200]);

@@ -80,7 +80,7 @@ public sealed class WeaponPopupController : Component
 
     /// <summary>
     /// The warning for a player with no weapon: the weapon to buy and its price, or that more cash is needed (a
-    /// weapon is sold only for more than its price).
+    /// weapon is sold only for more than its price) and where it comes from without one (maps need no bought weapon).
     /// </summary>
     public static string NoWeaponText(string weapon, int price, int dollars)
     {
@@ -88,7 +88,7 @@ public sealed class WeaponPopupController : Component
         string cost = "$" + price.ToString(CultureInfo.InvariantCulture);
         return dollars > price
             ? $"No weapon yet: {BuyWeaponLabel} and get the {weapon} for {cost}."
-            : $"No weapon yet: the {weapon} costs {cost}, and you need more cash than that.";
+            : $"No weapon yet: the {weapon} needs more than {cost}. Earn cash in MAPS or FREE CASH.";
     }
 
     public void buyGrenadeOnClick() => Buy(GameConfiguration.grenadeAmo, grenadeQuanityText);
