@@ -1,4 +1,3 @@
-using System.Globalization;
 using Ironline.Engine.Audio;
 using Ironline.Engine.Core;
 using Ironline.Engine.Storage;
@@ -143,7 +142,7 @@ public partial class GameControllerLevels : Component, IStoreMatch
     /// <summary>One of the enemy templates, drawn uniformly.</summary>
     public Prefab? GetRandomEnemy() => enemies.Length == 0 ? null : enemies[GameRandom.Range(0, enemies.Length)];
 
-    readonly NumberTextCache enemyCountShown = new();
+    readonly NumberText enemyCountShown = new();
 
     public override void Update()
     {
@@ -152,7 +151,10 @@ public partial class GameControllerLevels : Component, IStoreMatch
         ui?.updateGrenadeCounter(Profile.GetInt(GameConfiguration.grenadeAmo, 0));
         var hud = VYRUIController.instanse;
         if (hud.IsAlive() && hud!.enemyCount is not null && level.IsAlive())
-            hud.enemyCount.Value = enemyCountShown.Get(level!.totalEnemiesCount - level.enemiesKilled);
+        {
+            enemyCountShown.Set(level!.totalEnemiesCount - level.enemiesKilled);
+            hud.enemyCount.Value = enemyCountShown.Text;
+        }
         if (_fpsPlayer.IsAlive()) playerHP = (int)_fpsPlayer!.hitPoints;
         ui?.updateHealth(playerHP);
     }
@@ -170,21 +172,4 @@ public partial class GameControllerLevels : Component, IStoreMatch
 
     /// <summary>The level segment table, by the level number.</summary>
     public void setUpEnvoirment() => Mission.LevelSegments.SwitchOff(Globals.currentLevelNumber, segments, subsegments);
-
-    /// <summary>A decimal text that is rebuilt only when its number changes.</summary>
-    sealed class NumberTextCache
-    {
-        int shown = int.MinValue;
-        string text = "";
-
-        public string Get(int value)
-        {
-            if (value != shown)
-            {
-                shown = value;
-                text = value.ToString(CultureInfo.InvariantCulture);
-            }
-            return text;
-        }
-    }
 }
