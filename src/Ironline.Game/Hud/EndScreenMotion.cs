@@ -116,8 +116,6 @@ public static class EndScreenMotion
 
     public static string Decimal(int v) => v.ToString(CultureInfo.InvariantCulture);
 
-    public static void Write(Text? text, int v)
-    {
-        if (text is not null) text.Value = Decimal(v);
-    }
+    // Digits into the label's buffer: a count-up rewrites it every frame.
+    public static void Write(Text? text, int v) => NumberText.Show(text, v);
 }

@@ -142,8 +142,6 @@ public partial class GameControllerLevels : Component, IStoreMatch
     /// <summary>One of the enemy templates, drawn uniformly.</summary>
     public Prefab? GetRandomEnemy() => enemies.Length == 0 ? null : enemies[GameRandom.Range(0, enemies.Length)];
 
-    readonly NumberText enemyCountShown = new();
-
     public override void Update()
     {
         if (!gameStarted) return;
@@ -152,8 +150,7 @@ public partial class GameControllerLevels : Component, IStoreMatch
         var hud = VYRUIController.instanse;
         if (hud.IsAlive() && hud!.enemyCount is not null && level.IsAlive())
         {
-            enemyCountShown.Set(level!.totalEnemiesCount - level.enemiesKilled);
-            hud.enemyCount.Value = enemyCountShown.Text;
+            NumberText.Show(hud.enemyCount, level!.totalEnemiesCount - level.enemiesKilled);
         }
         if (_fpsPlayer.IsAlive()) playerHP = (int)_fpsPlayer!.hitPoints;
         ui?.updateHealth(playerHP);
