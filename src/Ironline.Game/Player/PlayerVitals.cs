@@ -64,6 +64,8 @@ public sealed class PlayerVitals : Component
     }
 
     readonly List<Vector3> pointScratch = new(8), enemyScratch = new(32);
+    // Made once: a method group passed at each respawn would be a new delegate every time.
+    static readonly SpawnChoice.SightTest EnemyCanSee = PlayerLinks.EnemyCanSee;
 
     Vector3 firstGround;
     float firstYaw;
@@ -243,7 +245,7 @@ public sealed class PlayerVitals : Component
         if (enemyScratch.Count == 0) return null;
         pointScratch.Clear();
         foreach (var p in startPoints) if (p.IsAlive()) pointScratch.Add(p.Position);
-        int pick = SpawnChoice.Pick(CollectionsMarshal.AsSpan(pointScratch), CollectionsMarshal.AsSpan(enemyScratch), PlayerLinks.EnemyCanSee);
+        int pick = SpawnChoice.Pick(CollectionsMarshal.AsSpan(pointScratch), CollectionsMarshal.AsSpan(enemyScratch), EnemyCanSee);
         if (pick < 0) return null;
         foreach (var p in startPoints)
         {
