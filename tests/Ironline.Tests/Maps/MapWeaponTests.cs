@@ -2,6 +2,7 @@ using System.Numerics;
 using Ironline.Engine.Core;
 using Ironline.Engine.Input;
 using Ironline.Engine.Storage;
+using Ironline.Game.Pause;
 using Ironline.Game.State;
 
 namespace Ironline.Tests.Maps;
@@ -62,5 +63,38 @@ public class MapWeaponTests
             Assert.Equal($"{inHand.bulletsLeft}/{inHand.bulletsToReload}", ammo.Value);
         }
         Assert.Equal(new[] { 1, Mp5 + 1, 1, Mp5 + 1 }, seen);
+    }
+
+    [Fact]
+    public void Guns_bought_in_a_map_are_owned_again_after_a_save_is_loaded_with_the_pistol_in_hand()
+    {
+        using var host = GameHost.Create(seed: 53, frameSeconds: 0.02f);
+        Profile.SetInt(GameConfiguration.gameCashKey, 9000);
+        var rig = MapRig.Open(host, 1, 1);
+        var store = rig.Parts.Hud.Store;
+        store.ButtonClicked(Mp5);
+        store.BuyWeapon();
+        store.ButtonClicked(2);
+        store.BuyWeapon();
+        rig.StartPlay();
+        rig.Gc.SwitchWeapon();
+        host.Advance(0.6f);
+        Assert.Equal(0, rig.Gc.mainGunIndex);
+        Assert.True(SaveSlots.Write(1, rig.Gc.Capture(), 1));
+
+        var again = MapRig.Open(host, 1, 1);
+        var slot = SaveSlots.Read(1);
+        Assert.Equal(SlotStatus.Usable, slot.Status);
+        Assert.True(again.Gc.Restore(slot.State!));
+        host.Advance(0.6f);
+
+        var inHand = new List<int>();
+        for (int i = 0; i < 3; i++)
+        {
+            again.Gc.SwitchWeapon();
+            host.Advance(0.6f);
+            inHand.Add(again.Gc.playerWeapons!.currentWeapon);
+        }
+        Assert.Equal(new[] { Mp5 + 1, 3, 1 }, inHand);
     }
 }
