@@ -36,7 +36,22 @@ public sealed class WorldOverlayOrderTests
         Assert.True(markers > 0, "objective markers are drawn");
         Assert.True(buttons > 0, "HUD buttons are drawn");
         Assert.True(lastWorld < firstButton, $"a world overlay (item {lastWorld}) is drawn after a HUD button (item {firstButton})");
-        Assert.Contains(items, it => it.Graphic.GameObject == parts.Hud.Ui.hintBtnObj);
+        int hint = items.FindIndex(it => it.Graphic.GameObject == parts.Hud.Ui.hintBtnObj);
+        Assert.True(hint >= 0, "the hint button is drawn");
+
+        // The damage arc round the crosshair (toward a shooter ahead, it reaches up to the hint button) lies under it.
+        var root = parts.Hud.Ui.Transform;
+        var arc = root.Find("DamageIndicator/DamageArc")!.GameObject;
+        arc.SetActive(true);
+        var image = arc.GetComponent<Image>()!;
+        image.Color = new Color(image.Color.r, image.Color.g, image.Color.b, 0.55f);
+        items.Clear();
+        foreach (var canvas in EventSystem.Current.GetCanvasesInDrawOrder()) canvas.CollectDrawItems(items);
+        int arcAt = items.FindIndex(it => it.Graphic.GameObject == arc);
+        hint = items.FindIndex(it => it.Graphic.GameObject == parts.Hud.Ui.hintBtnObj);
+        Assert.True(arcAt >= 0, "the damage arc is drawn");
+        Assert.True(arcAt < hint, $"the damage arc (item {arcAt}) is drawn over the hint button (item {hint})");
+        Assert.Equal(root.ChildCount - 1, root.Find("DeathScreen")!.GetSiblingIndex());
     }
 
     static bool Under(GameObject go, string name)
