@@ -32,10 +32,25 @@ public static class MatchBench
         // The teams spawn one soldier a second; let them meet before measuring.
         host.Advance(30f);
 
-        var r = Measure.Samples(6000, () => host.Step(), warmup: 120);
+        var physics = host.Runtime.GetSystem<Ironline.Engine.Physics.PhysicsWorld>();
+        long syncChecks = 0;
+        double stepMs = 0;
+        int steps = 0;
+        var r = Measure.Samples(6000, () =>
+        {
+            int before = physics.StepCount;
+            host.Step();
+            if (physics.StepCount == before) return;
+            syncChecks += physics.LastSyncChecks;
+            stepMs += physics.LastStepMilliseconds;
+            steps++;
+        }, warmup: 120);
         yield return ("match level 1, steady frame (p50)", r.P50Ms, "ms", r.BytesPerRun);
         yield return ("match level 1, steady frame (p99)", r.P99Ms, "ms", r.BytesPerRun);
         yield return ("match level 1, steady frame (max)", r.MaxMs, "ms", r.BytesPerRun);
+        yield return ("match level 1, colliders in the world", physics.ColliderCount, "count", 0);
+        yield return ("match level 1, colliders synced per physics step (mean)", syncChecks / (double)Math.Max(1, steps), "count", 0);
+        yield return ("match level 1, physics step (mean)", stepMs / Math.Max(1, steps), "ms", 0);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         var rest = Stopwatch.StartNew();

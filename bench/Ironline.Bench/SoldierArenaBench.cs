@@ -29,11 +29,20 @@ public static class SoldierArenaBench
             int kills0 = Profile.GetInt(ProfileKeys.TotalKills, 0);
             const int warmup = 120, samples = 600;
             var nav = EngineRuntime.Current.GetSystem<NavigationSystem>();
+            var physics = EngineRuntime.Current.GetSystem<Ironline.Engine.Physics.PhysicsWorld>();
             int maxSearches = 0;
+            long syncChecks = 0;
+            double stepMs = 0;
+            int steps = 0;
             var r = Measure.SamplesWithCpu(samples, () =>
             {
+                int before = physics.StepCount;
                 host.Step();
                 maxSearches = Math.Max(maxSearches, nav.SearchesThisFrame);
+                if (physics.StepCount == before) return;
+                syncChecks += physics.LastSyncChecks;
+                stepMs += physics.LastStepMilliseconds;
+                steps++;
             }, warmup);
             int kills = Profile.GetInt(ProfileKeys.TotalKills, 0) - kills0;
             float simulatedMinutes = (warmup + samples) / 60f / 60f;
@@ -43,6 +52,9 @@ public static class SoldierArenaBench
             yield return ($"soldier arena, {total} soldiers, frame CPU (p99)", r.CpuP99Ms, "ms", r.BytesPerRun);
             yield return ($"soldier arena, {total} soldiers, path searches (max/frame)", maxSearches, "count", 0);
             yield return ($"soldier arena, {total} soldiers, deaths", kills / simulatedMinutes, "per min", 0);
+            yield return ($"soldier arena, {total} soldiers, colliders in the world", physics.ColliderCount, "count", 0);
+            yield return ($"soldier arena, {total} soldiers, colliders synced per step (mean)", syncChecks / (double)Math.Max(1, steps), "count", 0);
+            yield return ($"soldier arena, {total} soldiers, physics step (mean)", stepMs / Math.Max(1, steps), "ms", 0);
         }
     }
 }

@@ -47,8 +47,12 @@ internal sealed class DesktopDevices : IDisposable
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         try
         {
+            long tracked = AllocationTracker.Enter();
             scene.Render(runtime.GetSystem<RenderRegistry>(), w, h);
+            AllocationTracker.Leave(tracked, scene.GetType(), "Render");
+            tracked = AllocationTracker.Enter();
             ui.Render(runtime);
+            AllocationTracker.Leave(tracked, ui.GetType(), "Render");
         }
         catch (Exception e)
         {
@@ -57,8 +61,12 @@ internal sealed class DesktopDevices : IDisposable
             drawFailed = true;
             ResetGlState();
         }
+        long t2 = AllocationTracker.Enter();
         textures.EndFrame();
+        AllocationTracker.Leave(t2, textures.GetType(), "EndFrame");
+        t2 = AllocationTracker.Enter();
         audio?.Pump();
+        AllocationTracker.Leave(t2, typeof(DesktopDevices), "audio pump");
     }
 
     static void ResetGlState()

@@ -39,6 +39,8 @@ public static class LaunchOptions
     /// <summary>Also time a bare Raylib loop drawing the same primitives, for the ratio.</summary>
     public static bool CompareBare { get; private set; }
     public static bool CompareMiniMap { get; private set; }
+    /// <summary>The frame report also lists what allocated, by hook.</summary>
+    public static bool AllocReport { get; private set; }
     /// <summary>Gameplay starts its match at once, past the store and the mission details (for measuring play).</summary>
     public static bool Autostart { get; private set; }
     /// <summary>The booster pack armed for the first match (a developer's shortcut past the adverts); null when none.</summary>
@@ -84,6 +86,7 @@ public static class LaunchOptions
         VSync = !result.GetValue(LaunchCommand.NoVSync);
         CompareBare = result.GetValue(LaunchCommand.CompareBare);
         CompareMiniMap = result.GetValue(LaunchCommand.CompareMiniMap);
+        AllocReport = result.GetValue(LaunchCommand.AllocReport);
         Autostart = result.GetValue(LaunchCommand.Autostart);
         if (Read(result, LaunchCommand.Quality) is { } q)
         {
@@ -134,7 +137,7 @@ public static class LaunchOptions
 
     static void Reset()
     {
-        ShowHelp = Fullscreen = CompareBare = CompareMiniMap = Autostart = Headless = Validate = SizeGiven = false;
+        ShowHelp = Fullscreen = CompareBare = CompareMiniMap = AllocReport = Autostart = Headless = Validate = SizeGiven = false;
         Quality = null;
         RecordPath = ReplayPath = null;
         VSync = true;

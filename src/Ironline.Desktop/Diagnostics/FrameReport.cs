@@ -44,6 +44,7 @@ internal static class FrameReport
             else Log.Warning("the bare Raylib replay has nothing to draw (or no shader); skipped");
         }
 
+        if (LaunchOptions.AllocReport) AllocationTracker.Start();
         while (game.Count < frames && !Raylib.WindowShouldClose())
         {
             game.Restart();
@@ -67,6 +68,7 @@ internal static class FrameReport
             runtime.Scenes.Active.Name, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), LaunchOptions.ExtraPrimitives, devices.Scene.DrawnLastFrame, devices.Scene.StaticBatchCount,
             devices.Scene.InstancesLastFrame, devices.Scene.InstancedDrawsLastFrame));
         Console.WriteLine(game.Line("engine"));
+        if (LaunchOptions.AllocReport) PrintAllocations();
         if (bareStats is not null)
         {
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
@@ -120,11 +122,25 @@ internal static class FrameReport
 
     static void GameFrame(EngineRuntime runtime, DesktopDevices devices)
     {
+        long tracked = AllocationTracker.Enter();
         WindowDisplay.HandleToggleKeys();
         devices.BeforeTick();
+        AllocationTracker.Leave(tracked, typeof(DesktopDevices), "BeforeTick");
         runtime.Tick(1f / 60f);
+        tracked = AllocationTracker.Enter();
         Raylib.BeginDrawing();
         devices.Draw(runtime);
         Raylib.EndDrawing();
+        AllocationTracker.Leave(tracked, typeof(DesktopDevices), "Draw");
+    }
+
+    static void PrintAllocations()
+    {
+        AllocationTracker.Stop();
+        var results = AllocationTracker.Results();
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "allocations in the measured frames, by hook ({0} hooks allocated):", results.Count));
+        foreach (var t in results.Take(30))
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0,9} B in {1,5} calls (largest {2} B)  {3}.{4}",
+                t.Bytes, t.AllocatingCalls, t.LargestCall, t.Type.DeclaringType is { } d ? d.Name + "+" + t.Type.Name : t.Type.Name, t.Hook));
     }
 }

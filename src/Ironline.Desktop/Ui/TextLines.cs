@@ -20,13 +20,14 @@ internal sealed class TextLines
     public int Count => lines.Count;
     public Line this[int i] => lines[i];
 
-    public void Break(string text, float fontSize, float wrapWidth, FontSet fonts)
+    public void Break(ReadOnlySpan<char> text, float fontSize, float wrapWidth, FontSet fonts)
     {
         lines.Clear();
         int paraStart = 0;
         while (paraStart <= text.Length)
         {
-            int nl = text.IndexOf('\n', paraStart);
+            int nl = text[paraStart..].IndexOf('\n');
+            if (nl >= 0) nl += paraStart;
             int paraEnd = nl < 0 ? text.Length : nl;
             if (wrapWidth <= 0f) Add(text, paraStart, paraEnd - paraStart, fontSize, fonts);
             else Wrap(text, paraStart, paraEnd, fontSize, wrapWidth, fonts);
@@ -35,7 +36,7 @@ internal sealed class TextLines
         }
     }
 
-    void Wrap(string text, int start, int end, float fontSize, float wrapWidth, FontSet fonts)
+    void Wrap(ReadOnlySpan<char> text, int start, int end, float fontSize, float wrapWidth, FontSet fonts)
     {
         if (end == start) { Add(text, start, 0, fontSize, fonts); return; }
         int lineStart = start, lastBreak = -1;
@@ -43,7 +44,7 @@ internal sealed class TextLines
         {
             bool atEnd = i == end;
             if (!atEnd && text[i] != ' ') continue;
-            float w = fonts.MeasureWidth(text.AsSpan(lineStart, i - lineStart), fontSize);
+            float w = fonts.MeasureWidth(text.Slice(lineStart, i - lineStart), fontSize);
             if (w > wrapWidth && lastBreak > lineStart)
             {
                 Add(text, lineStart, lastBreak - lineStart, fontSize, fonts);
@@ -54,6 +55,6 @@ internal sealed class TextLines
         }
     }
 
-    void Add(string text, int start, int length, float fontSize, FontSet fonts) =>
-        lines.Add(new Line { Start = start, Length = length, Width = fonts.MeasureWidth(text.AsSpan(start, length), fontSize) });
+    void Add(ReadOnlySpan<char> text, int start, int length, float fontSize, FontSet fonts) =>
+        lines.Add(new Line { Start = start, Length = length, Width = fonts.MeasureWidth(text.Slice(start, length), fontSize) });
 }

@@ -137,7 +137,7 @@ internal sealed class UiRenderer
 
     void DrawText(Text text, Rect rect, Color color)
     {
-        string value = text.Value;
+        var value = text.Chars;
         if (value.Length == 0) return;
         var rt = text.RectTransform;
         float scale = rt is null ? 1f : MathF.Abs(rt.WorldScale.Y);
@@ -162,7 +162,7 @@ internal sealed class UiRenderer
         }
     }
 
-    void DrawRun(string text, int start, int length, float x, float y, float size, RlColor tint)
+    void DrawRun(ReadOnlySpan<char> text, int start, int length, float x, float y, float size, RlColor tint)
     {
         var font = fonts.Font;
         for (int i = start; i < start + length; i++)

@@ -14,6 +14,16 @@ public sealed class AnimationSystem : EngineSystem
     /// <summary>Animators that advance each frame.</summary>
     public int Count => animators.Count - holes;
 
+    /// <summary>Room for every animator of the scene, inactive ones included.</summary>
+    public override void SceneBuilt(Scene scene)
+    {
+        int count = 0;
+        foreach (var go in Runtime.Scenes.AllObjects())
+            if (go.GetComponent<Animator>() is not null) count++;
+        // Slack for slots left empty by disabled animators until the next compaction.
+        animators.EnsureCapacity(2 * (animators.Count + count));
+    }
+
     internal void Register(Animator a)
     {
         if (a.SystemSlot >= 0) return;

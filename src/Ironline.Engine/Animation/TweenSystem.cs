@@ -26,6 +26,15 @@ public sealed class TweenSystem : EngineSystem
         }
     }
 
+    /// <summary>Tweens made ahead at scene build: fades, pops and camera moves of a match start from these.</summary>
+    public const int Prewarmed = 64;
+
+    public override void SceneBuilt(Scene scene)
+    {
+        while (pool.Count + active.Count < Prewarmed) pool.Push(new TweenJob());
+        active.EnsureCapacity(Prewarmed);
+    }
+
     internal TweenJob Rent()
     {
         var j = pool.Count > 0 ? pool.Pop() : new TweenJob();
@@ -110,8 +119,10 @@ public sealed class TweenSystem : EngineSystem
         j.Alive = false;
         var done = j.Completed;
         if (done is null) return;
+        long tracked = AllocationTracker.Enter();
         try { done(); }
         catch (Exception ex) { Log.Error($"Tween completion{OwnerText(j)} failed: {ex}"); }
+        AllocationTracker.Leave(tracked, done.Target?.GetType() ?? typeof(TweenSystem), "tween completion");
     }
 
     static void Fail(TweenJob j, Exception ex)

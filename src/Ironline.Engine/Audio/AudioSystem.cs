@@ -25,6 +25,18 @@ public sealed class AudioSystem : EngineSystem
 
     public override int Order => 100;
 
+    /// <summary>Voices made ahead at scene build: every source of the scene playing a sound or two at once.</summary>
+    public override void SceneBuilt(Scene scene)
+    {
+        int sources = 0;
+        foreach (var go in Runtime.Scenes.AllObjects())
+            if (go.GetComponent<AudioSource>() is not null) sources++;
+        int want = Math.Clamp(2 * sources, 32, 1024);
+        while (pool.Count + voices.Count < want) pool.Push(new AudioVoice());
+        voices.EnsureCapacity(want);
+        finishedTemporaries.EnsureCapacity(want);
+    }
+
     /// <summary>The device. Swapping it moves the playing voices to the new backend.</summary>
     public IAudioBackend Backend
     {

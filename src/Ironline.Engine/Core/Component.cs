@@ -67,6 +67,8 @@ public abstract class Component : EngineObject
     public void Invoke(string methodName, float delay) => EngineRuntime.Current.Invokes.Schedule(this, methodName, delay, -1f);
     public void InvokeRepeating(string methodName, float delay, float repeatRate) =>
         EngineRuntime.Current.Invokes.Schedule(this, methodName, delay, repeatRate);
+    /// <summary>Readies a later <see cref="Invoke"/> of the method at build, so the first call in play allocates nothing.</summary>
+    public void PrepareInvoke(string methodName) => EngineRuntime.Current.Invokes.Prepare(this, methodName);
     public void CancelInvoke() => EngineRuntime.Current.Invokes.Cancel(this, null);
     public void CancelInvoke(string methodName) => EngineRuntime.Current.Invokes.Cancel(this, methodName);
     public bool IsInvoking() => EngineRuntime.Current.Invokes.IsInvoking(this, null);

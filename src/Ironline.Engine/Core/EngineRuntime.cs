@@ -16,6 +16,8 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>The runtime the static facades use. One is made on demand so plain object code works without a host.</summary>
     public static EngineRuntime Current => current ??= new EngineRuntime();
 
+    internal static EngineRuntime? CurrentOrNull => current;
+
     readonly List<EngineSystem> systems = new();
     // Phases walk a snapshot so a system created mid-phase never shifts the others.
     EngineSystem[] systemSnapshot = Array.Empty<EngineSystem>();
@@ -75,6 +77,7 @@ public sealed class EngineRuntime : IDisposable
     {
         if (disposed) return;
         current = this;
+        long tracked = AllocationTracker.Enter();
         var t = TimeState;
         t.FrameCount++;
         realDelta = Math.Max(0f, realDelta);
@@ -120,12 +123,15 @@ public sealed class EngineRuntime : IDisposable
         Lifecycle.Compact();
         RunSystems(4);
         CommitProfile();
+        AllocationTracker.Leave(tracked, typeof(EngineRuntime), "Tick");
     }
 
     void CommitProfile()
     {
+        long tracked = AllocationTracker.Enter();
         try { Profile.Commit(); }
         catch (Exception ex) { Log.Error($"Profile commit failed: {ex.Message}"); }
+        AllocationTracker.Leave(tracked, Profile.GetType(), "Commit");
     }
 
     void RunSystems(int phase)
@@ -134,8 +140,11 @@ public sealed class EngineRuntime : IDisposable
         for (int i = 0; i < snapshot.Length; i++) Guard(snapshot[i], phase);
     }
 
+    static readonly string[] PhaseNames = ["BeginFrame", "FixedStep", "AfterUpdate", "AfterLateUpdate", "EndFrame"];
+
     static void Guard(EngineSystem s, int phase)
     {
+        long tracked = AllocationTracker.Enter();
         try
         {
             switch (phase)
@@ -148,6 +157,21 @@ public sealed class EngineRuntime : IDisposable
             }
         }
         catch (Exception ex) { Log.Error($"{s.GetType().Name}: {ex}"); }
+        AllocationTracker.Leave(tracked, s.GetType(), PhaseNames[phase]);
+    }
+
+    internal void SceneBuiltInternal(Scene scene)
+    {
+        Lifecycle.Reserve(Scenes.AllObjects());
+        // Any object may become a root in play (ragdoll parts let go of their figure, pooled objects come home).
+        int objects = 0;
+        foreach (var _ in Scenes.AllObjects()) objects++;
+        scene.roots.EnsureCapacity(objects);
+        foreach (var s in systems.ToArray())
+        {
+            try { s.SceneBuilt(scene); }
+            catch (Exception ex) { Log.Error($"{s.GetType().Name}: {ex}"); }
+        }
     }
 
     internal void SceneUnloadedInternal(Scene scene)

@@ -26,6 +26,12 @@ public abstract class EngineSystem
     /// <summary>Last thing of the frame, after destroys and scene changes.</summary>
     public virtual void EndFrame() { }
 
+    /// <summary>
+    /// A scene's builder returned and its objects woke: size buffers and pools for what the scene holds (pooled and
+    /// inactive objects included), so play does not grow them on first use.
+    /// </summary>
+    public virtual void SceneBuilt(Scene scene) { }
+
     public virtual void SceneUnloaded(Scene scene) { }
 
     public virtual void Shutdown() { }

@@ -41,6 +41,19 @@ internal sealed class InvokeScheduler
         entries.Add(e);
     }
 
+    /// <summary>Resolves the method now and keeps an entry spare for its call.</summary>
+    public void Prepare(Component owner, string name)
+    {
+        if (MessageDispatch.Resolve(owner.GetType(), name) is null)
+        {
+            if (reportedMissing.Add((owner.GetType(), name)))
+                Log.Error($"{owner.GameObject.Name}: {owner.GetType().Name} has no method '{name}' to call.");
+            return;
+        }
+        spare.Push(new Entry());
+        entries.EnsureCapacity(entries.Count + spare.Count);
+    }
+
     public void Cancel(Component owner, string? name)
     {
         foreach (var e in entries)
@@ -67,9 +80,11 @@ internal sealed class InvokeScheduler
             if (e.Owner.IsDestroyed) { e.Cancelled = true; anyDone = true; continue; }
             if (e.Rate > 0f) e.At += e.Rate;
             else { e.Cancelled = true; anyDone = true; }
+            long tracked = AllocationTracker.Enter();
             try { e.Call(e.Owner); }
             catch (System.Reflection.TargetInvocationException ex) { Lifecycle.Report(e.Owner, e.Name, ex.InnerException ?? ex); }
             catch (Exception ex) { Lifecycle.Report(e.Owner, e.Name, ex); }
+            AllocationTracker.Leave(tracked, e.Owner.GetType(), e.Name);
         }
         if (!anyDone) return;
         for (int i = entries.Count - 1; i >= 0; i--)

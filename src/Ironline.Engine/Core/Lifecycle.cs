@@ -39,6 +39,8 @@ internal sealed class Lifecycle
 
     public void ComponentAdded(Component c)
     {
+        // Looked up when the component is made (at build), not at its first Start in play.
+        TypeHooks.For(c.GetType());
         if (Deferring)
         {
             c.awakePending = true;
@@ -144,6 +146,33 @@ internal sealed class Lifecycle
         }
     }
 
+    /// <summary>Room in the frame lists for every component of the scene, inactive and pooled ones included.</summary>
+    public void Reserve(IEnumerable<GameObject> objects)
+    {
+        int all = 0, u = 0, f = 0, l = 0, q = 0;
+        foreach (var go in objects)
+        {
+            var comps = go.components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (c.started) continue;
+                all++;
+                var hooks = TypeHooks.For(c.GetType());
+                if (hooks.Update) u++;
+                if (hooks.FixedUpdate) f++;
+                if (hooks.LateUpdate) l++;
+                if (hooks.Quit) q++;
+            }
+        }
+        updates.Items.EnsureCapacity(updates.Items.Count + u);
+        fixedUpdates.Items.EnsureCapacity(fixedUpdates.Items.Count + f);
+        lateUpdates.Items.EnsureCapacity(lateUpdates.Items.Count + l);
+        quitListeners.EnsureCapacity(quitListeners.Count + q);
+        pendingStart.EnsureCapacity(pendingStart.Count + all);
+        startScratch.EnsureCapacity(pendingStart.Capacity);
+    }
+
     public void RunUpdate() => Run(updates, 0);
     public void RunFixedUpdate() => Run(fixedUpdates, 1);
     public void RunLateUpdate() => Run(lateUpdates, 2);
@@ -158,6 +187,7 @@ internal sealed class Lifecycle
             if (c is null) continue;
             if (c.IsDestroyed) { list.RemoveAt(i); continue; }
             if (!c.IsActiveAndEnabled) continue;
+            long tracked = AllocationTracker.Enter();
             try
             {
                 switch (which)
@@ -168,6 +198,7 @@ internal sealed class Lifecycle
                 }
             }
             catch (Exception ex) { Report(c, which == 0 ? "Update" : which == 1 ? "FixedUpdate" : "LateUpdate", ex); }
+            AllocationTracker.Leave(tracked, c.GetType(), which == 0 ? "Update" : which == 1 ? "FixedUpdate" : "LateUpdate");
         }
     }
 
@@ -195,10 +226,12 @@ internal sealed class Lifecycle
             if (!obj.IsDestroyed && !obj.IsDestroying) { obj.IsDestroying = true; destroyQueue.Add(obj); }
         }
         if (destroyQueue.Count == 0) return;
+        long tracked = AllocationTracker.Enter();
         destroyScratch.Clear();
         destroyScratch.AddRange(destroyQueue);
         destroyQueue.Clear();
         foreach (var obj in destroyScratch) DestroyNow(obj);
+        AllocationTracker.Leave(tracked, typeof(Lifecycle), "ProcessDestroys");
     }
 
     public void DestroyNow(EngineObject obj)
@@ -258,8 +291,10 @@ internal sealed class Lifecycle
 
     static void Call(Component c, Action<Component> hook, string what)
     {
+        long tracked = AllocationTracker.Enter();
         try { hook(c); }
         catch (Exception ex) { Report(c, what, ex); }
+        AllocationTracker.Leave(tracked, c.GetType(), what);
     }
 
     internal static void Report(Component c, string what, Exception ex)

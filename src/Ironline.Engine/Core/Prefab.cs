@@ -35,6 +35,7 @@ public sealed class Prefab
             return pooled;
         }
 
+        long tracked = AllocationTracker.Enter();
         var life = EngineRuntime.Current.Lifecycle;
         life.BeginDeferral();
         GameObject go;
@@ -48,6 +49,7 @@ public sealed class Prefab
             catch (Exception ex) { Log.Error($"{Name}: building from template failed: {ex}"); }
         }
         finally { life.EndDeferral(); }
+        AllocationTracker.Leave(tracked, typeof(Prefab), Name);
         return go;
     }
 }

@@ -121,13 +121,16 @@ internal sealed class RoutineScheduler
         {
             var top = co.Stack.Peek();
             bool moved;
+            long tracked = AllocationTracker.Enter();
             try { moved = top.MoveNext(); }
             catch (Exception ex)
             {
                 Lifecycle.Report(co.Owner, "routine", ex);
                 Finish(co);
+                AllocationTracker.Leave(tracked, top.GetType(), "routine step");
                 return;
             }
+            AllocationTracker.Leave(tracked, top.GetType(), "routine step");
             if (co.IsFinished) return; // the routine stopped itself
             if (!moved)
             {

@@ -153,6 +153,7 @@ public sealed class SceneRegistry
             building = null;
             runtime.Lifecycle.EndDeferral();
         }
+        runtime.SceneBuiltInternal(scene);
         try { SceneLoaded?.Invoke(scene); }
         catch (Exception ex) { Log.Error($"Scene '{name}' load listener failed: {ex}"); }
     }

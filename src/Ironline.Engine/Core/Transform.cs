@@ -21,6 +21,9 @@ public class Transform : Component
 
     int version;
 
+    // Colliders on this object, told when the pose changes so physics re-syncs only what moved.
+    internal Ironline.Engine.Physics.Collider? firstCollider;
+
     /// <summary>
     /// Bumped whenever the world pose may have changed; physics and renderers compare it. Reading it brings the
     /// cached pose up to date, so a later change up the chain marks this one (and bumps it) again.
@@ -51,6 +54,9 @@ public class Transform : Component
     }
 
     public int ChildCount => children.Count;
+
+    /// <summary>Room for this many children, so objects parented here in play (health bars, effects) grow nothing.</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
     public Transform GetChild(int index) => children[index];
     public IReadOnlyList<Transform> Children => children;
 
@@ -234,12 +240,14 @@ public class Transform : Component
     }
 
     // A dirty transform's subtree is dirty too, and none of its versions has been read since it was bumped
-    // (reading refreshes), so a second change before anyone looks need not walk the subtree again.
+    // (reading refreshes), so a second change before anyone looks need not walk the subtree again. For the same
+    // reason its colliders were told at the first change and are still on the physics' changed list.
     void MarkDirty()
     {
         version++;
         if (dirty) return;
         dirty = true;
+        if (firstCollider is not null) Ironline.Engine.Physics.Collider.PoseChanged(firstCollider);
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 

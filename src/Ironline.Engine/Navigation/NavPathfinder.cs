@@ -46,7 +46,16 @@ internal sealed class NavPathfinder
         heap = new Entry[n];
         cell = new (int, int)[n];
         for (int i = 0; i < n; i++) cell[i] = (mesh.cellX[i], mesh.cellZ[i]);
+        // Routes across the whole grid, with room for detours, fit without growing in play.
+        int longest = Math.Min(n, RouteAllowance * (mesh.width + mesh.depth));
+        route.EnsureCapacity(2 * longest);
+        corridor.EnsureCapacity(2 * longest);
+        portals.EnsureCapacity(2 * longest);
+        funnel.EnsureCapacity(2 * longest);
     }
+
+    /// <summary>Planned route length as a multiple of the grid's width plus depth (a shortest route rarely doubles back more).</summary>
+    const int RouteAllowance = 2;
 
     public bool Find(Vector3 from, Vector3 to, int mask, NavMeshPath path)
     {

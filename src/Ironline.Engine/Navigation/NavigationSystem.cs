@@ -111,6 +111,16 @@ public sealed class NavigationSystem : EngineSystem
 
     bool HasBudget() => PathBudget <= 0 || searchesThisFrame < PathBudget;
 
+    /// <summary>The path search buffers are made at build rather than by the first search in play.</summary>
+    public override void SceneBuilt(Scene scene)
+    {
+        if (Mesh is { IsEmpty: false } m) _ = m.Finder;
+        int count = 0;
+        foreach (var go in Runtime.Scenes.AllObjects())
+            if (go.GetComponent<NavMeshAgent>() is not null) count++;
+        agents.EnsureCapacity(count);
+    }
+
     public override void SceneUnloaded(Scene scene)
     {
         if (scene != meshScene) return;

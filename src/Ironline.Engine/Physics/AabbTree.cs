@@ -93,6 +93,30 @@ internal sealed class AabbTree
         return enter <= exit;
     }
 
+    /// <summary>Node capacity for <paramref name="leaves"/> leaves, so inserts up to that many never grow the arrays.</summary>
+    public void Reserve(int leaves)
+    {
+        int need = Math.Max(16, 2 * leaves);
+        if (nodes.Length >= need) return;
+        int old = nodes.Length, size = old;
+        while (size < need) size *= 2;
+        Array.Resize(ref nodes, size);
+        Array.Resize(ref packed, size);
+        // The new nodes go in front of whatever is free already.
+        for (int i = old; i < size - 1; i++)
+        {
+            nodes[i].Parent = i + 1;
+            nodes[i].Height = -1;
+        }
+        nodes[size - 1].Parent = freeList;
+        nodes[size - 1].Height = -1;
+        freeList = old;
+        if (leafScratch.Length < size / 2) leafScratch = new int[size / 2];
+    }
+
+    /// <summary>Nodes the tree can hold without growing.</summary>
+    public int Capacity => nodes.Length;
+
     public int Insert(in Aabb box, Collider item)
     {
         int id = Allocate();
@@ -150,23 +174,20 @@ internal sealed class AabbTree
     {
         ChangesSinceRebuild = 0;
         if (leafCount < 3) return;
-        var leaves = ArrayPool<int>.Shared.Rent(leafCount);
-        try
+        if (leafScratch.Length < leafCount) leafScratch = new int[Math.Max(leafCount, nodes.Length / 2)];
+        var leaves = leafScratch;
+        int n = 0;
+        for (int i = 0; i < nodes.Length; i++)
         {
-            int n = 0;
-            for (int i = 0; i < nodes.Length; i++)
-            {
-                if (nodes[i].Height < 0) continue;
-                if (nodes[i].IsLeaf) leaves[n++] = i;
-                else Free(i);
-            }
-            root = Build(leaves.AsSpan(0, n), Null, 0);
+            if (nodes[i].Height < 0) continue;
+            if (nodes[i].IsLeaf) leaves[n++] = i;
+            else Free(i);
         }
-        finally
-        {
-            ArrayPool<int>.Shared.Return(leaves);
-        }
+        root = Build(leaves.AsSpan(0, n), Null, 0);
     }
+
+    // Leaf ids for a rebuild; sized with the node arrays so rebuilding in play allocates nothing.
+    int[] leafScratch = Array.Empty<int>();
 
     const int Bins = 12;
 

@@ -51,6 +51,24 @@ internal sealed class BodySolver
 
     public int ContactCount => count;
 
+    /// <summary>Room for the contacts of <paramref name="bodyCount"/> bodies among <paramref name="colliders"/> colliders.</summary>
+    public void Reserve(int bodyCount, int colliders)
+    {
+        int k = Math.Clamp(ContactsPerBody * bodyCount, 256, MaxReservedContacts);
+        if (contacts.Length < k) Array.Resize(ref contacts, k);
+        warm.EnsureCapacity(k);
+        candidates.EnsureCapacity(colliders);
+        woken.EnsureCapacity(bodyCount);
+    }
+
+    /// <summary>Contacts planned for per body when sizing at scene build (a ragdoll limb touches a floor and a neighbour or two).</summary>
+    internal const int ContactsPerBody = 8;
+
+    /// <summary>Most contacts sized ahead: pooled ragdolls of a huge crowd are mostly asleep or put away, not all touching at once.</summary>
+    internal const int MaxReservedContacts = 4096;
+
+    internal int ContactCapacity => contacts.Length;
+
     /// <summary>Carries out MovePosition/MoveRotation and tracks kinematic motion, before sleeping bodies near moved things are woken.</summary>
     public void ApplyScriptedMoves(float dt)
     {

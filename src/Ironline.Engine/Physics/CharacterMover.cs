@@ -17,7 +17,7 @@ public sealed class CharacterMover : Collider
     float height = 2f, radius = 0.5f;
     Vector3 center;
     bool wasGrounded;
-    readonly List<Collider> nearby = new();
+    internal readonly List<Collider> nearby = new(64);
     readonly ShapeContact[] points = new ShapeContact[ShapeContacts.MaxPoints];
 
     /// <summary>Full height including both rounded ends; lower it to crouch.</summary>

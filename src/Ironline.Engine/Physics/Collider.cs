@@ -24,6 +24,16 @@ public abstract class Collider : Component
     internal int stillSteps;
     internal Rigidbody? body;
     internal Transform? attachedParent;
+    internal Collider? nextOnTransform;
+    internal bool changedFlag;
+    /// <summary>Times the world compared this collider with its transform; for tests.</summary>
+    internal int syncChecks;
+
+    /// <summary>The transform of these colliders changed (or one above it): each goes on its world's changed list.</summary>
+    internal static void PoseChanged(Collider first)
+    {
+        for (var c = first; c is not null; c = c.nextOnTransform) c.world?.MarkChanged(c);
+    }
 
     public bool IsTrigger
     {

@@ -28,6 +28,17 @@ internal sealed class PairTracker
 
     public int Count => count;
 
+    /// <summary>Room for <paramref name="pairs"/> pairs at once without growing.</summary>
+    public void Reserve(int pairs)
+    {
+        if (entries.Length < pairs) Array.Resize(ref entries, pairs);
+        index.EnsureCapacity(pairs);
+    }
+
+    public int Capacity => entries.Length;
+
+    public void ReserveCandidates(int colliders) => candidates.EnsureCapacity(colliders);
+
     static long KeyOf(Collider a, Collider b)
     {
         int x = a.InstanceId, y = b.InstanceId;

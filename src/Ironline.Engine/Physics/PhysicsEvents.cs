@@ -38,6 +38,13 @@ internal sealed class PhysicsEvents
         Add(new Pending { Kind = Kind.CollisionEnter, Self = b, Other = a, SelfBody = bodyB, Point = point, Normal = -normalTowardA, RelativeVelocity = -velocityOfBRelativeToA });
     }
 
+    /// <summary>Room for <paramref name="reports"/> reports in one step without growing.</summary>
+    public void Reserve(int reports)
+    {
+        if (queue.Length < reports) queue = new Pending[reports];
+        if (sending.Length < reports) sending = new Pending[reports];
+    }
+
     void Add(in Pending p)
     {
         if (count == queue.Length) Array.Resize(ref queue, count * 2);
@@ -97,6 +104,7 @@ internal sealed class PhysicsEvents
         {
             var c = comps[i];
             if (c.IsDestroyed || c is Transform) continue;
+            long tracked = AllocationTracker.Enter();
             try
             {
                 switch (kind)
@@ -110,6 +118,7 @@ internal sealed class PhysicsEvents
             {
                 Lifecycle.Report(c, kind == Kind.TriggerEnter ? "OnTriggerEnter" : kind == Kind.TriggerExit ? "OnTriggerExit" : "OnCollisionEnter", ex);
             }
+            AllocationTracker.Leave(tracked, c.GetType(), kind == Kind.TriggerEnter ? "OnTriggerEnter" : kind == Kind.TriggerExit ? "OnTriggerExit" : "OnCollisionEnter");
         }
     }
 }

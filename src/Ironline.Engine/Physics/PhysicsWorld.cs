@@ -24,7 +24,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal readonly List<CharacterMover> movers = new();
     internal readonly List<Collider> moved = new();
     readonly List<Collider> fresh = new();
-    readonly List<Collider> pending = new(); // added or resized since the last full sync
+    readonly List<Collider> pending = new(); // added or resized since the last sync
+    readonly List<Collider> changed = new(); // transform changed since the last sync; still colliders never join
     readonly List<Collider> scratch = new();
     readonly uint[] ignoredLayers = new uint[32];
     readonly BodySolver solver;
@@ -78,18 +79,81 @@ public sealed partial class PhysicsWorld : EngineSystem
         long t0 = Stopwatch.GetTimestamp();
         stepCount++;
         float dt = Runtime.TimeState.FixedDelta;
+        long tracked = AllocationTracker.Enter();
         SyncAll();
+        AllocationTracker.Leave(tracked, typeof(PhysicsWorld), "sync");
+        tracked = AllocationTracker.Enter();
         solver.ApplyScriptedMoves(dt);
         WakeBodiesNearMovedColliders();
         solver.Step(dt, stepCount);
+        AllocationTracker.Leave(tracked, typeof(BodySolver), "step");
+        tracked = AllocationTracker.Enter();
         ProbeMovers();
         touches.EndContactStep(stepCount, events);
+        AllocationTracker.Leave(tracked, typeof(PhysicsWorld), "contacts");
+        tracked = AllocationTracker.Enter();
         triggers.RunTriggerPass(stepCount, events);
         Settle();
+        AllocationTracker.Leave(tracked, typeof(PhysicsWorld), "triggers");
         foreach (var c in fresh) c.fresh = false;
         fresh.Clear();
         events.Dispatch(ReuseCollisionCallbacks);
         LastStepMilliseconds = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    /// <summary>
+    /// Sizes the trees, lists, pair tables and event queues for every collider and body the scene holds, pooled and
+    /// inactive ones included, so enabling them in play grows nothing.
+    /// </summary>
+    public override void SceneBuilt(Scene scene)
+    {
+        int solids = 0, triggerCount = 0, bodyCount = 0, moverCount = 0;
+        foreach (var go in Runtime.Scenes.AllObjects())
+        {
+            var comps = go.components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                switch (comps[i])
+                {
+                    case Collider c:
+                        if (c.IsTrigger) triggerCount++;
+                        else solids++;
+                        if (c is CharacterMover) moverCount++;
+                        break;
+                    case Rigidbody:
+                        bodyCount++;
+                        break;
+                }
+            }
+        }
+        Reserve(solids, triggerCount, bodyCount, moverCount);
+    }
+
+    /// <summary>Room for this many colliders, bodies and character movers without growing anything in play.</summary>
+    public void Reserve(int solids, int triggerColliders, int bodyCount, int moverCount = 0)
+    {
+        int all = solids + triggerColliders;
+        // Any solid may start moving and any trigger may be moved; the still trees keep what they hold now, plus slack.
+        dynamics.Reserve(solids);
+        movingTriggers.Reserve(triggerColliders);
+        staticSolids.Reserve(staticSolids.Count + 16);
+        staticTriggers.Reserve(triggerColliders);
+        colliders.EnsureCapacity(all);
+        dynamicColliders.EnsureCapacity(all);
+        moved.EnsureCapacity(all);
+        fresh.EnsureCapacity(all);
+        pending.EnsureCapacity(all);
+        changed.EnsureCapacity(all);
+        scratch.EnsureCapacity(all);
+        bodies.EnsureCapacity(bodyCount);
+        movers.EnsureCapacity(moverCount);
+        // A mover's sweep gathers what is near; crowded corners of a big level must not grow its list in play.
+        foreach (var m in movers) m.nearby.EnsureCapacity(Math.Min(all, 1024));
+        triggers.Reserve(Math.Clamp(2 * triggerColliders + moverCount, 64, BodySolver.MaxReservedContacts));
+        triggers.ReserveCandidates(all);
+        touches.Reserve(Math.Clamp(BodySolver.ContactsPerBody * bodyCount + 4 * moverCount, 64, BodySolver.MaxReservedContacts));
+        solver.Reserve(bodyCount, all);
+        events.Reserve(Math.Max(64, 2 * (triggers.Capacity + touches.Capacity)));
     }
 
     public override void Shutdown()
@@ -97,12 +161,33 @@ public sealed partial class PhysicsWorld : EngineSystem
         events.Clear();
     }
 
+    /// <summary>Colliders compared with their transforms by the last <see cref="SyncTransforms"/>.</summary>
+    public int LastSyncChecks { get; private set; }
+
     /// <summary>Brings every moved collider's shape and tree entry up to date with its transform.</summary>
     public void SyncTransforms()
     {
-        for (int i = 0; i < colliders.Count; i++) Sync(colliders[i]);
-        foreach (var c in pending) c.pendingFlag = false;
+        int checks = 0;
+        // Only colliders whose transform told us it changed, and those added or resized.
+        for (int i = 0; i < changed.Count; i++)
+        {
+            var c = changed[i];
+            c.changedFlag = false;
+            if (c.world != this) continue;
+            checks++;
+            Sync(c);
+        }
+        changed.Clear();
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var c = pending[i];
+            c.pendingFlag = false;
+            if (c.world != this) continue;
+            checks++;
+            Sync(c);
+        }
         pending.Clear();
+        LastSyncChecks = checks;
         RebuildIfWorn(staticSolids);
         RebuildIfWorn(staticTriggers);
         syncedFrame = Runtime?.TimeState.FrameCount ?? -1;
@@ -130,6 +215,13 @@ public sealed partial class PhysicsWorld : EngineSystem
             if (pending[i].world == this) Sync(pending[i]);
     }
 
+    internal void MarkChanged(Collider c)
+    {
+        if (c.changedFlag) return;
+        c.changedFlag = true;
+        changed.Add(c);
+    }
+
     internal void MarkPending(Collider c)
     {
         if (c.world != this || c.pendingFlag) return;
@@ -143,6 +235,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.world?.Remove(c);
         c.world = this;
         c.cachedTransform = c.Transform;
+        c.nextOnTransform = c.cachedTransform.firstCollider;
+        c.cachedTransform.firstCollider = c;
         c.index = colliders.Count;
         colliders.Add(c);
         c.body = c.FindBody();
@@ -178,10 +272,41 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.index = -1;
         c.body?.Detach(c);
         c.body = null;
-        if (c is CharacterMover m) movers.Remove(m);
+        if (c is CharacterMover m) RemoveSame(movers, m);
+        Unlink(c);
         c.world = null;
         // Whatever rested on it has to fall.
         WakeBodiesIn(box.Expanded(0.05f));
+    }
+
+    // By reference, in order: List.Remove would build the type's default comparer on its first use in play.
+    internal static bool RemoveSame<T>(List<T> list, T item) where T : class
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!ReferenceEquals(list[i], item)) continue;
+            list.RemoveAt(i);
+            return true;
+        }
+        return false;
+    }
+
+    internal static bool ContainsSame<T>(List<T> list, T item) where T : class
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], item)) return true;
+        return false;
+    }
+
+    static void Unlink(Collider c)
+    {
+        var t = c.cachedTransform;
+        if (t is null) return;
+        if (t.firstCollider == c) t.firstCollider = c.nextOnTransform;
+        else
+            for (var p = t.firstCollider; p is not null; p = p.nextOnTransform)
+                if (p.nextOnTransform == c) { p.nextOnTransform = c.nextOnTransform; break; }
+        c.nextOnTransform = null;
     }
 
     internal void AddBody(Rigidbody b)
@@ -204,7 +329,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         if (b.world != this) return;
         b.world = null;
-        bodies.Remove(b);
+        RemoveSame(bodies, b);
         scratch.Clear();
         scratch.AddRange(b.colliders);
         foreach (var c in scratch) Reattach(c, leaving: b);
@@ -277,6 +402,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Refreshes one collider after its transform or size changed; true when it did.</summary>
     internal bool Sync(Collider c)
     {
+        c.syncChecks++;
         var t = c.cachedTransform ?? c.Transform;
         int v = t.Version;
         bool poseChanged = v != c.seenVersion;

@@ -251,13 +251,13 @@ public sealed class Rigidbody : Component
 
     internal void Attach(Collider c)
     {
-        if (!colliders.Contains(c)) colliders.Add(c);
+        if (!PhysicsWorld.ContainsSame(colliders, c)) colliders.Add(c);
         massDirty = true;
     }
 
     internal void Detach(Collider c)
     {
-        colliders.Remove(c);
+        PhysicsWorld.RemoveSame(colliders, c);
         massDirty = true;
     }
 

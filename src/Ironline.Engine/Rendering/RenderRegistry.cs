@@ -72,6 +72,35 @@ public sealed class RenderRegistry : EngineSystem
         for (int i = 0; i < emitters.Count; i++) emitters[i].Simulate(dt);
     }
 
+    /// <summary>Room in the lists for every renderer the scene holds, pooled and inactive ones included.</summary>
+    public override void SceneBuilt(Scene scene)
+    {
+        int meshes = 0, texts = 0, particles = 0, lamps = 0, fx = 0, views = 0;
+        foreach (var go in Runtime.Scenes.AllObjects())
+        {
+            var comps = go.components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                switch (comps[i])
+                {
+                    case MeshRenderer: meshes++; break;
+                    case TextLabel3D: texts++; break;
+                    case ParticleEmitter: particles++; break;
+                    case Light: lamps++; break;
+                    case ImageEffect: fx++; break;
+                    case Camera: views++; break;
+                }
+            }
+        }
+        renderers.EnsureCapacity(meshes);
+        labels.EnsureCapacity(texts);
+        emitters.EnsureCapacity(particles);
+        lights.EnsureCapacity(lamps);
+        effects.EnsureCapacity(fx);
+        cameras.EnsureCapacity(views);
+        sortedCameras.EnsureCapacity(views);
+    }
+
     /// <summary>Each scene starts from the default look; survivors' settings do not carry over.</summary>
     public override void SceneUnloaded(Scene scene)
     {

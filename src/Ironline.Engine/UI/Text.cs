@@ -18,7 +18,54 @@ public sealed class Text : Graphic
 
     public Text() => Color = new Color(0.19607843f, 0.19607843f, 0.19607843f, 1f);
 
-    public string Value { get => value; set { var v = value ?? ""; if (v == this.value) return; this.value = v; MarkChanged(); } }
+    // Texts that change during play (feeds, counters) are written into a reused buffer instead of a new string each time.
+    char[]? chars;
+    int charCount;
+    bool charsCurrent;
+
+    public string Value
+    {
+        get
+        {
+            if (charsCurrent)
+            {
+                value = new string(chars!, 0, charCount);
+                charsCurrent = false;
+            }
+            return value;
+        }
+        set
+        {
+            var v = value ?? "";
+            if (!charsCurrent && v == this.value) return;
+            charsCurrent = false;
+            this.value = v;
+            MarkChanged();
+        }
+    }
+
+    /// <summary>The characters to draw and measure; reading them never allocates.</summary>
+    public ReadOnlySpan<char> Chars => charsCurrent ? chars.AsSpan(0, charCount) : value.AsSpan();
+
+    /// <summary>Sets the text from characters without making a string; the buffer grows only past its longest text so far.</summary>
+    public void SetChars(ReadOnlySpan<char> text)
+    {
+        if (text.SequenceEqual(Chars)) return;
+        ReserveChars(text.Length);
+        text.CopyTo(chars);
+        charCount = text.Length;
+        charsCurrent = true;
+        MarkChanged();
+    }
+
+    /// <summary>Makes room for texts up to <paramref name="length"/> characters, so later <see cref="SetChars"/> calls allocate nothing.</summary>
+    public void ReserveChars(int length)
+    {
+        if (chars is not null && chars.Length >= length) return;
+        var bigger = new char[Math.Max(length, Math.Max(32, (chars?.Length ?? 0) * 2))];
+        if (charsCurrent) chars.AsSpan(0, charCount).CopyTo(bigger);
+        chars = bigger;
+    }
     public int FontSize { get => fontSize; set { fontSize = Math.Clamp(value, 1, 1000); MarkChanged(); } }
     public TextAnchor Alignment { get => alignment; set { alignment = value; MarkChanged(); } }
     /// <summary>Break lines at spaces to fit the width; off lets lines run past the rectangle.</summary>
@@ -53,12 +100,12 @@ public sealed class Text : Graphic
 
     bool Fits(int size, float width, float height)
     {
-        var (lines, widest) = TextMetrics.Layout(value, size, wrap ? width : 0f, font);
+        var (lines, widest) = TextMetrics.Layout(Chars, size, wrap ? width : 0f, font);
         return widest <= width + 0.01f && lines * TextMetrics.LineHeight(size, lineSpacing) <= height + 0.01f;
     }
 
     /// <summary>Width of the text on one line per paragraph.</summary>
-    public float PreferredWidth => TextMetrics.Layout(value, fontSize, 0f, font).Widest;
+    public float PreferredWidth => TextMetrics.Layout(Chars, fontSize, 0f, font).Widest;
 
     /// <summary>Height of the text wrapped to the current width.</summary>
     public float PreferredHeight
@@ -66,7 +113,7 @@ public sealed class Text : Graphic
         get
         {
             float width = wrap && RectTransform is { } rt ? rt.Rect.Width : 0f;
-            var (lines, _) = TextMetrics.Layout(value, fontSize, width, font);
+            var (lines, _) = TextMetrics.Layout(Chars, fontSize, width, font);
             return lines * TextMetrics.LineHeight(fontSize, lineSpacing);
         }
     }
@@ -76,6 +123,6 @@ public sealed class Text : Graphic
         var rt = RectTransform;
         if (rt is null) return;
         rt.AnchorMax = rt.AnchorMin;
-        rt.SizeDelta = new System.Numerics.Vector2(PreferredWidth, TextMetrics.Layout(value, fontSize, 0f, font).Lines * TextMetrics.LineHeight(fontSize, lineSpacing));
+        rt.SizeDelta = new System.Numerics.Vector2(PreferredWidth, TextMetrics.Layout(Chars, fontSize, 0f, font).Lines * TextMetrics.LineHeight(fontSize, lineSpacing));
     }
 }

@@ -1,10 +1,10 @@
 using System.Collections;
-using Ironline.Engine.Animation;
 using Ironline.Engine.Core;
 using Ironline.Engine.Storage;
 using Ironline.Engine.UI;
 using Ironline.Game.Services;
 using Ironline.Game.State;
+using static Ironline.Game.Hud.EndScreenMotion;
 
 namespace Ironline.Game.Hud;
 
@@ -56,51 +56,19 @@ public partial class BaseUIController
     public IEnumerator showMissionCompleteUI(int enemiesKilled, int enemiesReward, int headShots, int headshotsReward,
         int healthRemaining, int healthBonusReward)
     {
-        var count = new RewardCount();
         Show(hudParent, false);
         Show(joystickParent, false);
         HidePlayOverlays();
         Show(missionCompleteParent, true);
-        Write(enemiesKilledVal, enemiesKilled);
-        Write(enemiesKilledBonus, enemiesReward);
-        Write(headShotsVal, headShots);
-        Write(headShotsBonus, headshotsReward);
-        if (healthRemainingVal is not null) healthRemainingVal.Value = Decimal(healthRemaining) + "%";
-        Write(healthRemainingBonus, healthBonusReward);
+        FillComplete(Rows, enemiesKilled, enemiesReward, headShots, headshotsReward, healthRemaining, healthBonusReward);
         // Booked now, not after the count-up: a crash or a closed window while counting keeps the reward.
         int scored = ProfileStore.SaturatingAdd(enemiesReward, headshotsReward);
         int total = ProfileStore.SaturatingAdd(scored, healthBonusReward);
         BookReward((int)(scored * 0.75), total);
-        RaiseLevelsCleared();
+        LevelProgress.ClearCurrentLevel();
         Profile.Save();
 
-        yield return new WaitForSeconds(2f);
-        if (levelClearHeading.IsAlive())
-        {
-            levelClearHeading!.Transform.LocalScale = new System.Numerics.Vector3(2.5f);
-            levelClearHeading.SetActive(true);
-            Tween.Scale(levelClearHeading, 1f, 0.05f).SetEase(Ease.Linear);
-        }
-        yield return new WaitForSeconds(0.5f);
-        PopIn(totalRewardParent);
-        yield return new WaitForSeconds(0.5f);
-        PopIn(centerLine);
-        yield return new WaitForSeconds(0.4f);
-        PopIn(enemiesKilledRow);
-        yield return new WaitForSeconds(0.2f);
-        yield return CountUp(count, totalRewardText, enemiesReward, 500f);
-        yield return new WaitForSeconds(0.3f);
-        PopIn(headShotsRow);
-        yield return new WaitForSeconds(0.2f);
-        count.shown = ProfileStore.SaturatingAdd(count.shown, headshotsReward);
-        Write(totalRewardText, count.shown);
-        yield return new WaitForSeconds(0.3f);
-        PopIn(healtBonusRow);
-        yield return new WaitForSeconds(0.2f);
-        count.running = count.shown;
-        yield return CountUp(count, totalRewardText, total, 100f);
-        yield return new WaitForSeconds(0.3f);
-        PopIn(buttonParent);
+        yield return RevealComplete(Rows, enemiesReward, headshotsReward, total, counterSound);
         var bridge = IntegrationManager.Instance;
         if (bridge.IsAlive())
         {
@@ -168,7 +136,7 @@ public partial class BaseUIController
         Write(yourEnemiesKillScore, yourTeamScore);
         PopIn(yourEnemiesKillCountRow);
         yield return new WaitForSeconds(0.2f);
-        yield return CountUp(count, yourEnemiesKillScoreBonus, enemiesReward, 500f);
+        yield return CountUp(count, yourEnemiesKillScoreBonus, enemiesReward, 500f, counterSound);
         yield return new WaitForSeconds(0.3f);
         Write(yourTotalReward, count.shown);
         yield return new WaitForSeconds(0.3f);
@@ -187,28 +155,18 @@ public partial class BaseUIController
         Show(hudParent, false);
         Show(joystickParent, false);
         HidePlayOverlays();
-        RaiseLevelsCleared();
+        LevelProgress.ClearCurrentLevel();
         Show(hostageLevelCompleteParent, true);
     }
 
+    CompleteRows Rows => new(levelClearHeading, totalRewardParent, totalRewardText, centerLine, enemiesKilledRow, enemiesKilledVal,
+        enemiesKilledBonus, headShotsRow, headShotsVal, headShotsBonus, healtBonusRow, healthRemainingVal, healthRemainingBonus, buttonParent);
+
     /// <summary>Doubles the shown total once; the extra half is credited too, so the screen never shows cash the player did not get.</summary>
-    public void doubleReward()
-    {
-        int extra = totalRewardEarned;
-        totalRewardEarned = ProfileStore.SaturatingAdd(totalRewardEarned, extra);
-        Write(totalRewardText, totalRewardEarned);
-        Profile.AddInt(GameConfiguration.gameCashKey, extra);
-        if (doubleRewardBtn is not null) doubleRewardBtn.Interactable = false;
-    }
+    public void doubleReward() => DoubleReward(ref totalRewardEarned, totalRewardText, doubleRewardBtn);
 
     /// <summary>An interstitial after the result screen.</summary>
     public void playVideoAd() => RequestInterstitial();
-
-    static void RaiseLevelsCleared()
-    {
-        if (Profile.GetInt(ProfileKeys.LevelsCleared, 0) < Globals.currentLevelNumber)
-            Profile.SetInt(ProfileKeys.LevelsCleared, Globals.currentLevelNumber);
-    }
 
     /// <summary>Adds a finished match's score and cash to the profile, held at the int limits.</summary>
     void BookReward(int score, int cash)

@@ -1,4 +1,3 @@
-using Ironline.Engine.Audio;
 using Ironline.Engine.Core;
 using Ironline.Engine.Storage;
 using Ironline.Engine.UI;
@@ -29,18 +28,11 @@ public partial class BaseUIController
         Show(pauseMenuParent, false);
     }
 
-    public void setUpSound()
-    {
-        bool on = Profile.GetInt(ProfileKeys.Sound, 1) == 1;
-        AudioListener.Volume = on ? 1f : 0f;
-        if (soundsImg is null) return;
-        soundsImg.Sprite = on ? soundsOn : soundsOff;
-        soundsImg.SetNativeSize();
-    }
+    public void setUpSound() => MatchSoundSwitch.Apply(soundsImg, soundsOn, soundsOff);
 
     public void soundsBtnOnClick()
     {
-        Profile.SetInt(ProfileKeys.Sound, Profile.GetInt(ProfileKeys.Sound, 1) != 1 ? 1 : 0);
+        MatchSoundSwitch.Toggle();
         Log.Debug("Called");
         setUpSound();
     }

@@ -75,13 +75,13 @@ public partial class BaseUIController : Component
     static readonly Color AlertRed = Color.Red;
 
     readonly List<AudioSource> sources = new(2);
-    readonly NumberText ammoLeftShown = new(), ammoTotalShown = new(), healthShown = new();
-    string ammoString = "";
 
     public override void Awake()
     {
         var registry = MyGameController.Live;
         if (registry is not null) registry.uIController = this;
+        // Readied now so the first respawn in play builds nothing for its delayed call.
+        PrepareInvoke(nameof(hideSpawnProtection));
     }
 
     public override void OnEnable()
@@ -159,21 +159,19 @@ public partial class BaseUIController : Component
         if (obj == TagNames.Npc)
         {
             int n = MissionHudLink.AddEnemyTeamDeath(gc);
-            if (enemiesTeamDeathsCountText is not null) enemiesTeamDeathsCountText.Value = n.ToString();
+            NumberText.Show(enemiesTeamDeathsCountText, n);
         }
         else
         {
             int n = MissionHudLink.AddPlayerTeamDeath(gc);
-            if (playerTeamDeathsCountText is not null) playerTeamDeathsCountText.Value = n.ToString();
+            NumberText.Show(playerTeamDeathsCountText, n);
         }
     }
 
     public void updateAmmoInfo(int bulletsLeft, int totalBullets)
     {
         // Called every frame while fire is held: rebuild the text only when a number changed.
-        bool left = ammoLeftShown.Set(bulletsLeft), total = ammoTotalShown.Set(totalBullets);
-        if (left || total || ammoString.Length == 0) ammoString = string.Concat(ammoLeftShown.Text, "/", ammoTotalShown.Text);
-        if (ammoText is not null) ammoText.Value = ammoString;
+        NumberText.Show(ammoText, bulletsLeft, '/', totalBullets);
         if (ammoFillImage is not null) ammoFillImage.FillAmount = AmmoFill(bulletsLeft, totalBullets);
     }
 
@@ -212,31 +210,27 @@ public partial class BaseUIController : Component
 
     public void updateHealth(int health)
     {
-        healthShown.Set(health);
-        if (HPText is not null) HPText.Value = healthShown.Text;
+        NumberText.Show(HPText, health);
     }
 
     /// <summary>Bonus health beside the hit points ("+25"); hidden at 0.</summary>
     public Text? bonusHPText;
-    readonly NumberText bonusShown = new();
-    string bonusString = "";
 
     public void updateBonusHealth(int bonus)
     {
         if (bonusHPText is null) return;
-        if (bonusShown.Set(bonus) || bonusString.Length == 0) bonusString = string.Concat("+", bonusShown.Text);
-        bonusHPText.Value = bonusString;
+        NumberText.Show(bonusHPText, '+', bonus);
         Show(bonusHPText.GameObject, bonus > 0);
     }
 
     public void updateFlashCounter(int val)
     {
-        if (flashbangCountText is not null) flashbangCountText.Value = val.ToString();
+        NumberText.Show(flashbangCountText, val);
     }
 
     public void updateGrenadeCounter(int val)
     {
-        if (grenadeCountText is not null) grenadeCountText.Value = val.ToString();
+        NumberText.Show(grenadeCountText, val);
     }
 
     public void showGrenadeBtns()

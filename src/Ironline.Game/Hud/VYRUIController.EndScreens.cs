@@ -1,12 +1,10 @@
 using System.Collections;
-using System.Globalization;
-using System.Numerics;
-using Ironline.Engine.Animation;
 using Ironline.Engine.Core;
 using Ironline.Engine.Storage;
 using Ironline.Engine.UI;
 using Ironline.Game.Services;
 using Ironline.Game.State;
+using static Ironline.Game.Hud.EndScreenMotion;
 
 namespace Ironline.Game.Hud;
 
@@ -36,8 +34,7 @@ public partial class VYRUIController
     public void showHostageLevelComplete()
     {
         Show(hudParent, false);
-        if (Profile.GetInt(ProfileKeys.LevelsCleared, 0) < Globals.currentLevelNumber)
-            Profile.SetInt(ProfileKeys.LevelsCleared, Globals.currentLevelNumber);
+        LevelProgress.ClearCurrentLevel();
     }
 
     /// <summary>
@@ -53,45 +50,13 @@ public partial class VYRUIController
 
         Show(hudParent, false);
         Show(missionCompleteParent, true);
-        Write(enemiesKilledVal, enemiesKilled);
-        Write(enemiesKilledBonus, enemiesReward);
-        Write(headShotsVal, headShots);
-        Write(headShotsBonus, headshotsReward);
-        if (healthRemainingVal is not null) healthRemainingVal.Value = Decimal(healthRemaining) + "%";
-        Write(healthRemainingBonus, healthBonusReward);
+        FillComplete(Rows, enemiesKilled, enemiesReward, headShots, headshotsReward, healthRemaining, healthBonusReward);
         int total = ProfileStore.SaturatingAdd(ProfileStore.SaturatingAdd(enemiesReward, headshotsReward), healthBonusReward);
         Profile.AddInt(GameConfiguration.gameCashKey, total);
         totalRewardEarned = total;
         Profile.Save();
 
-        var count = new MapRewardCount();
-        yield return new WaitForSeconds(2f);
-        if (levelClearHeading.IsAlive())
-        {
-            levelClearHeading!.Transform.LocalScale = new Vector3(2.5f);
-            levelClearHeading.SetActive(true);
-            Tween.Scale(levelClearHeading, 1f, 0.05f).SetEase(Ease.Linear);
-        }
-        yield return new WaitForSeconds(0.5f);
-        PopIn(totalRewardParent);
-        yield return new WaitForSeconds(0.5f);
-        PopIn(centerLine);
-        yield return new WaitForSeconds(0.4f);
-        PopIn(enemiesKilledRow);
-        yield return new WaitForSeconds(0.2f);
-        yield return CountUp(count, enemiesReward, 500f);
-        yield return new WaitForSeconds(0.3f);
-        PopIn(headShotsRow);
-        yield return new WaitForSeconds(0.2f);
-        count.shown = ProfileStore.SaturatingAdd(count.shown, headshotsReward);
-        Write(totalRewardText, count.shown);
-        yield return new WaitForSeconds(0.3f);
-        PopIn(healtBonusRow);
-        yield return new WaitForSeconds(0.2f);
-        count.running = count.shown;
-        yield return CountUp(count, total, 100f);
-        yield return new WaitForSeconds(0.3f);
-        PopIn(buttonParent);
+        yield return RevealComplete(Rows, enemiesReward, headshotsReward, total, counterSound, fixedStep: true);
         if (doubleRewardBtn is not null) doubleRewardBtn.Interactable = true;
         var bridge = IntegrationManager.Instance;
         if (bridge.IsAlive())
@@ -101,48 +66,9 @@ public partial class VYRUIController
         }
     }
 
+    CompleteRows Rows => new(levelClearHeading, totalRewardParent, totalRewardText, centerLine, enemiesKilledRow, enemiesKilledVal,
+        enemiesKilledBonus, headShotsRow, headShotsVal, headShotsBonus, healtBonusRow, healthRemainingVal, healthRemainingBonus, buttonParent);
+
     /// <summary>Doubles the shown total once; the extra half is credited too, so the screen never shows cash the player did not get.</summary>
-    public void doubleReward()
-    {
-        int extra = totalRewardEarned;
-        totalRewardEarned = ProfileStore.SaturatingAdd(totalRewardEarned, extra);
-        Write(totalRewardText, totalRewardEarned);
-        Profile.AddInt(GameConfiguration.gameCashKey, extra);
-        if (doubleRewardBtn is not null) doubleRewardBtn.Interactable = false;
-    }
-
-    sealed class MapRewardCount
-    {
-        public int shown;
-        public float running;
-    }
-
-    // The map's count-ups step by the physics step each frame, so their speed follows the frame rate.
-    IEnumerator CountUp(MapRewardCount count, int target, float rate)
-    {
-        counterSound?.Play();
-        while (count.shown != target)
-        {
-            count.running = Mathf.MoveTowards(count.running, target, rate * Time.FixedDeltaTime);
-            count.shown = (int)count.running;
-            Write(totalRewardText, count.shown);
-            if (count.shown != target) yield return null;
-        }
-        counterSound?.Stop();
-    }
-
-    static void PopIn(GameObject? go)
-    {
-        if (!go.IsAlive()) return;
-        go!.Transform.LocalScale = Vector3.Zero;
-        go.SetActive(true);
-        Tween.Scale(go, 1f, 0.2f).SetEase(Ease.EaseOutBack);
-    }
-
-    static string Decimal(int v) => v.ToString(CultureInfo.InvariantCulture);
-
-    static void Write(Text? text, int v)
-    {
-        if (text is not null) text.Value = Decimal(v);
-    }
+    public void doubleReward() => DoubleReward(ref totalRewardEarned, totalRewardText, doubleRewardBtn);
 }

@@ -50,8 +50,6 @@ public partial class VYRUIController : Component
     public GameObject? miniMapPanel;
 
     readonly List<AudioSource> sources = new(2);
-    readonly NumberText ammoLeftShown = new(), ammoTotalShown = new(), healthShown = new(), grenadesShown = new();
-    string ammoString = "";
     bool autoAimBound;
 
     public override void Awake()
@@ -154,34 +152,27 @@ public partial class VYRUIController : Component
     public void updateAmmoInfo(int bulletsLeft, int totalBullets)
     {
         // Called every frame: rebuild the text only when a number changed.
-        bool left = ammoLeftShown.Set(bulletsLeft), total = ammoTotalShown.Set(totalBullets);
-        if (left || total || ammoString.Length == 0) ammoString = string.Concat(ammoLeftShown.Text, "/", ammoTotalShown.Text);
-        if (ammoText is not null) ammoText.Value = ammoString;
+        NumberText.Show(ammoText, bulletsLeft, '/', totalBullets);
     }
 
     public void updateHealth(int health)
     {
-        healthShown.Set(health);
-        if (HPText is not null) HPText.Value = healthShown.Text;
+        NumberText.Show(HPText, health);
     }
 
     /// <summary>Bonus health beside the hit points ("+25"); hidden at 0.</summary>
     public Text? bonusHPText;
-    readonly NumberText bonusShown = new();
-    string bonusString = "";
 
     public void updateBonusHealth(int bonus)
     {
         if (bonusHPText is null) return;
-        if (bonusShown.Set(bonus) || bonusString.Length == 0) bonusString = string.Concat("+", bonusShown.Text);
-        bonusHPText.Value = bonusString;
+        NumberText.Show(bonusHPText, '+', bonus);
         Show(bonusHPText.GameObject, bonus > 0);
     }
 
     public void updateGrenadeCounter(int val)
     {
-        grenadesShown.Set(val);
-        if (grenadeCountText is not null) grenadeCountText.Value = grenadesShown.Text;
+        NumberText.Show(grenadeCountText, val);
     }
 
     /// <summary>The map button: opens or closes the mini-map; the enemies' icons are asked for the first time it opens.</summary>

@@ -1,9 +1,8 @@
-using System.Collections;
 using System.Numerics;
 using Ironline.Engine.Core;
-using Ironline.Engine.Storage;
 using Ironline.Game.Player;
 using Ironline.Game.Services;
+using Ironline.Game.Sounds;
 using Ironline.Game.State;
 
 namespace Ironline.Game.Maps;
@@ -15,9 +14,7 @@ public partial class GameControllerLevels
     public const float BombKillDistance = 7f;
     public const string IconMessage = "createIconOnActiveMap";
 
-    const float MusicVolume = 0.4f;
-    const float MusicFadeRate = 0.5f;
-    Coroutine? musicFade;
+    readonly MatchMusic matchMusic = new();
 
     /// <summary>
     /// Won: the end screen with 100 a kill, 50 a head shot and half the health left. It opens once; kills after
@@ -32,7 +29,7 @@ public partial class GameControllerLevels
         }
         isGameCompleted = true;
         onFireBtnUp();
-        StartMusicFade(FadeOutMusic());
+        matchMusic.FadeOut(this, music);
         int k = level.IsAlive() ? level!.enemiesKilled : 0;
         if (ui.IsAlive())
             StartCoroutine(ui!.showMissionCompleteUI(k, k * 100, headShots, headShots * 50, playerHP, (int)(playerHP * 0.5f)));
@@ -130,8 +127,7 @@ public partial class GameControllerLevels
     public void clearBombLevel()
     {
         Time.TimeScale = 0f;
-        if (Profile.GetInt(ProfileKeys.LevelsCleared, 0) < Globals.currentLevelNumber)
-            Profile.SetInt(ProfileKeys.LevelsCleared, Globals.currentLevelNumber);
+        LevelProgress.ClearCurrentLevel();
     }
 
     public void pauseGameOnClick()
@@ -199,30 +195,4 @@ public partial class GameControllerLevels
         if (click.IsAlive() && click!.IsActiveAndEnabled) click.Play();
     }
 
-    void StartMusicFade(IEnumerator fade)
-    {
-        if (!music.IsAlive()) return;
-        if (musicFade is not null) StopCoroutine(musicFade);
-        musicFade = StartCoroutine(fade);
-    }
-
-    IEnumerator FadeInMusic()
-    {
-        music!.Volume = 0f;
-        if (music.IsActiveAndEnabled) music.Play();
-        while (music.IsAlive() && music.Volume != MusicVolume)
-        {
-            music.Volume = Mathf.MoveTowards(music.Volume, MusicVolume, MusicFadeRate * Time.DeltaTime);
-            yield return null;
-        }
-    }
-
-    IEnumerator FadeOutMusic()
-    {
-        while (music.IsAlive() && music!.Volume > 0f)
-        {
-            music.Volume = Mathf.MoveTowards(music.Volume, 0f, MusicFadeRate * Time.DeltaTime);
-            yield return null;
-        }
-    }
 }

@@ -17,7 +17,7 @@ public partial class GameControllerLevels
         for (int i = 0; i < weapons.Length; i++)
         {
             var w = weapons[i];
-            ammo[i] = w.IsAlive() ? new MapWeaponAmmo(i, w.bulletsLeft, w.bulletsToReload) : new MapWeaponAmmo(i, 0, 0);
+            ammo[i] = w.IsAlive() ? new MapWeaponAmmo(i, w.bulletsLeft, w.bulletsToReload, Math.Min(w.boosterRounds, w.bulletsToReload)) : new MapWeaponAmmo(i, 0, 0);
         }
         var enemiesLeft = new List<MapEnemyState>();
         var spawners = Spawners;
@@ -40,6 +40,7 @@ public partial class GameControllerLevels
             PlayerYaw = look?.yaw ?? (mainPlayer.IsAlive() ? mainPlayer!.EulerAngles.Y : 0f),
             PlayerPitch = look?.pitch ?? 0f,
             Health = _fpsPlayer.IsAlive() ? _fpsPlayer!.hitPoints : playerHP,
+            BonusHealth = _fpsPlayer.IsAlive() ? _fpsPlayer!.bonusHealth : 0f,
             MainGunIndex = mainGunIndex,
             Weapons = ammo,
             Grenades = Profile.GetInt(GameConfiguration.grenadeAmo, 0),
@@ -54,7 +55,7 @@ public partial class GameControllerLevels
 
     /// <summary>
     /// Puts a captured match back into this scene: opens its level (without the start panel when play had not
-    /// started), places the player, sets health, ammunition and throwables, replaces the enemies with the saved
+    /// started), places the player, sets health, bonus health, ammunition and throwables, replaces the enemies with the saved
     /// ones and carries on the spawning where it was. A state of another scene is refused with a warning.
     /// </summary>
     public bool Restore(MapMatchState state)
@@ -78,11 +79,17 @@ public partial class GameControllerLevels
         if (mainPlayer.IsAlive()) PlacePlayer(state.PlayerPosition, state.PlayerYaw, state.PlayerPitch);
         if (_fpsPlayer.IsAlive()) _fpsPlayer!.hitPoints = Math.Clamp(state.Health, 1f, _fpsPlayer.maxHitPoints);
         playerHP = (int)Math.Clamp(state.Health, 1f, 100f);
+        if (_fpsPlayer.IsAlive())
+        {
+            _fpsPlayer!.bonusHealth = float.IsFinite(state.BonusHealth) ? Math.Max(0f, state.BonusHealth) : 0f;
+            ui?.updateBonusHealth((int)MathF.Ceiling(_fpsPlayer.bonusHealth));
+        }
         foreach (var a in state.Weapons)
         {
             if ((uint)a.Index >= (uint)weapons.Length || !weapons[a.Index].IsAlive()) continue;
             weapons[a.Index].bulletsLeft = Math.Clamp(a.BulletsLeft, 0, weapons[a.Index].bulletsPerClip);
             weapons[a.Index].bulletsToReload = Math.Max(0, a.BulletsToReload);
+            weapons[a.Index].boosterRounds = Math.Clamp(a.BoosterRounds, 0, weapons[a.Index].bulletsToReload);
         }
         if ((uint)state.MainGunIndex < (uint)weapons.Length)
         {

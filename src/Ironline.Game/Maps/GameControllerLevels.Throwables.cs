@@ -109,13 +109,6 @@ public partial class GameControllerLevels
 
     void ArmThrowable(int index)
     {
-        if (!playerWeapons.IsAlive()) return;
-        var inventory = playerWeapons!;
-        inventory.currentGrenade = index - 1;
-        var grenade = index - 1 < inventory.grenadeOrder.Count ? inventory.grenadeOrder[index - 1] : null;
-        var state = grenade.IsAlive() ? grenade!.GetComponent<WeaponState>() : null;
-        if (state is null) return;
-        inventory.grenadeState = state;
-        inventory.grenadeWeapon = state.weaponNumber;
+        if (playerWeapons.IsAlive()) playerWeapons!.ArmThrowable(index);
     }
 }

@@ -1,8 +1,8 @@
-using System.Globalization;
 using Ironline.Engine.Audio;
 using Ironline.Engine.Core;
 using Ironline.Engine.Storage;
 using Ironline.Game.Hud;
+using Ironline.Game.Hud.Store;
 using Ironline.Game.Hud.TouchControls;
 using Ironline.Game.Player;
 using Ironline.Game.Services;
@@ -15,10 +15,10 @@ namespace Ironline.Game.Maps;
 /// throwables in the profile, plants and detonates the bomb, and ends the match won at the last kill or lost at
 /// the player's death. No clock, no team counts, no respawn.
 /// </summary>
-public partial class GameControllerLevels : Component
+public partial class GameControllerLevels : Component, IStoreMatch
 {
-    public WeaponState[] weapons = Array.Empty<WeaponState>();
-    public WeaponInventory? playerWeapons;
+    public WeaponState[] weapons { get; set; } = Array.Empty<WeaponState>();
+    public WeaponInventory? playerWeapons { get; set; }
     public int currentWeaponIndex;
     public vyrMobleInputController? input;
     public LevelControllerLevels? level;
@@ -28,7 +28,7 @@ public partial class GameControllerLevels : Component
     public int playerHP = 100;
     public int headShots;
     public bool isGrenadeSelected;
-    public int mainGunIndex;
+    public int mainGunIndex { get; set; }
     public GameObject? falseEffectObj;
     public int grenadeCount, flashCount;
     public GameObject[] segments = Array.Empty<GameObject>();
@@ -45,8 +45,8 @@ public partial class GameControllerLevels : Component
     public AudioClip[] flashSound = Array.Empty<AudioClip>();
     public PlayerVitals? _fpsPlayer;
     public bool isIconOnMapCreated;
-    public bool fromGamePlay;
-    public List<int> purchasedWeapon = new();
+    public bool fromGamePlay { get; set; }
+    public List<int> purchasedWeapon { get; set; } = new();
 
     /// <summary>The match has ended, won or lost; the desktop keys stop acting on it.</summary>
     public bool isGameCompleted, isGameOver;
@@ -84,7 +84,7 @@ public partial class GameControllerLevels : Component
             ui?.updateBonusHealth((int)MathF.Ceiling(_fpsPlayer.bonusHealth));
         updateAmmoInfo();
         AudioListener.Volume = Profile.GetInt(ProfileKeys.Sound, 1) == 1 ? 1f : 0f;
-        StartMusicFade(FadeInMusic());
+        matchMusic.FadeIn(this, music);
         if (!instance.IsAlive()) instance = this;
         bool noMiniMap = level.IsAlive() && level!.NoMap;
         if (mapBtn.IsAlive()) mapBtn!.SetActive(!noMiniMap);
@@ -142,8 +142,6 @@ public partial class GameControllerLevels : Component
     /// <summary>One of the enemy templates, drawn uniformly.</summary>
     public Prefab? GetRandomEnemy() => enemies.Length == 0 ? null : enemies[GameRandom.Range(0, enemies.Length)];
 
-    readonly NumberTextCache enemyCountShown = new();
-
     public override void Update()
     {
         if (!gameStarted) return;
@@ -151,9 +149,16 @@ public partial class GameControllerLevels : Component
         ui?.updateGrenadeCounter(Profile.GetInt(GameConfiguration.grenadeAmo, 0));
         var hud = VYRUIController.instanse;
         if (hud.IsAlive() && hud!.enemyCount is not null && level.IsAlive())
-            hud.enemyCount.Value = enemyCountShown.Get(level!.totalEnemiesCount - level.enemiesKilled);
+        {
+            NumberText.Show(hud.enemyCount, level!.totalEnemiesCount - level.enemiesKilled);
+        }
         if (_fpsPlayer.IsAlive()) playerHP = (int)_fpsPlayer!.hitPoints;
         ui?.updateHealth(playerHP);
+    }
+
+    public void ShowHud()
+    {
+        if (ui.IsAlive()) ui!.StartCoroutine(ui.showHud());
     }
 
     public void updateAmmoInfo()
@@ -164,21 +169,4 @@ public partial class GameControllerLevels : Component
 
     /// <summary>The level segment table, by the level number.</summary>
     public void setUpEnvoirment() => Mission.LevelSegments.SwitchOff(Globals.currentLevelNumber, segments, subsegments);
-
-    /// <summary>A decimal text that is rebuilt only when its number changes.</summary>
-    sealed class NumberTextCache
-    {
-        int shown = int.MinValue;
-        string text = "";
-
-        public string Get(int value)
-        {
-            if (value != shown)
-            {
-                shown = value;
-                text = value.ToString(CultureInfo.InvariantCulture);
-            }
-            return text;
-        }
-    }
 }

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Ironline.Game.Maps;
 
 /// <summary>
-/// A map match at one moment, for a save slot: the scene and level, where the player stands and looks, health,
-/// ammunition and throwables, the kills so far, the spawning routine and every enemy still standing.
+/// A map match at one moment, for a save slot: the scene and level, where the player stands and looks, health and
+/// the booster's bonus health, ammunition and throwables, the kills so far, the spawning routine and every enemy still standing.
 /// </summary>
 public sealed record MapMatchState
 {
@@ -16,6 +16,8 @@ public sealed record MapMatchState
     public float PlayerYaw { get; init; }
     public float PlayerPitch { get; init; }
     public float Health { get; init; }
+    /// <summary>A booster's bonus health still unspent.</summary>
+    public float BonusHealth { get; init; }
     public int MainGunIndex { get; init; }
     public MapWeaponAmmo[] Weapons { get; init; } = Array.Empty<MapWeaponAmmo>();
     public int Grenades { get; init; }
@@ -28,8 +30,11 @@ public sealed record MapMatchState
     public MapEnemyState[] Enemies { get; init; } = Array.Empty<MapEnemyState>();
 }
 
-/// <summary>Rounds in the magazine and in reserve of weapon <see cref="Index"/> of the controller's list.</summary>
-public readonly record struct MapWeaponAmmo(int Index, int BulletsLeft, int BulletsToReload);
+/// <summary>
+/// Rounds in the magazine and in reserve of weapon <see cref="Index"/> of the controller's list, and how many of the
+/// reserve are a booster's.
+/// </summary>
+public readonly record struct MapWeaponAmmo(int Index, int BulletsLeft, int BulletsToReload, int BoosterRounds = 0);
 
 /// <summary>An enemy still standing: the spawner it came from, its template, where it is and its hit points.</summary>
 public readonly record struct MapEnemyState(int Spawner, int Template, Vector3 Position, float Yaw, float HitPoints);

@@ -1,17 +1,15 @@
-using System.Collections;
 using Ironline.Engine.Core;
 using Ironline.Engine.Storage;
 using Ironline.Game.Services;
+using Ironline.Game.Sounds;
 using Ironline.Game.State;
 
 namespace Ironline.Game.Mission;
 
 public partial class GameController
 {
-    const float MusicVolume = 0.4f;
-    const float MusicFadeRate = 0.5f;
+    readonly MatchMusic matchMusic = new();
 
-    Coroutine? musicFade;
 
     public void showHintOnClick()
     {
@@ -58,6 +56,8 @@ public partial class GameController
 
     public void checkForBanner() { }
 
+    public void ShowHud() => ui?.showHud();
+
     void PlayClick()
     {
         var click = ui.IsAlive() ? ui!.btnClick : null;
@@ -76,32 +76,6 @@ public partial class GameController
         if (cashPackUI.IsAlive()) cashPackUI!.SetActive(false);
     }
 
-    void StartMusicFade(IEnumerator fade)
-    {
-        if (!music.IsAlive()) return;
-        if (musicFade is not null) StopCoroutine(musicFade);
-        musicFade = StartCoroutine(fade);
-    }
-
-    IEnumerator FadeInMusic()
-    {
-        music!.Volume = 0f;
-        if (music.IsActiveAndEnabled) music.Play();
-        while (music.IsAlive() && music.Volume != MusicVolume)
-        {
-            music.Volume = Mathf.MoveTowards(music.Volume, MusicVolume, MusicFadeRate * Time.DeltaTime);
-            yield return null;
-        }
-    }
-
-    IEnumerator FadeOutMusic()
-    {
-        while (music.IsAlive() && music!.Volume > 0f)
-        {
-            music.Volume = Mathf.MoveTowards(music.Volume, 0f, MusicFadeRate * Time.DeltaTime);
-            yield return null;
-        }
-    }
 
     public void setUpEnvoirment() => LevelSegments.SwitchOff(Globals.currentLevelNumber, segments, subsegments);
 }

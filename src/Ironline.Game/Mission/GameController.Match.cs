@@ -1,5 +1,4 @@
 using Ironline.Engine.Core;
-using Ironline.Engine.Storage;
 using Ironline.Game.State;
 
 namespace Ironline.Game.Mission;
@@ -26,7 +25,7 @@ public partial class GameController
         if (isGameOver) return;
         isGameCompleted = true;
         onFireBtnUp();
-        StartMusicFade(FadeOutMusic());
+        matchMusic.FadeOut(this, music);
         int k = level.IsAlive() ? level!.enemiesKilled : 0;
         int r = GameRandom.Range(150, 250);
         if (ui.IsAlive())
@@ -36,8 +35,7 @@ public partial class GameController
     public void clearBombLevel()
     {
         Time.TimeScale = 0f;
-        if (Profile.GetInt(ProfileKeys.LevelsCleared, 0) < Globals.currentLevelNumber)
-            Profile.SetInt(ProfileKeys.LevelsCleared, Globals.currentLevelNumber);
+        LevelProgress.ClearCurrentLevel();
         if (ui.IsAlive() && ui!.plantBombCompletedParent.IsAlive()) ui.plantBombCompletedParent!.SetActive(true);
     }
 

@@ -6,8 +6,8 @@ namespace Ironline.Game.Mission;
 // Every call from the mission controller into the first-person player package.
 public partial class GameController
 {
-    public WeaponState[] weapons = Array.Empty<WeaponState>();
-    public WeaponInventory? playerWeapons;
+    public WeaponState[] weapons { get; set; } = Array.Empty<WeaponState>();
+    public WeaponInventory? playerWeapons { get; set; }
 
     // The inventory counts weapons from 1, so the gun in hand is the one the HUD shows.
     void SetStartingWeapon()
@@ -54,13 +54,6 @@ public partial class GameController
 
     void ArmThrowable(int index)
     {
-        if (!playerWeapons.IsAlive()) return;
-        var inventory = playerWeapons!;
-        inventory.currentGrenade = index - 1;
-        var grenade = index - 1 < inventory.grenadeOrder.Count ? inventory.grenadeOrder[index - 1] : null;
-        var state = grenade.IsAlive() ? grenade!.GetComponent<WeaponState>() : null;
-        if (state is null) return;
-        inventory.grenadeState = state;
-        inventory.grenadeWeapon = state.weaponNumber;
+        if (playerWeapons.IsAlive()) playerWeapons!.ArmThrowable(index);
     }
 }

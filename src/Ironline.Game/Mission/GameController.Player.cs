@@ -31,7 +31,7 @@ public partial class GameController
             zeroHealth = true;
             string by = vitals is { lastHitBy.Length: > 0 } ? vitals.lastHitBy : "the enemy";
             ui?.killFeed?.Add(by, SoldierLinks.RifleName, PlayerName, TeamPalette.EnemyFeed);
-            ui?.deathScreen?.Show("Killed by " + by, respawns ? RespawnSeconds : 0f);
+            ui?.deathScreen?.ShowKilledBy(by, respawns ? RespawnSeconds : 0f);
         }
     }
 

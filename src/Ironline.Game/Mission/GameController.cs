@@ -4,6 +4,7 @@ using Ironline.Engine.Core;
 using Ironline.Engine.Physics;
 using Ironline.Engine.Storage;
 using Ironline.Game.Hud;
+using Ironline.Game.Hud.Store;
 using Ironline.Game.Hud.TouchControls;
 using Ironline.Game.Player;
 using Ironline.Game.Soldiers;
@@ -16,7 +17,7 @@ namespace Ironline.Game.Mission;
 /// the player's health and respawn, weapons, throwables, aim-assisted fire, hints, pause, cash pick-ups,
 /// music fades and the level segment table.
 /// </summary>
-public partial class GameController : Component
+public partial class GameController : Component, IStoreMatch
 {
     /// <summary>
     /// The second starting weapon is index 4: the in-match store greys out its fifth weapon as part of the
@@ -34,15 +35,15 @@ public partial class GameController : Component
     public int playerHP = 100;
     public int headShots;
     public bool isGrenadeSelected;
-    public int mainGunIndex;
+    public int mainGunIndex { get; set; }
     public GameObject? falseEffectObj;
     public int grenadeCount, flashCount;
     public GameObject[] segments = Array.Empty<GameObject>();
     public GameObject[] subsegments = Array.Empty<GameObject>();
     public AudioSource? music;
     public AudioClip[] deathClips = Array.Empty<AudioClip>();
-    public List<int> purchasedWeapon = new();
-    public bool fromGamePlay;
+    public List<int> purchasedWeapon { get; set; } = new();
+    public bool fromGamePlay { get; set; }
     public GameObject? fpsCamera;
     public bool isGameCompleted;
     public bool isGameStarted;
@@ -110,7 +111,7 @@ public partial class GameController : Component
         var vitals = fpsPlayer.IsAlive() ? fpsPlayer!.GameObject.GetComponent<PlayerVitals>() : null;
         if (BoosterGrant.Apply(playerWeapons, vitals)) ui?.updateBonusHealth(BonusShown(vitals));
         if (TryMainGunAmmo(out int left, out int toReload)) ui?.updateAmmoInfo(left, toReload);
-        StartMusicFade(FadeInMusic());
+        matchMusic.FadeIn(this, music);
         Invoke(nameof(StartNow), 2f);
         ui?.showHud();
     }

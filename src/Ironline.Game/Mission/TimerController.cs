@@ -1,5 +1,6 @@
 using Ironline.Engine.Core;
 using Ironline.Engine.UI;
+using Ironline.Game.Hud;
 using Ironline.Game.Hud.Layout;
 
 namespace Ironline.Game.Mission;
@@ -14,6 +15,7 @@ public class TimerController : Component
     public int previousTime;
     public GameController? gc;
     public string addtionalText = "";
+    string runningTail = " sec ";
     public bool detonateBomb;
 
     /// <summary>The countdown on the HUD's timer object, writing to its text and telling the mission controller when it runs out.</summary>
@@ -29,7 +31,8 @@ public class TimerController : Component
 
     public override void OnEnable()
     {
-        if (timerText is not null) timerText.Value = totalTime.ToString() + " sec";
+        NumberText.Show(timerText, totalTime, " sec");
+        runningTail = " sec " + addtionalText;
         timeLeft = tempTime = previousTime = totalTime;
     }
 
@@ -42,7 +45,7 @@ public class TimerController : Component
             if (tempTime != previousTime)
             {
                 previousTime = tempTime;
-                if (timerText is not null) timerText.Value = tempTime.ToString() + " sec " + addtionalText;
+                NumberText.Show(timerText, tempTime, runningTail);
             }
         }
         if (tempTime <= 0 && !detonateBomb) gc?.hostagesBurnt();

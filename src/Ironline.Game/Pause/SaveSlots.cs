@@ -43,8 +43,9 @@ public static class SaveSlots
             yaw = state.PlayerYaw,
             pitch = state.PlayerPitch,
             health = state.Health,
+            bonusHealth = state.BonusHealth,
             gun = state.MainGunIndex,
-            weapons = state.Weapons.Select(w => new[] { w.Index, w.BulletsLeft, w.BulletsToReload }).ToArray(),
+            weapons = state.Weapons.Select(w => new[] { w.Index, w.BulletsLeft, w.BulletsToReload, w.BoosterRounds }).ToArray(),
             grenades = state.Grenades,
             flashbangs = state.Flashbangs,
             killed = state.EnemiesKilled,
@@ -96,7 +97,8 @@ public static class SaveSlots
         if (d.position is not { Length: 3 } || !d.position.All(float.IsFinite)) return "the player's position";
         if (!float.IsFinite(d.yaw) || !float.IsFinite(d.pitch)) return "the player's facing";
         if (!float.IsFinite(d.health) || d.health <= 0f) return "the player's health";
-        if (d.weapons is null || d.weapons.Length > MaxWeapons || d.weapons.Any(w => w is not { Length: 3 } || w.Any(n => n < 0))) return "the weapons";
+        if (!float.IsFinite(d.bonusHealth) || d.bonusHealth < 0f) return "the player's bonus health";
+        if (d.weapons is null || d.weapons.Length > MaxWeapons || d.weapons.Any(w => w is not { Length: 3 or 4 } || w.Any(n => n < 0))) return "the weapons";
         if (d.enemies is null || d.enemies.Length > MaxEnemies || d.enemies.Any(e => e is not { Length: 7 } || !e.All(float.IsFinite) || e[0] < 0 || e[1] < 0))
             return "the enemies";
         if (d.grenades < 0 || d.flashbangs < 0 || d.killed < 0 || d.nextSpawner < 0 || !float.IsFinite(d.spawnWait)) return "the counters";
@@ -111,8 +113,9 @@ public static class SaveSlots
         PlayerYaw = d.yaw,
         PlayerPitch = d.pitch,
         Health = d.health,
+        BonusHealth = d.bonusHealth,
         MainGunIndex = d.gun,
-        Weapons = d.weapons.Select(w => new MapWeaponAmmo(w[0], w[1], w[2])).ToArray(),
+        Weapons = d.weapons.Select(w => new MapWeaponAmmo(w[0], w[1], w[2], w.Length > 3 ? Math.Min(w[3], w[2]) : 0)).ToArray(),
         Grenades = d.grenades,
         Flashbangs = d.flashbangs,
         EnemiesKilled = d.killed,

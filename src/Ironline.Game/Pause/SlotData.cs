@@ -14,8 +14,11 @@ public sealed class SlotData
     public float yaw { get; set; }
     public float pitch { get; set; }
     public float health { get; set; }
+    /// <summary>A booster's bonus health still unspent (absent from older saves: none).</summary>
+    public float bonusHealth { get; set; }
     public int gun { get; set; }
-    /// <summary>Per weapon: index, rounds in the magazine, rounds in reserve.</summary>
+    /// <summary>Per weapon: index, rounds in the magazine, rounds in reserve, and how many of those are a booster's
+    /// (older saves have no fourth number: none).</summary>
     public int[][] weapons { get; set; } = [];
     public int grenades { get; set; }
     public int flashbangs { get; set; }

@@ -6,6 +6,7 @@ namespace Ironline.Game.Player;
 /// <summary>
 /// The booster pack earned in the menu, handed out once at the start of the next match: rounds to the reserve of
 /// every long gun, rounds to the pistol's reserve, and bonus health that soaks damage before the hit points do.
+/// The rounds last the match: a new life keeps the ones not yet fired (see <see cref="WeaponState.boosterRounds"/>).
 /// </summary>
 public static class BoosterGrant
 {
@@ -30,8 +31,7 @@ public static class BoosterGrant
             foreach (var go in inventory!.weaponOrder)
             {
                 if (!go.IsAlive() || go.GetComponent<WeaponState>() is not { isThrowable: false } gun) continue;
-                int add = gun.weaponNumber == PistolNumber ? pistol : rifle;
-                gun.bulletsToReload = (int)Math.Min(int.MaxValue, (long)gun.bulletsToReload + add);
+                gun.AddBoosterRounds(gun.weaponNumber == PistolNumber ? pistol : rifle);
             }
         }
         if (hasBody) vitals!.AddBonusHealth(health);

@@ -65,6 +65,8 @@ public sealed class PlayerVitals : Component
 
     readonly List<Vector3> pointScratch = new(64), enemyScratch = new(32), soonScratch = new(32);
     readonly List<float> yawScratch = new(64);
+    // Made once: a method group passed at each respawn would be a new delegate every time.
+    static readonly SpawnChoice.SightTest EnemyCanSee = PlayerLinks.EnemyCanSee;
 
     Vector3 firstGround;
     float firstYaw;
@@ -243,7 +245,7 @@ public sealed class PlayerVitals : Component
         soonScratch.Clear();
         PlayerLinks.EnemyEyesAhead(soonScratch);
         int pick = SpawnChoice.Pick(CollectionsMarshal.AsSpan(pointScratch), CollectionsMarshal.AsSpan(enemyScratch),
-            CollectionsMarshal.AsSpan(soonScratch), PlayerLinks.EnemyCanSee);
+            CollectionsMarshal.AsSpan(soonScratch), EnemyCanSee);
         if (pick < 0) return false;
         ground = pointScratch[pick];
         yaw = yawScratch[pick];

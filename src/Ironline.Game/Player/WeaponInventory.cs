@@ -199,6 +199,20 @@ public sealed class WeaponInventory : Component
         SetReady(go, true);
     }
 
+    /// <summary>
+    /// Arms throwable <paramref name="index"/> (from 1) for the match controllers' throw buttons: the slot is taken
+    /// as asked, and the throw's weapon follows when that slot holds a throwable.
+    /// </summary>
+    public void ArmThrowable(int index)
+    {
+        currentGrenade = index - 1;
+        var grenade = (uint)(index - 1) < (uint)grenadeOrder.Count ? grenadeOrder[index - 1] : null;
+        var state = grenade.IsAlive() ? grenade!.GetComponent<WeaponState>() : null;
+        if (state is null) return;
+        grenadeState = state;
+        grenadeWeapon = state.weaponNumber;
+    }
+
     /// <summary>Makes slot <paramref name="slot"/> of <see cref="grenadeOrder"/> the throwable in use.</summary>
     public void SetGrenadeSlot(int slot, bool updateGlobals = true)
     {

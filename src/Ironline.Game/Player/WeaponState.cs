@@ -78,6 +78,12 @@ public sealed class WeaponState : Component
     /// </summary>
     public int startReserve = -1;
 
+    /// <summary>
+    /// A booster's rounds still in the reserve. They are the last of the reserve to be drawn, and a new life keeps
+    /// them on top of the starting reserve: the grant lasts the match but never grows back.
+    /// </summary>
+    public int boosterRounds;
+
     bool emptyReported;
     float nextShotTime = float.NegativeInfinity;
     float nextEmptyClick;
@@ -101,7 +107,8 @@ public sealed class WeaponState : Component
         if (bulletsPerClip < 1) { Log.Warning($"{Name}: magazine size {bulletsPerClip} raised to 1."); bulletsPerClip = 1; }
         bulletsLeft = Math.Clamp(bulletsLeft, 0, bulletsPerClip);
         bulletsToReload = Math.Max(0, bulletsToReload);
-        if (startReserve < 0) startReserve = bulletsToReload;
+        boosterRounds = Math.Clamp(boosterRounds, 0, bulletsToReload);
+        if (startReserve < 0) startReserve = bulletsToReload - boosterRounds;
     }
 
     public override void OnDisable()
@@ -216,6 +223,15 @@ public sealed class WeaponState : Component
         int take = Math.Min(step, bulletsToReload);
         bulletsLeft += take;
         bulletsToReload -= take;
+        if (boosterRounds > bulletsToReload) boosterRounds = bulletsToReload;
+    }
+
+    /// <summary>Adds a booster's rounds to the reserve (saturating).</summary>
+    public void AddBoosterRounds(int rounds)
+    {
+        if (rounds <= 0) return;
+        bulletsToReload = (int)Math.Min(int.MaxValue, (long)bulletsToReload + rounds);
+        boosterRounds = (int)Math.Min(bulletsToReload, (long)boosterRounds + rounds);
     }
 
     /// <summary>Back to a full magazine and the given reserve (a new life, a bought weapon).</summary>
@@ -226,9 +242,14 @@ public sealed class WeaponState : Component
         emptyReported = false;
     }
 
-    /// <summary>A full magazine and the reserve the weapon started with (the one it holds when that was never set:
-    /// a gun that never woke has spent nothing).</summary>
-    public void RefillToStart() => Refill(startReserve >= 0 ? startReserve : bulletsToReload);
+    /// <summary>A full magazine and the reserve the weapon started with, plus the booster rounds not yet spent (the
+    /// reserve it holds when the start was never set: a gun that never woke has spent nothing).</summary>
+    public void RefillToStart()
+    {
+        int kept = Math.Clamp(boosterRounds, 0, bulletsToReload);
+        Refill(startReserve >= 0 ? (int)Math.Min(int.MaxValue, (long)startReserve + kept) : bulletsToReload);
+        boosterRounds = kept;
+    }
 
     public bool HasRounds => bulletsLeft > 0 || bulletsToReload > 0;
 

@@ -74,55 +74,14 @@ public sealed class MoreGamesPager : Component, IBeginDragHandler, IDragHandler,
         _pageCount = _container.ChildCount;
         if (!ref_pageLoader.IsAlive()) ref_pageLoader = FindObjectOfType<PagerLoader>();
 
-        if (_scrollRectComponent.Horizontal && !_scrollRectComponent.Vertical) _horizontal = true;
-        else if (!_scrollRectComponent.Horizontal && _scrollRectComponent.Vertical) _horizontal = false;
-        else
-        {
-            Log.Warning(DirectionWarning);
-            _horizontal = true;
-        }
-
-        SetPagePositions();
+        _horizontal = PageSnap.PagesSideways(_scrollRectComponent, DirectionWarning);
+        _fastSwipeThresholdMaxLimit = PageSnap.Arrange(_container, _scrollRectRect.Rect.Size, _pageCount, _horizontal, _pagePositions);
         SetPage(startingPage);
         InitPageSelection();
         SetPageSelection(startingPage);
 
         nextButton?.OnClick.AddListener(NextScreen);
         prevButton?.OnClick.AddListener(PreviousScreen);
-    }
-
-    void SetPagePositions()
-    {
-        var layout = Layout(_scrollRectRect!.Rect.Size, _pageCount, _horizontal);
-        _container!.SizeDelta = layout.ContainerSize;
-        _container.AnchoredPosition = layout.ContainerPosition;
-        _fastSwipeThresholdMaxLimit = layout.PageSize;
-        _pagePositions.Clear();
-        for (int i = 0; i < _pageCount; i++)
-        {
-            ((RectTransform)_container.GetChild(i)).AnchoredPosition = layout.Pages[i];
-            _pagePositions.Add(-layout.Pages[i]);
-        }
-    }
-
-    /// <summary>
-    /// Page layout in whole units (the view's size truncated): the container <paramref name="count"/> pages long,
-    /// page i centred at i × size − (size × count) / 2 + size / 2 along the paging axis (downwards when vertical).
-    /// A page's snap position is the negation of its place.
-    /// </summary>
-    public static (Vector2 ContainerSize, Vector2 ContainerPosition, int PageSize, Vector2[] Pages) Layout(Vector2 viewSize, int count, bool horizontal)
-    {
-        int size = horizontal ? (int)viewSize.X : (int)viewSize.Y;
-        int length = size * count;
-        var pages = new Vector2[count];
-        for (int i = 0; i < count; i++)
-        {
-            int at = i * size - length / 2 + size / 2;
-            pages[i] = horizontal ? new Vector2(at, 0) : new Vector2(0, -at);
-        }
-        return horizontal
-            ? (new Vector2(length, 0), new Vector2(length / 2, 0), size, pages)
-            : (new Vector2(0, length), new Vector2(0, length / 2), size, pages);
     }
 
     /// <summary>Jumps to a page at once (clamped).</summary>
@@ -154,11 +113,8 @@ public sealed class MoreGamesPager : Component, IBeginDragHandler, IDragHandler,
         ReadDevices();
         if (_lerp)
         {
-            float t = MathF.Min(decelerationRate * Time.DeltaTime, 1f);
-            _container.AnchoredPosition = Vector2.Lerp(_container.AnchoredPosition, _lerpTo, t);
-            if (Vector2.DistanceSquared(_container.AnchoredPosition, _lerpTo) < 0.25f)
+            if (PageSnap.Ease(_container, _lerpTo, decelerationRate, Time.DeltaTime))
             {
-                _container.AnchoredPosition = _lerpTo;
                 _lerp = false;
                 _scrollRectComponent!.Velocity = Vector2.Zero;
                 pageChangerTime = 0f;
@@ -184,22 +140,7 @@ public sealed class MoreGamesPager : Component, IBeginDragHandler, IDragHandler,
     public void PreviousScreen() => LerpToPage(_currentPage - 1);
 
     /// <summary>The page whose snap position is closest to the container; the lower index on a tie.</summary>
-    public int GetNearestPage()
-    {
-        var position = _container!.AnchoredPosition;
-        int nearest = 0;
-        float best = float.MaxValue;
-        for (int i = 0; i < _pagePositions.Count; i++)
-        {
-            float d = Vector2.DistanceSquared(position, _pagePositions[i]);
-            if (d < best)
-            {
-                best = d;
-                nearest = i;
-            }
-        }
-        return nearest;
-    }
+    public int GetNearestPage() => PageSnap.Nearest(_container!.AnchoredPosition, _pagePositions);
 
     public void OnBeginDrag(PointerEventData eventData)
     {
@@ -225,18 +166,8 @@ public sealed class MoreGamesPager : Component, IBeginDragHandler, IDragHandler,
     public void OnEndDrag(PointerEventData eventData)
     {
         if (_container is null) return;
-        var now = _container.AnchoredPosition;
-        float difference = _horizontal ? _startPosition.X - now.X : now.Y - _startPosition.Y;
-        if (Time.UnscaledTime - _timeStamp < fastSwipeThresholdTime
-            && MathF.Abs(difference) > fastSwipeThresholdDistance
-            && MathF.Abs(difference) < _fastSwipeThresholdMaxLimit)
-        {
-            LerpToPage(difference > 0 ? _currentPage + 1 : _currentPage - 1);
-        }
-        else
-        {
-            LerpToPage(GetNearestPage());
-        }
+        LerpToPage(PageSnap.AfterDrag(_startPosition, _container.AnchoredPosition, _horizontal, Time.UnscaledTime - _timeStamp,
+            fastSwipeThresholdTime, fastSwipeThresholdDistance, _fastSwipeThresholdMaxLimit, _currentPage, _pagePositions));
         _dragging = false;
     }
 

@@ -40,6 +40,7 @@ public sealed class GameplayWorld
         points.Transform.SetParent(Root.Transform, false);
         Points = GameplayPoints.Build(Segments, points.Transform);
         NavMesh = EngineRuntime.Current.GetSystem<NavigationSystem>().BakeScene(bake ?? BakeSettings());
+        PlaySystems.Ready();
     }
 
     public static NavMeshBakeSettings BakeSettings() => new()

@@ -47,6 +47,22 @@ public partial class AIController
 
     // ---- routines by name ----
 
+    // Every behaviour a soldier may switch to, made once when the pool is built.
+    static void PrepareRoutines(SoldierRoutineRunner r)
+    {
+        r.Prepare<RoamingRoutine>();
+        r.Prepare<ReloadAndShootRoutine>();
+        r.Prepare<AggressiveRoutine>();
+        r.Prepare<RoamingStandingShootingRoutine>();
+        r.Prepare<StandingShootingRoutine>();
+        r.Prepare<RocketLauncherRoutine>();
+        r.Prepare<TacticalEnemyRoutine>();
+        r.Prepare<TacticalExpertStaticRoutine>();
+        r.Prepare<MoveStaticAndFireRoutine>();
+        r.Prepare<CoverThenAlertAndAttackRoutine>();
+        r.Prepare<TacticalCoverInOutRoutine>();
+    }
+
     public SoldierRoutine _roaming() => Routines.Start<RoamingRoutine>();
     public SoldierRoutine _reload_and_shoot() => Routines.Start<ReloadAndShootRoutine>();
     public SoldierRoutine AggressiveBehaviour() => Routines.Start<AggressiveRoutine>();

@@ -23,6 +23,9 @@ public partial class AIController
     readonly GameObject?[] nearest = new GameObject?[SightTries];
     readonly float[] nearestDistance = new float[SightTries];
 
+    /// <summary>Room for every soldier of both teams and the player among the target candidates.</summary>
+    public void ReserveTargets(int count) => candidates.EnsureCapacity(count);
+
     /// <summary>Game time the soldier last saw its target (or chose it).</summary>
     public float lastSeenTargetAt;
 

@@ -144,16 +144,33 @@ public partial class AIController : Component
         if (ownRemoval is not null) ownRemoval.Enabled = false;
         HealthLocator ??= GetComponent<EnemyLocator>();
 
+        MakeParts();
+        FireBurst = FireClipSize;
+        Anim ??= GetComponentInChildren<Animator>(includeInactive: true);
+        agent = GetComponent<NavMeshAgent>();
+    }
+
+    bool partsMade;
+
+
+    /// <summary>
+    /// The sound sources, the routine runner and the alert shout's delayed call. The pool builder calls it, so a
+    /// soldier's first spawn in play makes nothing; Awake calls it for soldiers made any other way.
+    /// </summary>
+    public void MakeParts()
+    {
+        if (partsMade) return;
+        partsMade = true;
+        PrepareInvoke(nameof(AlertSoundWithDelay));
         fireSource = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
         voiceSource = GameObject.AddComponent<AudioSource>();
         fireSource.Volume = 0.8f;
         fireSource.MaxDistance = 40f;
         fireSource.RolloffMode = AudioRolloffMode.Linear;
-
-        FireBurst = FireClipSize;
-        Anim ??= GetComponentInChildren<Animator>(includeInactive: true);
-        agent = GetComponent<NavMeshAgent>();
         routines ??= new SoldierRoutineRunner(this);
+        PrepareRoutines(routines);
+        // The kill feed and the bullets carry the name; made here rather than at the first shot.
+        _ = DisplayName;
     }
 
     public override void Start()

@@ -28,7 +28,14 @@ public sealed class SoldierFootsteps : Component
     public override void Awake()
     {
         agent ??= GetComponent<NavMeshAgent>();
+        MakeSource();
+    }
+
+    /// <summary>The steps' own source and clip; the pool builder calls it so a first spawn in play makes nothing.</summary>
+    public void MakeSource()
+    {
         stepClip ??= SoundBank.Get(SoundNames.Footstep);
+        if (source is not null) return;
         source = GameObject.AddComponent<AudioSource>();
         source.SpatialBlend = 1f;
         source.MaxDistance = HearingDistance;

@@ -48,6 +48,16 @@ public sealed class SoldierRoutineRunner
         for (int i = 0; i < active.Count; i++) if (active[i].running) into.Add(active[i].Name);
     }
 
+    /// <summary>Makes a spare run of <typeparamref name="T"/> now, so its first start in play makes nothing.</summary>
+    public void Prepare<T>() where T : SoldierRoutine, new()
+    {
+        for (int i = 0; i < free.Count; i++)
+            if (free[i] is T) return;
+        free.Add(new T());
+        // Each prepared run may be active at once, nested in another.
+        active.EnsureCapacity(free.Count);
+    }
+
     /// <summary>Starts a run; its first step runs before this returns.</summary>
     public T Start<T>() where T : SoldierRoutine, new()
     {
@@ -64,9 +74,11 @@ public sealed class SoldierRoutineRunner
         routine ??= new T();
         active.Add(routine);
         depth++;
+        long tracked = AllocationTracker.Enter();
         try { routine.Begin(owner); }
         catch (Exception ex) { Fail(routine, ex); }
         finally { depth--; }
+        AllocationTracker.Leave(tracked, typeof(T), "Begin");
         Compact();
         return routine;
     }
@@ -92,8 +104,10 @@ public sealed class SoldierRoutineRunner
             {
                 var r = active[i];
                 if (!r.running || !r.Due(frame, now)) continue;
+                long tracked = AllocationTracker.Enter();
                 try { r.Advance(); }
                 catch (Exception ex) { Fail(r, ex); }
+                AllocationTracker.Leave(tracked, r.GetType(), "Advance");
             }
         }
         finally { depth--; }

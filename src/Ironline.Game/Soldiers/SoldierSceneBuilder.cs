@@ -50,6 +50,8 @@ public static class SoldierSceneBuilder
         }
         registry.enemyList = enemies;
         registry.friendList = friends;
+        foreach (var soldier in enemies) soldier.ReserveTargets(enemies.Length + friends.Length + 1);
+        foreach (var soldier in friends) soldier.ReserveTargets(enemies.Length + friends.Length + 1);
 
         // Ragdolls stay 15 s; team-mates fall to a single enemy bullet, so more of theirs lie about at a time.
         SoldierPool.Prewarm(prefabs.EnemyRagdoll, Math.Clamp(2 * enemies.Length, 4, 400));
@@ -58,6 +60,9 @@ public static class SoldierSceneBuilder
         SoldierPool.Prewarm(prefabs.FriendHealthBar, friends.Length);
         SoldierPool.Prewarm(prefabs.EnemyBullet, 2 * enemies.Length);
         SoldierPool.Prewarm(prefabs.FriendBullet, 2 * friends.Length);
+        // Each live soldier's bar hangs on the bar canvas.
+        if (GameObject.FindWithTag(EnemyLocator.CanvasTag) is { } bars)
+            bars.Transform.ReserveChildren(bars.Transform.ChildCount + enemies.Length + friends.Length);
 
         return new SoldierSceneResult { Registry = registry, Enemies = enemies, Friends = friends, Prefabs = prefabs };
     }

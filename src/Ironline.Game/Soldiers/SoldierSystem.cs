@@ -11,6 +11,15 @@ public sealed class SoldierSystem : EngineSystem
 
     public AIController this[int i] => active[i];
 
+    /// <summary>Room for every soldier of the scene's pools.</summary>
+    public override void SceneBuilt(Scene scene)
+    {
+        int count = 0;
+        foreach (var go in Runtime.Scenes.AllObjects())
+            if (go.GetComponent<AIController>() is not null) count++;
+        active.EnsureCapacity(count);
+    }
+
     internal void Add(AIController soldier)
     {
         if (!active.Contains(soldier)) active.Add(soldier);

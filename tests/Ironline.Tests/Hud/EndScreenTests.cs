@@ -96,7 +96,7 @@ public sealed class EndScreenTests
         using var rig = new HudRig(frameSeconds: 0.01f);
         var go = new GameObject("Row", new RectTransform());
         go.SetActive(false);
-        BaseUIController.PopIn(go);
+        EndScreenMotion.PopIn(go);
         Assert.True(go.ActiveSelf);
         Assert.Equal(0f, go.Transform.LocalScale.X);
         float peak = 0f;

@@ -8,11 +8,11 @@ namespace Ironline.Tests.Menus;
 
 public sealed class WeaponPopupTests
 {
-    static (StoreRig Rig, GameObject Root, WeaponPopupController Popup) Open(Action setUp, Action? onStart = null)
+    static (StoreRig Rig, GameObject Root, WeaponPopupController Popup) Open(Action setUp, Action? onStart = null, int[]? prices = null)
     {
         var rig = new StoreRig();
         setUp();
-        var catalog = StoreFixtures.Catalog(500, 1500, 2200);
+        var catalog = StoreFixtures.Catalog(prices ?? [500, 1500, 2200]);
         var root = rig.Open(t => GunSelectionBuilder.Build(t, onStart, null, catalog: catalog));
         return (rig, root, root.GetComponentInChildren<WeaponPopupController>()!);
     }
@@ -38,7 +38,57 @@ public sealed class WeaponPopupTests
         Assert.Equal(1, popup.gunsIcons.Count(i => i!.ActiveSelf));
         Assert.Equal(warning, popup.gunsWarningSign!.ActiveSelf);
         Assert.Equal(canStart, popup.startButton!.Interactable);
-        if (warning) Assert.EndsWith(chosen == -1 ? WeaponPopupController.NoWeaponWarning : WeaponPopupController.WeakWeaponWarning, popup.warningText!.Value);
+        if (warning && chosen != -1) Assert.EndsWith(WeaponPopupController.WeakWeaponWarning, popup.warningText!.Value);
+        Assert.Equal(chosen == -1 ? "BUY A WEAPON" : "CHANGE WEAPON", popup.changeWeaponText!.Value);
+    }
+
+    [Theory]
+    // cash → the warning of a player with no weapon (the cheapest card is 500; a weapon sells for more than its price)
+    [InlineData(2000, "!  No weapon yet: BUY A WEAPON and get the MP5 for $500.")]
+    [InlineData(501, "!  No weapon yet: BUY A WEAPON and get the MP5 for $500.")]
+    [InlineData(500, "!  No weapon yet: the MP5 needs more than $500. Earn cash in MAPS or FREE CASH.")]
+    [InlineData(0, "!  No weapon yet: the MP5 needs more than $500. Earn cash in MAPS or FREE CASH.")]
+    public void With_no_weapon_the_pop_up_names_the_cheapest_one_and_whether_the_cash_buys_it(int dollars, string expected)
+    {
+        var (rig, _, popup) = Open(() => Profile.SetInt(GameConfiguration.gameCashKey, dollars), prices: [1500, 500, 2200]);
+        using var _r = rig;
+        Assert.True(popup.gunsWarningSign!.ActiveSelf);
+        Assert.Equal(expected, popup.warningText!.Value);
+    }
+
+    [Fact]
+    public void With_no_weapon_the_store_opens_on_the_cheapest_card_ready_to_buy_it()
+    {
+        int started = 0;
+        var (rig, root, popup) = Open(() => Profile.SetInt(GameConfiguration.gameCashKey, 2000), () => started++, prices: [1500, 500, 2200]);
+        using var _r = rig;
+        var store = root.GetComponentInChildren<WeaponSelectionController>(true)!;
+        // Paged away and closed without buying: the next visit still starts at the cheapest.
+        rig.Press(StoreRig.ButtonNamed(root, "ChangeWeaponButton"));
+        Assert.Equal(1, store.currentGunIndex);
+        store.nextGunOnClick();
+        rig.Advance(0.5f);
+        Assert.Equal(2, store.currentGunIndex);
+        rig.Press(StoreRig.ButtonNamed(store.GameObject, "DoneButton"));
+        Assert.True(popup.GameObject.ActiveSelf);
+
+        rig.Press(StoreRig.ButtonNamed(root, "ChangeWeaponButton"));
+        Assert.Equal(1, store.currentGunIndex);
+        Assert.Equal(WeaponSelectionController.ColumnPosition(1), store.buttonsParent!.AnchoredPosition);
+        rig.Step();
+        Assert.Same(store.weapons[1].buyObj, rig.Focused);
+        rig.Key(Ironline.Engine.Input.KeyCode.Return);
+        Assert.Equal(1, Profile.GetInt(ProfileKeys.SelectedGunIndex, -1));
+        Assert.Equal(1500, Profile.GetInt(GameConfiguration.gameCashKey, 0));
+
+        // Owning one, the store stays where the player left it.
+        store.nextGunOnClick();
+        rig.Advance(0.5f);
+        rig.Press(StoreRig.ButtonNamed(store.GameObject, "DoneButton"));
+        Assert.Equal("CHANGE WEAPON", popup.changeWeaponText!.Value);
+        Assert.True(popup.startButton!.Interactable);
+        rig.Press(StoreRig.ButtonNamed(root, "ChangeWeaponButton"));
+        Assert.Equal(2, store.currentGunIndex);
     }
 
     [Fact]

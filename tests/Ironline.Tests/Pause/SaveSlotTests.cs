@@ -6,6 +6,7 @@ using Ironline.Game.Pause;
 using Ironline.Game.Scenes.Maps;
 using Ironline.Game.State;
 using Ironline.Tests.Maps;
+using Ironline.Tests.Player;
 
 namespace Ironline.Tests.Pause;
 
@@ -69,6 +70,85 @@ public class SaveSlotTests
     }
 
     [Fact]
+    public void A_boosted_match_loads_back_with_the_bonus_health_and_booster_rounds_it_had()
+    {
+        using var host = GameHost.Create(seed: 5, frameSeconds: 0.02f);
+        BoosterGrantTests.Config(host, BoosterGrantTests.Pack(50, 90, 21));
+        var rig = MapRig.Open(host, 1, 2).StartPlay();
+        var vitals = rig.Parts.Player.vitals;
+        Assert.Equal(50f, vitals.bonusHealth);
+        vitals.ApplyDamage(20f);
+        var gun = rig.Gc.weapons[rig.Gc.mainGunIndex];
+        // Fired into the pack: a part of it is left.
+        BoosterGrantTests.SpendDownTo(gun, 10);
+        var saved = rig.Gc.Capture();
+        Assert.Equal(30f, saved.BonusHealth);
+        Assert.True(SaveSlots.Write(1, saved, 1));
+
+        Assert.True(SaveSlots.BeginLoad(1));
+        Assert.True(host.RunUntil(() => SceneManager.ActiveSceneName == SceneNames.Map(1) && PauseBuilder.Last?.Restorer.restoredSlot == 1, 20f));
+        var again = MapScene.Last!;
+        host.Step();
+        var body = again.Player.vitals;
+        Assert.NotSame(vitals, body);
+        Assert.Equal(30f, body.bonusHealth);
+        Assert.True(again.Hud.Ui.bonusHPText!.GameObject.ActiveSelf);
+        Assert.Equal("+30", again.Hud.Ui.bonusHPText.Value);
+        var now = again.Controller.Capture();
+        Assert.Equal(saved.Weapons, now.Weapons);
+        var main = saved.Weapons[saved.MainGunIndex];
+        Assert.Equal(main.BulletsToReload, main.BoosterRounds);
+        Assert.InRange(main.BoosterRounds, 0, 10);
+        Assert.Contains(saved.Weapons, w => w.BoosterRounds == 90);
+
+        // The pool still soaks damage before the health.
+        body.ApplyDamage(45f);
+        Assert.Equal(0f, body.bonusHealth);
+        Assert.Equal(85f, body.hitPoints);
+    }
+
+    [Fact]
+    public void A_slot_saved_before_the_booster_was_kept_loads_with_no_bonus()
+    {
+        using var host = GameHost.Create(seed: 5, frameSeconds: 0.02f);
+        Ironline.Game.GameBoot.RegisterScenes(host.Runtime);
+        host.Load(_ => { });
+        // Written by the earlier build: three numbers per weapon and no bonus health.
+        Profile.SetString(ProfileKeys.SaveSlot(1), Slot(level: 2, weapons: "[[0,5,10],[1,20,60]]", enemies: "[]"));
+        var info = SaveSlots.Read(1);
+        Assert.Equal(SlotStatus.Usable, info.Status);
+        Assert.Equal(0f, info.State!.BonusHealth);
+        Assert.Equal(new[] { new MapWeaponAmmo(0, 5, 10), new MapWeaponAmmo(1, 20, 60) }, info.State.Weapons);
+
+        Assert.True(SaveSlots.BeginLoad(1));
+        Assert.True(host.RunUntil(() => SceneManager.ActiveSceneName == SceneNames.Map(1) && PauseBuilder.Last?.Restorer.restoredSlot == 1, 20f));
+        var scene = MapScene.Last!;
+        host.Step();
+        Assert.Equal(40f, scene.Player.vitals.hitPoints);
+        Assert.Equal(0f, scene.Player.vitals.bonusHealth);
+        Assert.False(scene.Hud.Ui.bonusHPText!.GameObject.ActiveSelf);
+        Assert.Equal((5, 10, 0), (scene.Controller.weapons[0].bulletsLeft, scene.Controller.weapons[0].bulletsToReload, scene.Controller.weapons[0].boosterRounds));
+        Assert.Equal((20, 60, 0), (scene.Controller.weapons[1].bulletsLeft, scene.Controller.weapons[1].bulletsToReload, scene.Controller.weapons[1].boosterRounds));
+    }
+
+    [Theory]
+    // stored bonus health, weapon rows → bonus health and booster rounds read
+    [InlineData("35.5", "[[0,5,10,4]]", 35.5f, 4)]
+    [InlineData("0", "[[0,5,10,0]]", 0f, 0)]
+    // more booster rounds than the reserve holds: no more than the reserve
+    [InlineData("10", "[[0,5,10,25]]", 10f, 10)]
+    public void A_slot_of_this_build_reads_its_bonus(string bonus, string weapons, float expectedBonus, int expectedRounds)
+    {
+        using var host = GameHost.Create();
+        host.Load(_ => { });
+        Profile.SetString(ProfileKeys.SaveSlot(1), Slot(weapons: weapons, bonus: bonus));
+        var info = SaveSlots.Read(1);
+        Assert.Equal(SlotStatus.Usable, info.Status);
+        Assert.Equal(expectedBonus, info.State!.BonusHealth);
+        Assert.Equal(expectedRounds, Assert.Single(info.State.Weapons).BoosterRounds);
+    }
+
+    [Fact]
     public void A_save_is_on_disk_at_once_and_its_row_shows_date_map_and_level()
     {
         string path = Path.Combine(Path.GetTempPath(), "ironline-slot-" + Guid.NewGuid().ToString("N") + ".db");
@@ -108,6 +188,9 @@ public class SaveSlotTests
         { Slot(position: "[1,2]"), "position" },
         { Slot(health: "0"), "health" },
         { Slot(weapons: "[[0,-5,3]]"), "weapons" },
+        { Slot(weapons: "[[0,5,3,-1]]"), "weapons" },
+        { Slot(weapons: "[[0,5,3,1,1]]"), "weapons" },
+        { Slot(bonus: "-5"), "bonus health" },
         { Slot(enemies: "[[0,0,1,2]]"), "enemies" },
         { "[" + new string('[', 10_000) + new string(']', 10_000) + "]", "damaged" },
         { "{\"version\":1,\"position\":" + string.Concat(Enumerable.Repeat("[", 100)) + "1" + new string(']', 100) + "}", "damaged" },
@@ -116,9 +199,9 @@ public class SaveSlotTests
     };
 
     static string Slot(string scene = "GameplayMap1", int map = 1, int level = 2, string position = "[1,0,2]", string health = "40",
-        string weapons = "[[0,5,10]]", string enemies = "[[0,0,1,0,2,90,30]]") =>
+        string weapons = "[[0,5,10]]", string enemies = "[[0,0,1,0,2,90,30]]", string? bonus = null) =>
         $"{{\"version\":{SaveSlots.Version},\"savedAt\":\"2026-12-24T17:30:00.0000000Z\",\"scene\":\"{scene}\",\"map\":{map},\"level\":{level},"
-        + $"\"position\":{position},\"yaw\":10,\"pitch\":0,\"health\":{health},\"gun\":0,\"weapons\":{weapons},\"grenades\":1,\"flashbangs\":0,"
+        + $"\"position\":{position},\"yaw\":10,\"pitch\":0,\"health\":{health},{(bonus is null ? "" : $"\"bonusHealth\":{bonus},")}\"gun\":0,\"weapons\":{weapons},\"grenades\":1,\"flashbangs\":0,"
         + $"\"killed\":1,\"nextSpawner\":0,\"spawnWait\":1.5,\"spawning\":true,\"enemies\":{enemies}}}";
 
     [Theory]

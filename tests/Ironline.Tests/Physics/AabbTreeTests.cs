@@ -108,4 +108,41 @@ public class AabbTreeTests
         Assert.True(tree.FatBox(id).Max.X >= 1.5f + 0.1f + 4f * 0.5f - 1e-4f);
         Assert.False(tree.Move(id, new Aabb(new Vector3(1.5f, 0.5f, 0.5f), new Vector3(2.5f, 1.5f, 1.5f)), 0.1f));
     }
+
+    [Fact]
+    public void A_reserved_tree_takes_its_leaves_and_a_rebuild_without_allocating_and_keeps_what_it_held()
+    {
+        using var host = new HeadlessHost();
+        var r = new Random(5);
+        var tree = new AabbTree();
+        var owner = new GameObject("owner");
+        var colliders = new List<SphereCollider>();
+        for (int i = 0; i < 520; i++)
+        {
+            var c = owner.AddComponent<SphereCollider>();
+            c.Enabled = false;
+            colliders.Add(c);
+        }
+        // Some leaves in and out first, so reserving has a free list to join.
+        var early = new List<int>();
+        for (int i = 0; i < 20; i++) early.Add(tree.Insert(RandomBox(r, 50f, 2f), colliders[i]));
+        for (int i = 0; i < 20; i += 2) tree.Remove(early[i]);
+
+        tree.Reserve(510);
+        var boxes = new Aabb[500];
+        for (int i = 0; i < boxes.Length; i++) boxes[i] = RandomBox(r, 50f, 2f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < boxes.Length; i++) tree.Insert(boxes[i], colliders[20 + i]);
+        tree.Rebuild();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(510, tree.Count);
+        Assert.True(tree.Validate());
+        var v = new Gather { Found = new HashSet<Collider>() };
+        tree.Query(new Aabb(new Vector3(-100f), new Vector3(100f)), ref v);
+        for (int i = 1; i < 20; i += 2) Assert.Contains(colliders[i], v.Found);
+        for (int i = 0; i < boxes.Length; i++) Assert.Contains(colliders[20 + i], v.Found);
+        Assert.Equal(510, v.Found.Count);
+    }
 }

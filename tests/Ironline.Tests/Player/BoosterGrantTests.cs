@@ -10,7 +10,7 @@ namespace Ironline.Tests.Player;
 public class BoosterGrantTests
 {
     /// <summary>The configuration the menu hands boosters to; it outlives the scene loads that follow.</summary>
-    static GameConfiguration Config(HeadlessHost host, Booster? active)
+    internal static GameConfiguration Config(HeadlessHost host, Booster? active)
     {
         GameConfiguration config = null!;
         host.Load(_ => config = new GameObject("GameConfiguration").AddComponent<GameConfiguration>());
@@ -22,7 +22,7 @@ public class BoosterGrantTests
         return config;
     }
 
-    static Booster Pack(int health, int rifle, int pistol) =>
+    internal static Booster Pack(int health, int rifle, int pistol) =>
         new() { sku = "testpack", gunType = GunName.ak47, HealthAmount = health, RiffleAmmo = rifle, PistolAmmo = pistol, videoToWatch = 2 };
 
     static int[] Reserves(WeaponState[] guns) => guns.Select(g => g.bulletsToReload).ToArray();
@@ -171,6 +171,111 @@ public class BoosterGrantTests
         Assert.Equal(before, Reserves(rig.Parts.Player.weapons));
         Assert.Equal(0f, rig.Parts.Player.vitals.bonusHealth);
         Assert.False(rig.Parts.Hud.Ui.bonusHPText!.GameObject.ActiveSelf);
+    }
+
+    /// <summary>Fires the gun dry and reloads until its reserve is at most <paramref name="reserve"/>.</summary>
+    internal static void SpendDownTo(WeaponState gun, int reserve)
+    {
+        while (gun.bulletsToReload > reserve)
+        {
+            while (gun.bulletsLeft > 0) gun.Shoot();
+            gun.ReloadStep();
+        }
+    }
+
+    [Fact]
+    public void In_a_mission_a_new_life_keeps_the_booster_rounds_not_yet_fired_and_never_grows_them_back()
+    {
+        using var host = GameHost.Create(seed: 3);
+        Config(host, Pack(25, 60, 14));
+        var parts = GameplayRig.Load(host, 1);
+        GameplayRig.StartMatch(host, parts);
+        host.Advance(2f);
+        GameplayRig.SendSoldiersAway();
+        var gc = parts.Controller;
+        var vitals = parts.Player.vitals;
+        var main = gc.weapons[gc.mainGunIndex];
+        var pistol = gc.weapons.Single(w => w.weaponNumber == BoosterGrant.PistolNumber);
+        Assert.NotSame(main, pistol);
+        var stats = WeaponCatalog.Load().weapons;
+        int mainStart = stats[gc.mainGunIndex].reserve, pistolStart = stats[0].reserve;
+        Assert.Equal(mainStart + 60, main.bulletsToReload);
+        Assert.Equal(pistolStart + 14, pistol.bulletsToReload);
+
+        void DieAndComeBack()
+        {
+            int deaths = vitals.deaths;
+            vitals.ApplyDamage(1000f);
+            Assert.Equal(deaths + 1, vitals.deaths);
+            Assert.True(host.RunUntil(() => !vitals.dead && !vitals.restarting, 8f));
+            // Past the spawn protection, so the next blow lands.
+            Assert.True(host.RunUntil(() => !vitals.IsProtected, 5f));
+        }
+
+        // Killed with the starting rounds partly fired: the whole pack is still there, and the magazine is full.
+        SpendDownTo(main, mainStart + 60 - 2 * main.bulletsPerClip);
+        DieAndComeBack();
+        Assert.Equal((main.bulletsPerClip, mainStart + 60), (main.bulletsLeft, main.bulletsToReload));
+        Assert.Equal(pistolStart + 14, pistol.bulletsToReload);
+
+        // Killed after firing into the pack: only what is left of it comes back on top of the start.
+        SpendDownTo(main, 25);
+        int left = main.bulletsToReload;
+        Assert.InRange(left, 1, 25);
+        DieAndComeBack();
+        Assert.Equal(mainStart + left, main.bulletsToReload);
+
+        // Dying again does not bring the fired rounds back.
+        DieAndComeBack();
+        Assert.Equal(mainStart + left, main.bulletsToReload);
+
+        // A reserve fired empty leaves the plain start.
+        SpendDownTo(main, 0);
+        DieAndComeBack();
+        Assert.Equal(mainStart, main.bulletsToReload);
+        DieAndComeBack();
+        Assert.Equal(mainStart, main.bulletsToReload);
+        Assert.Equal(pistolStart + 14, pistol.bulletsToReload);
+    }
+
+    [Fact]
+    public void Without_a_booster_a_new_life_refills_to_the_plain_start()
+    {
+        using var host = GameHost.Create(seed: 3);
+        Config(host, null);
+        var parts = GameplayRig.Load(host, 1);
+        GameplayRig.StartMatch(host, parts);
+        host.Advance(2f);
+        GameplayRig.SendSoldiersAway();
+        var gc = parts.Controller;
+        var main = gc.weapons[gc.mainGunIndex];
+        int start = WeaponCatalog.Load().weapons[gc.mainGunIndex].reserve;
+        Assert.Equal(start, main.bulletsToReload);
+        SpendDownTo(main, 0);
+        parts.Player.vitals.ApplyDamage(1000f);
+        Assert.True(host.RunUntil(() => !parts.Player.vitals.dead && !parts.Player.vitals.restarting, 8f));
+        Assert.Equal((main.bulletsPerClip, start), (main.bulletsLeft, main.bulletsToReload));
+    }
+
+    [Theory]
+    // reserve the gun wakes with, booster rounds given before it wakes, reserve left at the death → reserve of the new life
+    [InlineData(40, 30, 70, 70)]
+    [InlineData(40, 30, 10, 50)]
+    [InlineData(40, 30, 0, 40)]
+    [InlineData(10, 30, 10, 20)]
+    public void A_gun_that_wakes_after_the_grant_does_not_count_the_pack_as_its_start(int reserve, int bonus, int leftAtDeath, int expected)
+    {
+        using var host = GameHost.Create();
+        var go = new GameObject("Gun");
+        go.SetActive(false);
+        var gun = go.AddComponent<WeaponState>();
+        gun.bulletsToReload = reserve;
+        gun.AddBoosterRounds(bonus);
+        go.SetActive(true);
+        SpendDownTo(gun, leftAtDeath);
+        Assert.Equal(leftAtDeath, gun.bulletsToReload);
+        gun.RefillToStart();
+        Assert.Equal((gun.bulletsPerClip, expected), (gun.bulletsLeft, gun.bulletsToReload));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ironline.Engine.Core;
 using Ironline.Engine.Input;
 using Ironline.Engine.Net;
+using Ironline.Game.Menus.Layout;
 using Ironline.Game.Promo;
 
 namespace Ironline.Tests.Promo;
@@ -16,7 +17,7 @@ public class PagerTests
     [InlineData(333f, 5, 1665f, 832f, new[] { -666f, -333f, 0f, 333f, 666f })]
     public void Pages_are_laid_out_in_whole_units(float width, int pages, float containerWidth, float containerX, float[] places)
     {
-        var layout = MoreGamesPager.Layout(new Vector2(width, 300), pages, horizontal: true);
+        var layout = PageSnap.Layout(new Vector2(width, 300), pages, horizontal: true);
         Assert.Equal(new Vector2(containerWidth, 0), layout.ContainerSize);
         Assert.Equal(new Vector2(containerX, 0), layout.ContainerPosition);
         Assert.Equal((int)width, layout.PageSize);
@@ -27,7 +28,7 @@ public class PagerTests
     [Fact]
     public void Vertical_layout_runs_down_the_y_axis()
     {
-        var layout = MoreGamesPager.Layout(new Vector2(300, 601.5f), 3, horizontal: false);
+        var layout = PageSnap.Layout(new Vector2(300, 601.5f), 3, horizontal: false);
         Assert.Equal(new Vector2(0, 1803), layout.ContainerSize);
         Assert.Equal(new Vector2(0, 901), layout.ContainerPosition);
         Assert.Equal(new[] { 601f, 0f, -601f }, layout.Pages.Select(p => p.Y));

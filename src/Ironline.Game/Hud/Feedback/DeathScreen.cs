@@ -13,9 +13,30 @@ public sealed class DeathScreen : Component
 
     static readonly string[] Counts = Enumerable.Range(0, 10).Select(n => "Respawn in " + n).ToArray();
 
+    public const string KilledByPrefix = "Killed by ";
+
+    /// <summary>"Killed by NAME", written into the label's buffer: a death in play makes no string.</summary>
+    public void ShowKilledBy(string killer, float secondsToRespawn)
+    {
+        if (byText is not null)
+        {
+            Span<char> line = stackalloc char[Math.Min(256, KilledByPrefix.Length + killer.Length)];
+            KilledByPrefix.AsSpan().CopyTo(line);
+            var name = killer.AsSpan(0, Math.Min(killer.Length, line.Length - KilledByPrefix.Length));
+            name.CopyTo(line[KilledByPrefix.Length..]);
+            byText.SetChars(line);
+        }
+        Open(secondsToRespawn);
+    }
+
     public void Show(string killedBy, float secondsToRespawn)
     {
         if (byText is not null) byText.Value = killedBy;
+        Open(secondsToRespawn);
+    }
+
+    void Open(float secondsToRespawn)
+    {
         counting = secondsToRespawn > 0f;
         respawnAt = Time.GameTime + secondsToRespawn;
         shown = -1;

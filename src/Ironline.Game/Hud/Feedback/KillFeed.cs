@@ -19,34 +19,72 @@ public sealed class KillFeed : Component
     public Image[] plates = Array.Empty<Image>();
     public float lifeSeconds = 6f, fadeSeconds = 1.5f;
 
+    /// <summary>Room per line before its buffer has to grow: two names and a weapon.</summary>
+    public const int LineChars = 96;
+
     readonly float[] bornAt = new float[Lines];
     readonly Color[] colors = new Color[Lines];
-    readonly string[] texts = new string[Lines];
+    // Lines are composed into reused buffers, so a death in play makes no string.
+    readonly char[][] texts = NewBuffers();
+    readonly int[] lengths = new int[Lines];
     int count;
 
-    /// <summary>Newest first.</summary>
-    public IReadOnlyList<string> Entries => new ArraySegment<string>(texts, 0, count);
+    static char[][] NewBuffers()
+    {
+        var b = new char[Lines][];
+        for (int i = 0; i < Lines; i++) b[i] = new char[LineChars];
+        return b;
+    }
+
+    /// <summary>Newest first; makes strings, for tests and tools.</summary>
+    public IReadOnlyList<string> Entries
+    {
+        get
+        {
+            var list = new string[count];
+            for (int i = 0; i < count; i++) list[i] = new string(texts[i], 0, lengths[i]);
+            return list;
+        }
+    }
 
     /// <summary>One kill, e.g. "You [MP5] Chief".</summary>
     public void Add(string killer, string weapon, string victim, Color color)
     {
+        var reused = texts[Lines - 1];
         for (int i = Lines - 1; i > 0; i--)
         {
             texts[i] = texts[i - 1];
+            lengths[i] = lengths[i - 1];
             bornAt[i] = bornAt[i - 1];
             colors[i] = colors[i - 1];
         }
-        texts[0] = string.Concat(killer, "  [", weapon, "]  ", victim);
+        int length = killer.Length + weapon.Length + victim.Length + 6;
+        if (reused.Length < length) reused = new char[length];
+        var into = reused.AsSpan();
+        int at = 0;
+        Append(into, ref at, killer);
+        Append(into, ref at, "  [");
+        Append(into, ref at, weapon);
+        Append(into, ref at, "]  ");
+        Append(into, ref at, victim);
+        texts[0] = reused;
+        lengths[0] = at;
         bornAt[0] = Time.GameTime;
         colors[0] = color;
         count = Math.Min(Lines, count + 1);
         for (int i = 0; i < lines.Length && i < Lines; i++)
         {
             bool on = i < count;
-            if (on) lines[i].Value = texts[i];
+            if (on) lines[i].SetChars(texts[i].AsSpan(0, lengths[i]));
             lines[i].GameObject.SetActive(on);
             if (i < plates.Length) FitPlate(i, on);
         }
+    }
+
+    static void Append(Span<char> into, ref int at, string part)
+    {
+        part.AsSpan().CopyTo(into[at..]);
+        at += part.Length;
     }
 
     // The plate spans the text's width from the line box's right end, where the right-aligned text ends.

@@ -62,6 +62,7 @@ public static partial class HudBuilder
             feed.plates[i] = plate;
             var line = HudKit.Text(hud, "KillFeed" + i, "", 28, V(-600, -250 - i * 40), V(560, 40), Color.White, TextAnchor.MiddleRight, HudKit.TopRight, bold: true);
             line.RaycastTarget = false;
+            line.ReserveChars(KillFeed.LineChars);
             Hide(line.GameObject);
             feed.lines[i] = line;
         }

@@ -9,8 +9,8 @@ internal static class StoreHosts
 {
     public static IStoreHost? For(GameController? gc, GameControllerLevels? gc1)
     {
-        if (gc.IsAlive()) return new MissionStoreHost(gc!);
-        if (gc1.IsAlive()) return new MapStoreHost(gc1!);
+        if (gc.IsAlive()) return new MatchStoreHost(gc!);
+        if (gc1.IsAlive()) return new MatchStoreHost(gc1!);
         Log.Warning("The weapon store has no match controller to serve.");
         return null;
     }

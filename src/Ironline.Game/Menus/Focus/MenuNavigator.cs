@@ -94,10 +94,21 @@ public sealed class MenuNavigator : Component
         events.SetSelected(target);
     }
 
+    // Reused: a screen with nothing to focus (the time-up banner) is asked again every frame.
+    static readonly List<Selectable> found = new(32);
+
     static GameObject? FirstInside(GameObject root)
     {
-        foreach (var s in root.GetComponentsInChildren<Selectable>())
-            if (s.IsInteractable() && s.Navigation.Mode != NavigationMode.None) return s.GameObject;
-        return null;
+        found.Clear();
+        root.GetComponentsInChildren(found);
+        GameObject? first = null;
+        foreach (var s in found)
+        {
+            if (!s.IsInteractable() || s.Navigation.Mode == NavigationMode.None) continue;
+            first = s.GameObject;
+            break;
+        }
+        found.Clear();
+        return first;
     }
 }

@@ -43,14 +43,7 @@ public sealed class ScrollSnapRect : Component, IBeginDragHandler, IDragHandler,
         _scrollRectRect = Transform as RectTransform;
         _container = _scrollRectComponent?.Content;
         _pageCount = _container.IsAlive() ? _container!.ChildCount : 0;
-        var sr = _scrollRectComponent;
-        if (sr is not null && sr.Horizontal && !sr.Vertical) _horizontal = true;
-        else if (sr is not null && !sr.Horizontal && sr.Vertical) _horizontal = false;
-        else
-        {
-            Log.Warning(MixedDirectionWarning);
-            _horizontal = true;
-        }
+        _horizontal = PageSnap.PagesSideways(_scrollRectComponent, MixedDirectionWarning);
         _lerp = false;
         SetPagePositions();
         SetPage(startingPage);
@@ -65,29 +58,7 @@ public sealed class ScrollSnapRect : Component, IBeginDragHandler, IDragHandler,
     {
         _pagePositions.Clear();
         if (!_container.IsAlive() || !_scrollRectRect.IsAlive()) return;
-        var size = _scrollRectRect!.Rect.Size;
-        int w = (int)size.X, h = (int)size.Y;
-        if (_horizontal)
-        {
-            _fastSwipeThresholdMaxLimit = w;
-            _container!.SizeDelta = new Vector2(w * _pageCount, 0);
-            _container.AnchoredPosition = new Vector2(w * _pageCount / 2, 0);
-        }
-        else
-        {
-            _fastSwipeThresholdMaxLimit = h;
-            _container!.SizeDelta = new Vector2(0, h * _pageCount);
-            _container.AnchoredPosition = new Vector2(0, h * _pageCount / 2);
-        }
-        for (int i = 0; i < _pageCount; i++)
-        {
-            var child = (RectTransform)_container.GetChild(i);
-            Vector2 at = _horizontal
-                ? new Vector2(i * w - w * _pageCount / 2 + w / 2, 0)
-                : new Vector2(0, -(i * h - h * _pageCount / 2 + h / 2));
-            child.AnchoredPosition = at;
-            _pagePositions.Add(-at);
-        }
+        _fastSwipeThresholdMaxLimit = PageSnap.Arrange(_container!, _scrollRectRect!.Rect.Size, _pageCount, _horizontal, _pagePositions);
     }
 
     void SetPage(int page)
@@ -114,11 +85,8 @@ public sealed class ScrollSnapRect : Component, IBeginDragHandler, IDragHandler,
     public override void Update()
     {
         if (!_lerp || !_container.IsAlive()) return;
-        float t = MathF.Min(decelerationRate * Time.DeltaTime, 1f);
-        _container!.AnchoredPosition = Vector2.Lerp(_container.AnchoredPosition, _lerpTo, t);
-        if (Vector2.DistanceSquared(_container.AnchoredPosition, _lerpTo) < 0.25f)
+        if (PageSnap.Ease(_container!, _lerpTo, decelerationRate, Time.DeltaTime))
         {
-            _container.AnchoredPosition = _lerpTo;
             _lerp = false;
             _scrollRectComponent?.StopMovement();
         }
@@ -144,19 +112,7 @@ public sealed class ScrollSnapRect : Component, IBeginDragHandler, IDragHandler,
     /// <summary>Snapping in progress.</summary>
     public bool IsSnapping => _lerp;
 
-    int GetNearestPage()
-    {
-        if (!_container.IsAlive()) return 0;
-        var pos = _container!.AnchoredPosition;
-        int nearest = 0;
-        float best = float.MaxValue;
-        for (int i = 0; i < _pagePositions.Count; i++)
-        {
-            float d = Vector2.DistanceSquared(pos, _pagePositions[i]);
-            if (d < best) { best = d; nearest = i; }
-        }
-        return nearest;
-    }
+    int GetNearestPage() => _container.IsAlive() ? PageSnap.Nearest(_container!.AnchoredPosition, _pagePositions) : 0;
 
     public void OnBeginDrag(PointerEventData eventData)
     {
@@ -178,14 +134,8 @@ public sealed class ScrollSnapRect : Component, IBeginDragHandler, IDragHandler,
     public void OnEndDrag(PointerEventData eventData)
     {
         if (!_container.IsAlive() || !started) return;
-        var pos = _container!.AnchoredPosition;
-        float d = _horizontal ? _startPosition.X - pos.X : pos.Y - _startPosition.Y;
-        int target;
-        if (Time.UnscaledTime - _timeStamp < fastSwipeThresholdTime && MathF.Abs(d) > fastSwipeThresholdDistance && MathF.Abs(d) < _fastSwipeThresholdMaxLimit)
-            target = d > 0 ? _currentPage + 1 : _currentPage - 1;
-        else
-            target = GetNearestPage();
-        LerpToPage(target);
+        LerpToPage(PageSnap.AfterDrag(_startPosition, _container!.AnchoredPosition, _horizontal, Time.UnscaledTime - _timeStamp,
+            fastSwipeThresholdTime, fastSwipeThresholdDistance, _fastSwipeThresholdMaxLimit, _currentPage, _pagePositions));
         _dragging = false;
         // The map texts and buttons follow the page the pager settles on.
         GetComponentInParent<MapSelectionScreen>()?.ShowMap(_currentPage);

@@ -1,4 +1,6 @@
 using Ironline.Engine.Core;
+using Ironline.Engine.Storage;
+using Ironline.Game.State;
 
 namespace Ironline.Game.Menus.Weapons;
 
@@ -21,6 +23,10 @@ public sealed class GunSelectionScreen : Component
 
     public void OpenStore()
     {
-        if (weaponStore.IsAlive()) weaponStore!.SetActive(true);
+        if (!weaponStore.IsAlive()) return;
+        // A player with no weapon yet comes to buy one: the store opens on the cheapest.
+        if (Profile.GetInt(ProfileKeys.SelectedGunIndex, -1) < 0 && weaponStore!.GetComponent<WeaponSelectionController>() is { } store)
+            store.ShowCard(store.CheapestCard);
+        weaponStore!.SetActive(true);
     }
 }

@@ -22,6 +22,12 @@ public sealed class WeaponPopupController : Component
     /// <summary>The warning's words: why the weapon will not do.</summary>
     public Text? warningText;
     public const string NoWeaponWarning = "No weapon chosen: buy one in the store.";
+    /// <summary>The label of the button that opens the store: what a player with no weapon has to do there.</summary>
+    public Text? changeWeaponText;
+    public const string ChangeWeaponLabel = "CHANGE WEAPON", BuyWeaponLabel = "BUY A WEAPON";
+    /// <summary>The store's cheapest weapon and its price, named to a player who has none.</summary>
+    public string firstWeaponName = "";
+    public int firstWeaponPrice;
     public const string WeakWeaponWarning = "This weapon is weak for this mission: get a stronger one in the store.";
 
     public int grenadePrice = 300;
@@ -47,7 +53,9 @@ public sealed class WeaponPopupController : Component
             Show(Icon(0), true);
             if (startButton is not null) startButton.Interactable = false;
             Show(gunsWarningSign, true);
-            if (warningText is not null) warningText.Value = "!  " + NoWeaponWarning;
+            if (warningText is not null)
+                warningText.Value = "!  " + NoWeaponText(firstWeaponName, firstWeaponPrice, Profile.GetInt(GameConfiguration.gameCashKey, 0));
+            if (changeWeaponText is not null) changeWeaponText.Value = BuyWeaponLabel;
         }
         else
         {
@@ -57,6 +65,7 @@ public sealed class WeaponPopupController : Component
             int level = Globals.currentLevelNumber;
             if (level > 2 && selectedGunIndex == 0 || level >= 9 && selectedGunIndex <= 1) Show(gunsWarningSign, true);
             if (warningText is not null) warningText.Value = "!  " + WeakWeaponWarning;
+            if (changeWeaponText is not null) changeWeaponText.Value = ChangeWeaponLabel;
         }
 
         bool locked = Profile.GetInt(ProfileKeys.LevelsCleared, 0) < grenadeShopLevel;
@@ -67,6 +76,19 @@ public sealed class WeaponPopupController : Component
             SetCount(grenadeQuanityText, Profile.GetInt(GameConfiguration.grenadeAmo, 0));
             SetCount(flashbangQuantityText, Profile.GetInt(ProfileKeys.Flashbang, 0));
         }
+    }
+
+    /// <summary>
+    /// The warning for a player with no weapon: the weapon to buy and its price, or that more cash is needed (a
+    /// weapon is sold only for more than its price) and where it comes from without one (maps need no bought weapon).
+    /// </summary>
+    public static string NoWeaponText(string weapon, int price, int dollars)
+    {
+        if (weapon.Length == 0) return NoWeaponWarning;
+        string cost = "$" + price.ToString(CultureInfo.InvariantCulture);
+        return dollars > price
+            ? $"No weapon yet: {BuyWeaponLabel} and get the {weapon} for {cost}."
+            : $"No weapon yet: the {weapon} needs more than {cost}. Earn cash in MAPS or FREE CASH.";
     }
 
     public void buyGrenadeOnClick() => Buy(GameConfiguration.grenadeAmo, grenadeQuanityText);

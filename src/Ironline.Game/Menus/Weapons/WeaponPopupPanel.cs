@@ -51,6 +51,12 @@ public static class WeaponPopupPanel
         var warning = HudKit.Rounded(box, "GunsWarningSign", V(0, 36), V(1100, 60), new Color(0.45f, 0.12f, 0.1f, 0.95f));
         popup.warningText = HudKit.Text(warning.Transform, "Text", "", 28, V(0, 0), V(1060, 56), Color.White, bold: true);
         popup.gunsWarningSign = warning.GameObject;
+        if (catalog.cards.Count > 0)
+        {
+            var cheapest = catalog.cards.MinBy(c => c.price)!;
+            popup.firstWeaponName = cheapest.name;
+            popup.firstWeaponPrice = cheapest.price;
+        }
 
         // Grenade shop: locked until enough missions are cleared.
         var locked = UiKit.Rect(box, "GrenadesLocked", V(0, -140), V(1100, 220)).GameObject;
@@ -63,11 +69,12 @@ public static class WeaponPopupPanel
         popup.flashbangQuantityText = ShopRow(shop.Transform, "Flashbang", "FLASH-BANGS", V(280, 0), catalog.grenadePrice, popup.buyFlashbangOnClick);
         popup.grenadesUnlockBlock = shop;
 
-        HudKit.Button(box, "ChangeWeaponButton", "CHANGE WEAPON", V(-390, -350), V(380, 104), () =>
+        var change = HudKit.Button(box, "ChangeWeaponButton", WeaponPopupController.ChangeWeaponLabel, V(-390, -350), V(380, 104), () =>
         {
             popup.openGunSelector();
             onOpenStore?.Invoke();
         }, HudStyle.ButtonLight, 34);
+        popup.changeWeaponText = change.GetComponentInChildren<Text>(true);
         HudKit.Button(box, "SkinsButton", "SKINS", V(0, -350), V(300, 104), () =>
         {
             popup.openGunSelector();

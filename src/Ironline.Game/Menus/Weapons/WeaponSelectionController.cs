@@ -61,6 +61,27 @@ public sealed class WeaponSelectionController : Component
         Refresh();
     }
 
+    /// <summary>Brings card <paramref name="index"/> into view at once (the store is about to open on it).</summary>
+    public void ShowCard(int index)
+    {
+        if ((uint)index >= (uint)weapons.Length) return;
+        currentGunIndex = index;
+        if (buttonsParent is not null) buttonsParent.AnchoredPosition = ColumnPosition(index);
+        Refresh();
+    }
+
+    /// <summary>The card with the lowest price (the first of equals); 0 with no cards.</summary>
+    public int CheapestCard
+    {
+        get
+        {
+            int best = 0;
+            for (int i = 1; i < weapons.Length; i++)
+                if (weapons[i].IsAlive() && (!weapons[best].IsAlive() || weapons[i].gunPrice < weapons[best].gunPrice)) best = i;
+            return best;
+        }
+    }
+
     /// <summary>Where the column sits to show card <paramref name="index"/>.</summary>
     public static Vector2 ColumnPosition(int index) => new(ColumnX, index * CardStep);
 

@@ -50,6 +50,7 @@ public static class MapScene
         var world = new GameObject("Map" + map.number + " " + map.name);
         GameplayCompound.BuildBlocks(map.blocks, world.Transform);
         parts.NavMesh = EngineRuntime.Current.GetSystem<NavigationSystem>().BakeScene(Scenes.GameplayWorld.BakeSettings());
+        PlaySystems.Ready();
 
         var gc = parts.Controller = Controller(out var music);
         parts.Levels = Levels(map, world.Transform);

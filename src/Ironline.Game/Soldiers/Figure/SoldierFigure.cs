@@ -41,7 +41,8 @@ public static class SoldierFigure
         locator.healthPanelOffset = content.healthBar.offset;
         locator.timeToStay = content.healthBar.timeToStay;
         root.AddComponent<RemoveBody>();
-        root.AddComponent<SoldierFootsteps>().agent = agent;
+        var steps = root.AddComponent<SoldierFootsteps>();
+        steps.agent = agent;
         if (enemy) root.AddComponent<EnemyFlashedMovementController>();
 
         var ai = root.AddComponent<AIController>();
@@ -60,6 +61,8 @@ public static class SoldierFigure
         ai.DeadSound = Clips(content.sounds.dead);
         ai.ReloadSound = Clips(content.sounds.reload);
         ai.MoveWhileFire = Route(coverPoints, data.moveWhileFire, ai.Name);
+        ai.MakeParts();
+        steps.MakeSource();
         return ai;
     }
 

@@ -1,14 +1,13 @@
 using Ironline.Engine.Core;
-using Ironline.Game.Maps;
 
 namespace Ironline.Game.Hud.Store;
 
-/// <summary>The map controller as the weapon store sees it.</summary>
-internal sealed class MapStoreHost : IStoreHost
+/// <summary>A match controller, mission or map, as the weapon store sees it.</summary>
+internal sealed class MatchStoreHost : IStoreHost
 {
-    readonly GameControllerLevels gc;
+    readonly IStoreMatch gc;
 
-    public MapStoreHost(GameControllerLevels gc) => this.gc = gc;
+    public MatchStoreHost(IStoreMatch gc) => this.gc = gc;
 
     public int WeaponCount => gc.weapons.Length;
 
@@ -36,10 +35,5 @@ internal sealed class MapStoreHost : IStoreHost
 
     public void StartGamePlay() => gc.StartGamePlay();
     public void updateAmmoInfo() => gc.updateAmmoInfo();
-
-    public void ShowHud()
-    {
-        var ui = gc.ui;
-        if (ui.IsAlive()) ui!.StartCoroutine(ui.showHud());
-    }
+    public void ShowHud() => gc.ShowHud();
 }
