@@ -119,7 +119,7 @@ public partial class BaseUIController
         // A won team match is a won mission: it opens the next one, or a player could never get past level 1.
         if (won)
         {
-            RaiseLevelsCleared();
+            LevelProgress.ClearCurrentLevel();
             Profile.Save();
         }
         PopIn(yourScoreParent, lost ? 1f : 1.5f);
