@@ -44,6 +44,18 @@ internal static class NumberText
         text.SetChars(chars[..at]);
     }
 
+    /// <summary>"00:09": a fixed head and a number.</summary>
+    public static void Show(Text? text, string head, int value)
+    {
+        if (text is null) return;
+        if (head.Length > 256) { text.Value = head + value.ToString(CultureInfo.InvariantCulture); return; }
+        Span<char> chars = stackalloc char[Room + head.Length];
+        head.AsSpan().CopyTo(chars);
+        int at = head.Length;
+        Append(chars, ref at, value);
+        text.SetChars(chars[..at]);
+    }
+
     /// <summary>"12 sec left": a number and a fixed tail.</summary>
     public static void Show(Text? text, int value, string tail)
     {

@@ -195,7 +195,7 @@ public sealed class PlayerVitals : Component
         }
         else number = inventory?.currentWeapon ?? 0;
         if (inventory is not null && inventory.GameObject.ActiveInHierarchy)
-            inventory.StartCoroutine(inventory.SelectWeapon(number));
+            inventory.SelectWeapon(number);
         PlayerLinks.UpdateAmmoInfo();
     }
 

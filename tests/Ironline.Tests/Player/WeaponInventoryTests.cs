@@ -31,7 +31,7 @@ public class WeaponInventoryTests
         var rifle = p.weapons[1];
         Assert.True(pistol.ready);
 
-        inv.StartCoroutine(inv.SelectWeapon(2));
+        inv.SelectWeapon(2);
         Assert.Equal(2, inv.currentWeapon);
         Assert.True(inv.switching);
         Assert.False(pistol.ready);
@@ -55,7 +55,7 @@ public class WeaponInventoryTests
         var p = PlayerRange.Build(host);
         var inv = p.playerWeapons;
         int held = inv.currentWeapon;
-        inv.StartCoroutine(inv.SelectWeapon(0));
+        inv.SelectWeapon(0);
         host.Advance(0.5f);
         Assert.Equal(0, inv.currentWeapon);
         Assert.Null(inv.currentWeaponState);
@@ -64,7 +64,7 @@ public class WeaponInventoryTests
         host.Advance(0.3f);
         Assert.All(p.weapons, w => Assert.Equal(0, w.shotsFired));
 
-        inv.StartCoroutine(inv.SelectWeapon(held));
+        inv.SelectWeapon(held);
         host.Advance(0.5f);
         Assert.Equal(held, inv.currentWeapon);
         Assert.True(p.weapons[held - 1].ready);
@@ -76,9 +76,9 @@ public class WeaponInventoryTests
         using var host = GameHost.Create();
         var p = PlayerRange.Build(host);
         var inv = p.playerWeapons;
-        inv.StartCoroutine(inv.SelectWeapon(2));
+        inv.SelectWeapon(2);
         host.Step(3);
-        inv.StartCoroutine(inv.SelectWeapon(6));
+        inv.SelectWeapon(6);
         host.Advance(1f);
         Assert.Equal(6, inv.currentWeapon);
         Assert.True(p.weapons[5].ready);
@@ -91,7 +91,7 @@ public class WeaponInventoryTests
         using var host = GameHost.Create();
         var p = PlayerRange.Build(host);
         var inv = p.playerWeapons;
-        inv.StartCoroutine(inv.SelectWeapon(1));
+        inv.SelectWeapon(1);
         Assert.True(p.weapons[0].ready);
         Assert.False(inv.switching);
     }
@@ -105,7 +105,7 @@ public class WeaponInventoryTests
         var p = PlayerRange.Build(host);
         using var log = new CapturingLogSink();
         var inv = p.playerWeapons;
-        inv.StartCoroutine(inv.SelectWeapon(number));
+        inv.SelectWeapon(number);
         host.Advance(0.5f);
         Assert.Equal(1, inv.currentWeapon);
         Assert.True(p.weapons[0].ready);
