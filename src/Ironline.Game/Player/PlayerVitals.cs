@@ -2,6 +2,8 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Ironline.Engine.Animation;
 using Ironline.Engine.Core;
+using Ironline.Game.Soldiers;
+using Ironline.Game.Soldiers.Scripted;
 
 namespace Ironline.Game.Player;
 
@@ -63,7 +65,10 @@ public sealed class PlayerVitals : Component
         lastHitBy = by ?? "";
     }
 
-    readonly List<Vector3> pointScratch = new(8), enemyScratch = new(32);
+    readonly List<Vector3> pointScratch = new(8), enemyScratch = new(64);
+    // Room for a full match's soldiers, so the first respawn's search for a safe start grows nothing.
+    readonly List<AIController> soldierScratch = new(64);
+    readonly List<EnemyBase> scriptedScratch = new(16);
     // Made once: a method group passed at each respawn would be a new delegate every time.
     static readonly SpawnChoice.SightTest EnemyCanSee = PlayerLinks.EnemyCanSee;
 
@@ -241,7 +246,7 @@ public sealed class PlayerVitals : Component
     Transform? SafestStart()
     {
         enemyScratch.Clear();
-        PlayerLinks.LiveEnemyEyes(enemyScratch);
+        PlayerLinks.LiveEnemyEyes(enemyScratch, soldierScratch, scriptedScratch);
         if (enemyScratch.Count == 0) return null;
         pointScratch.Clear();
         foreach (var p in startPoints) if (p.IsAlive()) pointScratch.Add(p.Position);

@@ -86,6 +86,59 @@ public class WeaponInventoryTests
     }
 
     [Fact]
+    public void A_switch_and_back_allocates_nothing_once_both_weapons_have_been_drawn()
+    {
+        using var host = GameHost.Create();
+        var p = PlayerRange.Build(host);
+        var inv = p.playerWeapons;
+        inv.SelectWeapon(2);
+        host.Advance(0.5f);
+        inv.SelectWeapon(1);
+        host.Advance(0.5f);
+
+        // Asserts allocate themselves: what the switch did is noted and checked after the measure.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        inv.SelectWeapon(2);
+        var firstStep = inv.CurrentSwitchStep;
+        host.Step(6);
+        bool midway = inv.switching;
+        host.Advance(0.5f);
+        bool drawn = p.weapons[1].ready;
+        inv.SelectWeapon(1);
+        host.Advance(0.5f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(WeaponInventory.SwitchStep.Holstering, firstStep);
+        Assert.True(midway);
+        Assert.True(drawn);
+        Assert.Equal(WeaponInventory.SwitchStep.Idle, inv.CurrentSwitchStep);
+        Assert.True(p.weapons[0].ready);
+        Assert.False(p.weapons[1].GameObject.ActiveSelf);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void Putting_the_player_away_mid_switch_stops_it_where_it_stands()
+    {
+        using var host = GameHost.Create();
+        var p = PlayerRange.Build(host);
+        var inv = p.playerWeapons;
+        inv.SelectWeapon(2);
+        host.Step(2);
+        inv.GameObject.SetActive(false);
+        host.Advance(1f);
+        inv.GameObject.SetActive(true);
+        host.Advance(1f);
+        // Neither weapon finished its switch: a new selection is needed, as after a stopped routine.
+        Assert.True(inv.switching);
+        Assert.False(p.weapons[1].ready);
+        inv.SelectWeapon(2);
+        host.Advance(1f);
+        Assert.True(p.weapons[1].ready);
+        Assert.False(inv.switching);
+    }
+
+    [Fact]
     public void Selecting_the_weapon_in_hand_keeps_it_ready_at_once()
     {
         using var host = GameHost.Create();

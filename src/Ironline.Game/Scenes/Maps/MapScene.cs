@@ -63,18 +63,14 @@ public static class MapScene
             FirstWeapon = 1,
         });
         gc.Attach(player);
-        var enemies = new[]
-        {
-            MapEnemyBuilder.Template("Insurgent", new Color(0.16f, 0.17f, 0.2f)),
-            MapEnemyBuilder.Template("Smuggler", new Color(0.42f, 0.16f, 0.12f)),
-        };
-        // The chosen level's enemies are built now, not while the level plays.
-        if (parts.Levels.Length > 0 && parts.Levels[chosen - 1].enemySpawner is { } spawning)
-            MapEnemyBuilder.Prewarm(enemies, spawning.spawners.Length);
         gc.Attach(new MapMatchParts
         {
             Levels = parts.Levels.Select(l => l.GameObject).ToArray(),
-            Enemies = enemies,
+            Enemies = new[]
+            {
+                MapEnemyBuilder.Template("Insurgent", new Color(0.16f, 0.17f, 0.2f)),
+                MapEnemyBuilder.Template("Smuggler", new Color(0.42f, 0.16f, 0.12f)),
+            },
             Music = music,
             DeathClips = new[] { SoundBank.Get(SoundNames.Death1)!, SoundBank.Get(SoundNames.Death2)!, SoundBank.Get(SoundNames.Death3)! },
             FlashSounds = new[] { SoundBank.Get(SoundNames.Flashbang)! },
