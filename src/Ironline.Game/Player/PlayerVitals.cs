@@ -69,8 +69,8 @@ public sealed class PlayerVitals : Component
     // Room for a full match's soldiers, so the first respawn's search for a safe start grows nothing.
     readonly List<AIController> soldierScratch = new(64);
     readonly List<EnemyBase> scriptedScratch = new(16);
-    // Made once: a method group passed at each respawn would be a new delegate every time.
-    static readonly SpawnChoice.SightTest EnemyCanSee = PlayerLinks.EnemyCanSee;
+    // Made with the player: a method group passed at each respawn would be a new delegate every time.
+    readonly SpawnChoice.SightTest enemyCanSee = PlayerLinks.EnemyCanSee;
 
     Vector3 firstGround;
     float firstYaw;
@@ -83,6 +83,8 @@ public sealed class PlayerVitals : Component
         look ??= GetComponent<LookController>();
         inventory ??= GetComponent<WeaponInventory>();
         hitPoints = Math.Clamp(hitPoints, 0f, maxHitPoints);
+        fadedOut ??= FadedOut;
+        fadedIn ??= FadedIn;
     }
 
     public override void Start()
@@ -90,6 +92,11 @@ public sealed class PlayerVitals : Component
         firstGround = Transform.Position - Vector3.UnitY * (motor?.StandOffset ?? 0f);
         firstYaw = Transform.EulerAngles.Y;
         hasFirst = true;
+        // The first respawn's search runs once here: its lists reach their size and its lookups are made before play.
+        pointScratch.EnsureCapacity(startPoints.Length);
+        enemyScratch.Clear();
+        PlayerLinks.LiveEnemyEyes(enemyScratch, soldierScratch, scriptedScratch);
+        enemyScratch.Clear();
     }
 
     /// <summary>
@@ -250,7 +257,7 @@ public sealed class PlayerVitals : Component
         if (enemyScratch.Count == 0) return null;
         pointScratch.Clear();
         foreach (var p in startPoints) if (p.IsAlive()) pointScratch.Add(p.Position);
-        int pick = SpawnChoice.Pick(CollectionsMarshal.AsSpan(pointScratch), CollectionsMarshal.AsSpan(enemyScratch), EnemyCanSee);
+        int pick = SpawnChoice.Pick(CollectionsMarshal.AsSpan(pointScratch), CollectionsMarshal.AsSpan(enemyScratch), enemyCanSee);
         if (pick < 0) return null;
         foreach (var p in startPoints)
         {
