@@ -11,6 +11,9 @@ internal static class NumberText
 {
     const int Room = 32;
 
+    /// <summary>Makes the label's room for any number this class writes, so its first one in play allocates nothing.</summary>
+    public static void Prepare(Text? text) => text?.ReserveChars(Room);
+
     /// <summary>"42".</summary>
     public static void Show(Text? text, int value)
     {
