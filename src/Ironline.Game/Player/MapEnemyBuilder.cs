@@ -55,6 +55,7 @@ public static class MapEnemyBuilder
         enemy.agent = agent;
         enemy.voice = voice;
         enemy.muzzleFlash = flash;
+        enemy.MakeIcon();
     }
 
     static void Part(Transform parent, string name, PrimitiveType shape, Vector3 at, Vector3 scale, Color color) =>

@@ -5,11 +5,15 @@ namespace Ironline.Tests.Maps;
 // The spawners' enemies are built with the scene, so their arrival in play builds nothing.
 public class MapAllocationTests
 {
-    [Fact]
-    public void Spawning_a_level_s_enemies_allocates_nothing_and_the_last_kill_still_wins()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Spawning_a_level_s_enemies_allocates_nothing_and_the_last_kill_still_wins(bool miniMapOpen)
     {
         using var host = GameHost.Create(seed: 6);
         var rig = MapRig.Open(host, 1, 4).StartPlay();
+        // With the mini-map open each enemy shows its icon as it arrives.
+        if (miniMapOpen) Assert.True(rig.Parts.Hud.Ui.ToggleMiniMap());
         rig.Parts.Player.vitals.protectedUntil = float.PositiveInfinity;
         var spawning = rig.Level.enemySpawner!;
         int spawners = spawning.spawners.Length;
@@ -30,6 +34,7 @@ public class MapAllocationTests
         var live = rig.LiveEnemies();
         Assert.Equal(spawners, live.Count);
         Assert.All(spawning.spawners, s => Assert.Contains(s.spawned!, live));
+        Assert.All(live, e => Assert.Equal(miniMapOpen, e.mapIcon is { ActiveInHierarchy: true }));
         Assert.Equal(0, allocated);
 
         var last = live[^1];
