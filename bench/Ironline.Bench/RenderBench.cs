@@ -7,8 +7,9 @@ namespace Ironline.Bench;
 /// <summary>
 /// Frame time of the desktop renderer: runs the built game window (--frame-report with --compare-bare) on the
 /// RenderCheck scene with 500 extra primitives, and on Gameplay level 1 in play (--autostart) at 1280×720 and
-/// 1920×1080 on the medium preset, and reports p50/p99 next to the bare Raylib replay of one recorded frame's
-/// draw list in the same run. Needs a display (Xvfb with software GL is fine).
+/// 1920×1080 on each preset, and reports p50/p99 (and where the engine's frame goes: draw submission against
+/// EndDrawing) next to the bare Raylib replay of the same draw lists in the same run. Needs a display (Xvfb with
+/// software GL is fine).
 /// </summary>
 public static class RenderBench
 {
@@ -22,8 +23,9 @@ public static class RenderBench
         rows.AddRange(Rows($"RenderCheck +{Extra} primitives 1280x720",
             RunGame("--scene", "RenderCheck", "--size", "1280x720", "--extra-primitives", Extra.ToString(CultureInfo.InvariantCulture))));
         foreach (string size in new[] { "1280x720", "1920x1080" })
-            rows.AddRange(Rows($"Gameplay level 1 in play {size} medium",
-                RunGame("--scene", "Gameplay", "--level", "1", "--autostart", "--seed", "5", "--quality", "medium", "--size", size)));
+            foreach (string quality in new[] { "low", "medium", "high" })
+                rows.AddRange(Rows($"Gameplay level 1 in play {size} {quality}",
+                    RunGame("--scene", "Gameplay", "--level", "1", "--autostart", "--seed", "5", "--quality", quality, "--size", size)));
         return rows;
     }
 
@@ -33,6 +35,9 @@ public static class RenderBench
         var bare = Stats(output, "bare raylib");
         yield return ($"render: engine frame p50 ({scene})", engine.P50, "ms", engine.Bytes);
         yield return ($"render: engine frame p99 ({scene})", engine.P99, "ms", engine.Bytes);
+        var (submitted, presented) = Phases(output);
+        yield return ("render: engine draw submission p50 (scene + interface)", submitted, "ms", 0);
+        yield return ("render: engine EndDrawing p50 (rasterising, resolve, swap)", presented, "ms", 0);
         yield return ("render: bare replay p50 (same draw list)", bare.P50, "ms", bare.Bytes);
         yield return ("render: bare replay p99 (same draw list)", bare.P99, "ms", bare.Bytes);
         yield return ("render: engine / bare p50 (aim <= 1.15)", engine.P50 / bare.P50, "ratio", 0);
@@ -69,6 +74,14 @@ public static class RenderBench
         var m = Regex.Match(output, Regex.Escape(label) + @": frames \d+\s+p50 ([\d.]+) ms\s+p99 ([\d.]+) ms\s+max [\d.]+ ms\s+allocated (\d+) B/frame");
         if (!m.Success) throw new InvalidOperationException($"no '{label}' line in the frame report:\n{output}");
         return (Parse(m.Groups[1].Value), Parse(m.Groups[2].Value), long.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture));
+    }
+
+    // The engine's phase line: simulation, scene, interface, EndDrawing as mean/p50/p99.
+    static (double Submitted, double Presented) Phases(string output)
+    {
+        var m = Regex.Match(output, @"engine phases \(mean/p50/p99 ms\): simulation [\d.]+/[\d.]+/[\d.]+, scene [\d.]+/([\d.]+)/[\d.]+, interface [\d.]+/([\d.]+)/[\d.]+, EndDrawing [\d.]+/([\d.]+)/[\d.]+");
+        if (!m.Success) throw new InvalidOperationException($"no engine phase line in the frame report:\n{output}");
+        return (Parse(m.Groups[1].Value) + Parse(m.Groups[2].Value), Parse(m.Groups[3].Value));
     }
 
     static double Parse(string s) => double.Parse(s, CultureInfo.InvariantCulture);

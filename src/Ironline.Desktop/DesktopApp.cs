@@ -69,7 +69,7 @@ internal static partial class DesktopApp
 
         bool automated = LaunchOptions.Automated;
         QualitySetting.Resolve(LaunchOptions.Quality);
-        bool msaa = QualitySetting.Current >= RenderQuality.Medium;
+        bool msaa = QualitySetting.UsesMsaa(QualitySetting.Current);
         if (!GameWindow.Open(LaunchOptions.Width, LaunchOptions.Height, LaunchOptions.Fullscreen, LaunchOptions.VSync && !automated, msaa))
             return 1;
         var display = new WindowDisplay(msaa);

@@ -39,6 +39,9 @@ internal sealed class DesktopDevices : IDisposable
 
     public UiRenderer Ui => ui;
 
+    /// <summary>When the last frame's scene submission ended (a stopwatch timestamp), for the frame report's split.</summary>
+    public long SceneDoneTicks { get; private set; }
+
     /// <summary>Before the engine's frame: pointer mode requested by the game last frame.</summary>
     public void BeforeTick() => input.ApplyCursorMode();
 
@@ -49,6 +52,7 @@ internal sealed class DesktopDevices : IDisposable
         {
             long tracked = AllocationTracker.Enter();
             scene.Render(runtime.GetSystem<RenderRegistry>(), w, h);
+            SceneDoneTicks = System.Diagnostics.Stopwatch.GetTimestamp();
             AllocationTracker.Leave(tracked, scene.GetType(), "Render");
             tracked = AllocationTracker.Enter();
             ui.Render(runtime);

@@ -37,7 +37,7 @@ internal sealed class WindowDisplay : IDisplayDevice
         PostProcess.PlayerBrightness = float.IsFinite(request.Brightness) ? Math.Clamp(request.Brightness, 0.25f, 4f) : 1f;
         if (!QualitySetting.TryParse(request.Quality, out var quality)) return "";
         QualitySetting.Current = quality;
-        bool wantsMsaa = quality >= RenderQuality.Medium;
+        bool wantsMsaa = QualitySetting.UsesMsaa(quality);
         return wantsMsaa != openedWithMsaa ? SettingsApplier.NextStartNote : "";
     }
 

@@ -9,9 +9,9 @@ namespace Ironline.Desktop.Diagnostics;
 
 /// <summary>
 /// --frame-report N: runs N frames of the game loop (vsync off, steady 60 Hz game clock) and prints frame-time
-/// p50/p99/max and managed bytes allocated per frame. With --compare-bare it records one frame's full draw list
-/// after the warm-up and times its bare Raylib replay in the same window, alternating blocks of frames so both
-/// see the same machine state.
+/// p50/p99/max and managed bytes allocated per frame. With --compare-bare it records the frame's full draw list
+/// after each block of engine frames and times its bare Raylib replay in the same window for a block, alternating,
+/// so both see the same machine state and the same moment of play.
 /// </summary>
 internal static class FrameReport
 {
@@ -22,6 +22,7 @@ internal static class FrameReport
         int frames = LaunchOptions.FrameReport;
         int warmup = Math.Clamp(frames / 5, 10, 120);
         var game = new FrameStats(frames);
+        var gamePhases = new FramePhases(frames, "simulation", "scene", "interface", "EndDrawing");
         // With --autostart the figures start in play: first through the store and the mission details.
         for (int i = 0; i < 60 * 60 && AutostartMatch.Pending && !Raylib.WindowShouldClose(); i++) GameFrame(runtime, devices);
         for (int i = 0; i < warmup; i++) GameFrame(runtime, devices);
@@ -30,11 +31,10 @@ internal static class FrameReport
         using var bare = LaunchOptions.CompareBare ? new BareRaylibLoop() : null;
         var recorded = new RecordedFrame();
         FrameStats? bareStats = null;
+        var barePhases = new FramePhases(frames, "submission", "EndDrawing");
         if (bare is not null)
         {
-            devices.Scene.Recording = devices.Ui.Recording = recorded;
-            GameFrame(runtime, devices);
-            devices.Scene.Recording = devices.Ui.Recording = null;
+            Record(runtime, devices, recorded);
             bare.Init(runtime.GetSystem<RenderRegistry>(), recorded);
             if (bare.Ready)
             {
@@ -51,15 +51,20 @@ internal static class FrameReport
             game.Mark();
             for (int i = 0; i < Block && game.Count < frames; i++)
             {
-                GameFrame(runtime, devices);
+                GameFrame(runtime, devices, gamePhases);
                 game.Mark();
             }
             if (bareStats is null) continue;
+            // The play moves on (soldiers walk into view), so each bare block replays the frame just drawn, recorded
+            // in one frame that neither side times.
+            Record(runtime, devices, recorded);
+            bare!.Init(runtime.GetSystem<RenderRegistry>(), recorded);
+            if (!bare.Ready) continue;
             bareStats.Restart();
             bareStats.Mark();
             for (int i = 0; i < Block && bareStats.Count < frames; i++)
             {
-                bare!.Frame();
+                bare.Frame(barePhases);
                 bareStats.Mark();
             }
         }
@@ -68,13 +73,15 @@ internal static class FrameReport
             runtime.Scenes.Active.Name, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), LaunchOptions.ExtraPrimitives, devices.Scene.DrawnLastFrame, devices.Scene.StaticBatchCount,
             devices.Scene.InstancesLastFrame, devices.Scene.InstancedDrawsLastFrame));
         Console.WriteLine(game.Line("engine"));
+        Console.WriteLine(gamePhases.Line("engine"));
         if (LaunchOptions.AllocReport) PrintAllocations();
         if (bareStats is not null)
         {
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                "bare replay of one recorded frame: {0} mesh draws, {1} interface quads, {2} glyphs; {3} draws not replayed (filled images, image effects)",
-                recorded.MeshDraws, recorded.UiDraws, recorded.Glyphs, recorded.Skipped));
+                "bare replay of the recorded frames (the last: {0} shadow casters, {1} mesh draws, {2} particle and label quads, {3} interface quads, {4} glyphs; {5} draws not replayed (filled images, camera pictures, image effects))",
+                recorded.ShadowCasters, recorded.MeshDraws, recorded.Quads, recorded.UiDraws, recorded.Glyphs, recorded.Skipped));
             Console.WriteLine(bareStats.Line("bare raylib"));
+            Console.WriteLine(barePhases.Line("bare raylib"));
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "ratio engine/bare: p50 {0:0.00}  p99 {1:0.00}",
                 game.Percentile(50) / Math.Max(1e-9, bareStats.Percentile(50)),
                 game.Percentile(99) / Math.Max(1e-9, bareStats.Percentile(99))));
@@ -120,17 +127,30 @@ internal static class FrameReport
         return 0;
     }
 
-    static void GameFrame(EngineRuntime runtime, DesktopDevices devices)
+    static void Record(EngineRuntime runtime, DesktopDevices devices, RecordedFrame recorded)
     {
+        recorded.Clear();
+        devices.Scene.Recording = devices.Ui.Recording = recorded;
+        GameFrame(runtime, devices);
+        devices.Scene.Recording = devices.Ui.Recording = null;
+    }
+
+    static void GameFrame(EngineRuntime runtime, DesktopDevices devices, FramePhases? phases = null)
+    {
+        phases?.Begin();
         long tracked = AllocationTracker.Enter();
         WindowDisplay.HandleToggleKeys();
         devices.BeforeTick();
         AllocationTracker.Leave(tracked, typeof(DesktopDevices), "BeforeTick");
         runtime.Tick(1f / 60f);
+        phases?.End();
         tracked = AllocationTracker.Enter();
         Raylib.BeginDrawing();
         devices.Draw(runtime);
+        phases?.End(devices.SceneDoneTicks);
+        phases?.End();
         Raylib.EndDrawing();
+        phases?.End();
         AllocationTracker.Leave(tracked, typeof(DesktopDevices), "Draw");
     }
 

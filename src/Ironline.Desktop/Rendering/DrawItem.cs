@@ -15,6 +15,8 @@ internal struct DrawItem
     public int MaterialKey;
     /// <summary>Within a material, copies of one mesh follow each other, so they can go as one instanced draw.</summary>
     public int MeshKey;
+    /// <summary>Drawn into the sun's shadow map (the renderer's own choice; merged static meshes always are).</summary>
+    public bool CastShadows;
 
     /// <summary>Width of the distance bands opaque draws are grouped in, in metres.</summary>
     const float Band = 8f;
@@ -32,6 +34,9 @@ internal struct DrawItem
         if (a.MeshKey != b.MeshKey) return a.MeshKey.CompareTo(b.MeshKey);
         return a.DistanceSquared.CompareTo(b.DistanceSquared);
     };
+
+    /// <summary>The shadow pass: copies of one mesh next to each other, so they go as one instanced draw.</summary>
+    public static readonly Comparison<DrawItem> ByMesh = static (a, b) => a.MeshKey.CompareTo(b.MeshKey);
 
     /// <summary>Transparent: by queue, then far to near so blending stacks correctly.</summary>
     public static readonly Comparison<DrawItem> BackToFront = static (a, b) =>

@@ -12,7 +12,7 @@ internal sealed class LabelDrawer
 
     public LabelDrawer(FontSet fonts) => this.fonts = fonts;
 
-    public void Draw(RenderRegistry registry, in CameraView view, int layerMask)
+    public void Draw(RenderRegistry registry, in CameraView view, int layerMask, RecordedFrame? recording = null)
     {
         var labels = registry.Labels;
         if (labels.Count == 0) return;
@@ -28,14 +28,14 @@ internal sealed class LabelDrawer
             if (label.Billboard) { right = view.Right; up = view.Up; }
             else { right = t.Right; up = t.Up; }
             if (!label.DepthTest) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableDepthTest(); }
-            DrawText(label.Text, origin, right, up, label.Size, label.Anchor, GlMath.ToRaylib(label.Color));
+            DrawText(label.Text, origin, right, up, label.Size, label.Anchor, GlMath.ToRaylib(label.Color), label.DepthTest, recording);
             if (!label.DepthTest) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableDepthTest(); }
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
-    void DrawText(string text, Vector3 origin, Vector3 right, Vector3 up, float worldSize, float anchor, Raylib_cs.Color color)
+    void DrawText(string text, Vector3 origin, Vector3 right, Vector3 up, float worldSize, float anchor, Raylib_cs.Color color, bool depthTest, RecordedFrame? recording)
     {
         // Lay out in font pixels at the raster size, then scale to world units per pixel.
         float px = FontSet.RasterSize;
@@ -59,10 +59,13 @@ internal sealed class LabelDrawer
                 float u0 = src.X / tex.Width, u1 = (src.X + src.Width) / tex.Width;
                 float v0 = src.Y / tex.Height, v1 = (src.Y + src.Height) / tex.Height;
                 Rlgl.CheckRenderBatchLimit(4);
-                Vertex(origin + (right * x0 + up * y0) * toWorld, u0, v0);
-                Vertex(origin + (right * x0 + up * y1) * toWorld, u0, v1);
-                Vertex(origin + (right * x1 + up * y1) * toWorld, u1, v1);
-                Vertex(origin + (right * x1 + up * y0) * toWorld, u1, v0);
+                Vector3 a = origin + (right * x0 + up * y0) * toWorld, b = origin + (right * x0 + up * y1) * toWorld;
+                Vector3 c = origin + (right * x1 + up * y1) * toWorld, d = origin + (right * x1 + up * y0) * toWorld;
+                Vertex(a, u0, v0);
+                Vertex(b, u0, v1);
+                Vertex(c, u1, v1);
+                Vertex(d, u1, v0);
+                recording?.Quad(a, b, c, d, new Vector4(u0, v0, u1, v1), color, tex.Id, additive: false, depthTest);
             }
             penX += fonts.Advance(g, px);
         }

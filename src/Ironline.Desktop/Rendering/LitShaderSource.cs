@@ -35,7 +35,8 @@ internal static class LitShaderSource
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        in mat4 instanceTransform;
+        // Past Raylib's own attribute slots (0-7), so the copies' matrices never take over a mesh's normals or texture coordinates.
+        layout(location = 8) in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec4 uvTransform;
         out vec3 fragPosition;
@@ -51,8 +52,12 @@ internal static class LitShaderSource
         }
         """;
 
-    public const string Fragment = """
-        #version 330
+    /// <summary>
+    /// The surface shader's body. Software GL runs both sides of a branch for every pixel, so the choices that hold
+    /// for a whole draw (texture, lighting, sun shadow, fog kind) are made when the shader is built, one variant each;
+    /// see <see cref="Fragment(bool, bool, bool, int, bool)"/>.
+    /// </summary>
+    const string FragmentBody = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -65,66 +70,93 @@ internal static class LitShaderSource
         uniform int pointCount;
         uniform vec4 pointPosRange[4];
         uniform vec3 pointColor[4];
-        uniform int fogMode;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
-        uniform int unlit;
-        uniform int textured;
-        uniform int shadowOn;
         uniform mat4 lightVP;
+        #if SHADOW_FILTERED
+        uniform sampler2DShadow shadowMap;
+        #else
         uniform sampler2D shadowMap;
+        #endif
         uniform float shadowTexel;
+        uniform float shadowNormalOffset;
         out vec4 finalColor;
 
-        // How much of the sun reaches this point: four taps of the sun's depth map, 1 outside the map.
+        #if SHADOW
+        // How much of the sun reaches this point, 1 outside the map. The point is pushed out along its normal by
+        // about a texel before the look-up, so the depth bias can stay small (no gap at the foot of a wall). Filtered
+        // maps blend four comparisons per tap: four taps a texel apart give a soft edge with no texel steps.
         float sunVisible(vec3 n)
         {
-            vec4 ls = lightVP * vec4(fragPosition, 1.0);
+            vec4 ls = lightVP * vec4(fragPosition + n * shadowNormalOffset, 1.0);
             vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float slope = 1.0 - max(dot(n, -lightDir), 0.0);
-            float bias = 0.0015 + 0.004 * slope;
+            float z = p.z - (0.0002 + 0.0006 * slope);
             float seen = 0.0;
-            seen += p.z - bias > texture(shadowMap, p.xy + vec2(-0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
-            seen += p.z - bias > texture(shadowMap, p.xy + vec2(0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
-            seen += p.z - bias > texture(shadowMap, p.xy + vec2(-0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
-            seen += p.z - bias > texture(shadowMap, p.xy + vec2(0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
+        #if SHADOW_FILTERED
+            seen += texture(shadowMap, vec3(p.xy + vec2(-0.5, -0.5) * shadowTexel, z));
+            seen += texture(shadowMap, vec3(p.xy + vec2(0.5, -0.5) * shadowTexel, z));
+            seen += texture(shadowMap, vec3(p.xy + vec2(-0.5, 0.5) * shadowTexel, z));
+            seen += texture(shadowMap, vec3(p.xy + vec2(0.5, 0.5) * shadowTexel, z));
+        #else
+            seen += z > texture(shadowMap, p.xy + vec2(-0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
+            seen += z > texture(shadowMap, p.xy + vec2(0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
+            seen += z > texture(shadowMap, p.xy + vec2(-0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
+            seen += z > texture(shadowMap, p.xy + vec2(0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
+        #endif
             return seen * 0.25;
         }
+        #endif
 
         void main()
         {
-            // Sampling costs a lot in software GL; most surfaces have no texture.
             vec4 base = colDiffuse;
-            if (textured != 0) base *= texture(texture0, fragTexCoord);
+        #if TEXTURED
+            base *= texture(texture0, fragTexCoord);
+        #endif
             vec3 rgb = base.rgb;
-            if (unlit == 0)
+        #if LIT
+            vec3 n = normalize(fragNormal);
+            float sun = max(dot(n, -lightDir), 0.0);
+        #if SHADOW
+            if (sun > 0.0) sun *= sunVisible(n);
+        #endif
+            vec3 light = ambient + lightColor * sun;
+            for (int i = 0; i < pointCount; i++)
             {
-                vec3 n = normalize(fragNormal);
-                float sun = max(dot(n, -lightDir), 0.0);
-                if (shadowOn != 0 && sun > 0.0) sun *= sunVisible(n);
-                vec3 light = ambient + lightColor * sun;
-                for (int i = 0; i < pointCount; i++)
-                {
-                    vec3 d = pointPosRange[i].xyz - fragPosition;
-                    float dist = length(d);
-                    float fade = clamp(1.0 - dist / pointPosRange[i].w, 0.0, 1.0);
-                    light += pointColor[i] * max(dot(n, d / max(dist, 0.0001)), 0.0) * fade * fade;
-                }
-                rgb *= light;
+                vec3 d = pointPosRange[i].xyz - fragPosition;
+                float dist = length(d);
+                float fade = clamp(1.0 - dist / pointPosRange[i].w, 0.0, 1.0);
+                light += pointColor[i] * max(dot(n, d / max(dist, 0.0001)), 0.0) * fade * fade;
             }
-            if (fogMode > 0)
-            {
-                float dist = length(viewPos - fragPosition);
-                float keep;
-                if (fogMode == 1) keep = clamp((fogParams.z - dist) / max(fogParams.z - fogParams.y, 0.0001), 0.0, 1.0);
-                else if (fogMode == 2) keep = exp(-fogParams.x * dist);
-                else keep = exp(-(fogParams.x * dist) * (fogParams.x * dist));
-                rgb = mix(fogColor, rgb, keep);
-            }
+            rgb *= light;
+        #endif
+        #if FOG_MODE > 0
+            float dist = length(viewPos - fragPosition);
+        #if FOG_MODE == 1
+            float keep = clamp((fogParams.z - dist) / max(fogParams.z - fogParams.y, 0.0001), 0.0, 1.0);
+        #elif FOG_MODE == 2
+            float keep = exp(-fogParams.x * dist);
+        #else
+            float keep = exp(-(fogParams.x * dist) * (fogParams.x * dist));
+        #endif
+            rgb = mix(fogColor, rgb, keep);
+        #endif
             finalColor = vec4(rgb, base.a);
         }
         """;
+
+    /// <summary>
+    /// One variant of the surface shader: sampled texture or plain colour, lit or unlit, with or without the sun's
+    /// shadow map (compared by the sampler with filtering when <paramref name="filteredShadow"/>), and the fog kind
+    /// (0 none, 1 linear, 2 exponential, 3 exponential squared).
+    /// </summary>
+    public static string Fragment(bool textured, bool lit, bool shadow, int fogMode, bool filteredShadow = false) =>
+        "#version 330\n"
+        + $"#define TEXTURED {(textured ? 1 : 0)}\n#define LIT {(lit ? 1 : 0)}\n#define SHADOW {(shadow && lit ? 1 : 0)}\n"
+        + $"#define SHADOW_FILTERED {(shadow && lit && filteredShadow ? 1 : 0)}\n#define FOG_MODE {Math.Clamp(fogMode, 0, 3)}\n"
+        + FragmentBody;
 
     /// <summary>Raylib's batch vertex layout, for the full-screen pass.</summary>
     public const string PostVertex = """

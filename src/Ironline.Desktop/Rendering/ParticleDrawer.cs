@@ -20,7 +20,7 @@ internal sealed class ParticleDrawer : IDisposable
         Raylib.SetTextureFilter(soft, TextureFilter.Bilinear);
     }
 
-    public void Draw(RenderRegistry registry, in CameraView view, int layerMask)
+    public void Draw(RenderRegistry registry, in CameraView view, int layerMask, RecordedFrame? recording = null)
     {
         var emitters = registry.Emitters;
         bool any = false;
@@ -50,6 +50,7 @@ internal sealed class ParticleDrawer : IDisposable
                 Corner(p.Position - r - u, 0f, 1f);
                 Corner(p.Position + r - u, 1f, 1f);
                 Corner(p.Position + r + u, 1f, 0f);
+                recording?.Quad(p.Position - r + u, p.Position - r - u, p.Position + r - u, p.Position + r + u, new Vector4(0f, 0f, 1f, 1f), c, soft.Id, emitter.Additive, depthTest: true);
             }
             Rlgl.End();
             Rlgl.SetTexture(0);

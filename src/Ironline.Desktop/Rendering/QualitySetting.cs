@@ -40,6 +40,10 @@ public static class QualitySetting
         _ => "medium",
     };
 
+    /// <summary>Only high pays for 4× multisampling: under a software rasteriser it alone costs more than
+    /// the whole medium scene, and medium is the preset meant to hold the frame budget.</summary>
+    public static bool UsesMsaa(RenderQuality q) => q >= RenderQuality.High;
+
     /// <summary>Picks the preset at start-up from the command line or the profile.</summary>
     public static void Resolve(RenderQuality? fromCommandLine)
     {

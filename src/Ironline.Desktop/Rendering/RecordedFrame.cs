@@ -12,7 +12,7 @@ namespace Ironline.Desktop.Rendering;
 /// </summary>
 internal sealed class RecordedFrame
 {
-    public enum Op : byte { BeginCamera, Mesh, EndOpaque, Blob, Sky, EndCamera, BeginUi, Rect, Texture, Glyph, Clip, NoClip, EndUi }
+    public enum Op : byte { Shadows, Caster, EndShadows, BeginCamera, Mesh, EndOpaque, Blob, Sky, Quad, EndCamera, BeginUi, Rect, Texture, Glyph, Clip, NoClip, EndUi }
 
     public struct Entry
     {
@@ -32,6 +32,12 @@ internal sealed class RecordedFrame
         public int ClearKind;
         public RlColor Sky;
         public Vector3? TowardSun;
+        /// <summary>A scene quad's corners (particles, 3D label glyphs), with <see cref="Uv"/> as u0, v0, u1, v1.</summary>
+        public Vector3 A, B, C, D;
+        public uint TextureId;
+        public bool Additive, NoDepthTest;
+        /// <summary>The camera pass reads the sun's shadow map.</summary>
+        public bool Shadowed;
     }
 
     readonly List<Entry> entries = new(4096);
@@ -41,18 +47,34 @@ internal sealed class RecordedFrame
     public int MeshDraws { get; private set; }
     public int UiDraws { get; private set; }
     public int Glyphs { get; private set; }
-    /// <summary>Draws the replay leaves out (particles, 3D labels, filled images, image effects), counted so the report can say so.</summary>
+    /// <summary>Meshes drawn into the sun's shadow map.</summary>
+    public int ShadowCasters { get; private set; }
+    /// <summary>Particles and 3D label glyphs, as textured quads in the scene.</summary>
+    public int Quads { get; private set; }
+    /// <summary>Draws the replay leaves out (filled images, camera pictures, image effects), counted so the report can say so.</summary>
     public int Skipped { get; private set; }
 
     public void Clear()
     {
         entries.Clear();
-        MeshDraws = UiDraws = Glyphs = Skipped = 0;
+        MeshDraws = UiDraws = Glyphs = Quads = ShadowCasters = Skipped = 0;
     }
 
+    /// <summary>The sun's shadow pass: its view, world-to-map matrix (in <see cref="Entry.Model"/>) and texels across (in <see cref="Entry.ClearKind"/>), then each caster.</summary>
+    public void Shadows(in CameraView lightView, in Matrix4x4 lightViewProjection, int mapSize) =>
+        entries.Add(new Entry { Op = Op.Shadows, View = lightView, Model = lightViewProjection, ClearKind = mapSize });
+
+    public void Caster(Mesh mesh, in Matrix4x4 model)
+    {
+        ShadowCasters++;
+        entries.Add(new Entry { Op = Op.Caster, Mesh = mesh, Model = model });
+    }
+
+    public void EndShadows() => entries.Add(new Entry { Op = Op.EndShadows });
+
     /// <summary>A camera's pass: 0 no clear, 1 colour, 2 depth only; <paramref name="clearColor"/> is the cleared colour.</summary>
-    public void BeginCamera(in CameraView view, int clearKind, RlColor clearColor) =>
-        entries.Add(new Entry { Op = Op.BeginCamera, View = view, ClearKind = clearKind, Color = clearColor });
+    public void BeginCamera(in CameraView view, int clearKind, RlColor clearColor, bool shadowed) =>
+        entries.Add(new Entry { Op = Op.BeginCamera, View = view, ClearKind = clearKind, Color = clearColor, Shadowed = shadowed });
 
     public void Mesh(Mesh mesh, in Matrix4x4 model, RlColor color, RlTexture texture, bool unlit, bool textured, Vector4 uv)
     {
@@ -66,6 +88,16 @@ internal sealed class RecordedFrame
 
     public void Sky(in CameraView view, RlColor sky, RlColor horizon, Vector3? towardSun) =>
         entries.Add(new Entry { Op = Op.Sky, View = view, Sky = sky, Color = horizon, TowardSun = towardSun });
+
+    /// <summary>
+    /// A textured quad in the scene, corners in drawing order with texture corners (u0,v0) (u0,v1) (u1,v1) (u1,v0);
+    /// additive blending or no depth test when the drawer used them.
+    /// </summary>
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector4 uv, RlColor color, uint texture, bool additive, bool depthTest)
+    {
+        Quads++;
+        entries.Add(new Entry { Op = Op.Quad, A = a, B = b, C = c, D = d, Uv = uv, Color = color, TextureId = texture, Additive = additive, NoDepthTest = !depthTest });
+    }
 
     public void EndCamera() => entries.Add(new Entry { Op = Op.EndCamera });
 

@@ -22,18 +22,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly GpuMeshes meshes = new();
     readonly StaticBatches statics;
     readonly GpuTextures textures;
-    readonly LitShader lit = new();
-    readonly LitShader litInstanced = new(instanced: true);
+    readonly LitShaderSet lit = new();
+    readonly LitShaderSet litInstanced = new(instanced: true);
     readonly ParticleDrawer particles = new();
     readonly LabelDrawer labels;
     readonly PostProcess post = new();
-    readonly SunShadowMap shadowMap = new();
+    SunShadowMap shadowMap = new();
     readonly List<DrawItem> opaque = new(1024), transparent = new(256);
-    RlMaterial material, instancedMaterial;
+    readonly InstancedMeshDraw instancedDraw = new();
+    RlMaterial material;
+    Shader plainShader;
     bool litReady, instancedReady, shadowReady, shadowTried, shadowThisFrame;
     int frame;
     // Model matrices of one instanced draw; grows to the largest run seen, then stays.
-    Matrix4x4[] instanceMatrices = new Matrix4x4[64];
+    Matrix4x4[] instanceMatrices = new Matrix4x4[InstancedMeshDraw.Copies];
 
     /// <summary>Copies of one mesh and material in a row from which one instanced draw replaces single draws.</summary>
     public const int MinInstances = 4;
@@ -62,13 +64,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         litReady = lit.Load();
         material = Raylib.LoadMaterialDefault();
-        if (litReady) material.Shader = lit.Shader;
+        plainShader = material.Shader;
         instancedReady = litReady && litInstanced.Load();
-        if (instancedReady)
-        {
-            instancedMaterial = Raylib.LoadMaterialDefault();
-            instancedMaterial.Shader = litInstanced.Shader;
-        }
+        if (!instancedReady && litReady) Log.Warning("the instanced scene shader did not compile; repeated meshes are drawn one by one");
+        if (!litReady) Log.Error("the scene shader did not compile; the 3D view will be unlit");
         particles.Init();
         post.Init();
         // Made up front only when the preset uses it: the map is a large depth texture.
@@ -80,6 +79,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (shadowTried) return;
         shadowTried = true;
+        shadowMap = new SunShadowMap(SunShadowMap.SizeFor(Raylib.GetRenderHeight()));
         shadowReady = shadowMap.Init();
     }
 
@@ -100,7 +100,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             post.Begin(width, height, clear: !covered);
             Recording?.Skip();
         }
-        else if (!covered) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        else if (!covered)
+        {
+            Rlgl.ClearColor(0, 0, 0, 255);
+            GlDirect.ClearColorAndDepth();
+        }
         for (int i = 0; i < cameras.Count; i++)
         {
             var cam = cameras[i];
@@ -128,16 +132,39 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (world is null || !CameraView.TryCreate(world, width, height, out var view)) return false;
         int mask = world.CullingMask;
         lit.SetFrame(registry, view.Position, mask);
-        if (!lit.HasSun) return false;
+        if (!lit.Frame.HasSun) return false;
 
-        shadowMap.Place(view.Position, view.Forward, lit.SunDirection);
+        shadowMap.Place(view.Position, view.Forward, lit.Frame.SunDirection);
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
         Collect(registry, shadowMap.LightView, mask);
         uint previous = shadowMap.Begin();
+        Recording?.Shadows(shadowMap.LightView, shadowMap.LightViewProjection, shadowMap.Size);
+        // Unlit surfaces and renderers that opt out cast nothing; copies of one mesh go as one instanced draw.
+        int casters = 0;
         for (int i = 0; i < opaque.Count; i++)
-            if (!opaque[i].Material.Unlit) shadowMap.Draw(opaque[i].Mesh.Mesh, opaque[i].Model);
+            if (opaque[i].CastShadows && !opaque[i].Material.Unlit) opaque[casters++] = opaque[i];
+        opaque.RemoveRange(casters, opaque.Count - casters);
+        opaque.Sort(DrawItem.ByMesh);
+        for (int i = 0; i < opaque.Count;)
+        {
+            var mesh = opaque[i].Mesh;
+            int run = 1;
+            while (i + run < opaque.Count && opaque[i + run].Mesh == mesh) run++;
+            if (run >= MinInstances && shadowMap.CanInstance)
+            {
+                if (instanceMatrices.Length < run) instanceMatrices = new Matrix4x4[Math.Max(run, instanceMatrices.Length * 2)];
+                for (int k = 0; k < run; k++) instanceMatrices[k] = opaque[i + k].Model;
+                shadowMap.DrawInstanced(mesh.Mesh, instanceMatrices.AsSpan(0, run));
+            }
+            else
+                for (int k = 0; k < run; k++) shadowMap.Draw(mesh.Mesh, opaque[i + k].Model);
+            // The bare replay draws each caster on its own.
+            for (int k = 0; k < run; k++) Recording?.Caster(mesh.Mesh, opaque[i + k].Model);
+            i += run;
+        }
         shadowMap.End(previous);
+        Recording?.EndShadows();
         opaque.Clear();
         transparent.Clear();
         Rlgl.SetMatrixProjection(savedProjection);
@@ -213,7 +240,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             CameraClearFlags.Nothing => 0,
             CameraClearFlags.Depth => 2,
             _ => 1,
-        }, GlMath.ToRaylib(cam.ClearFlags == CameraClearFlags.SolidColor ? cam.BackgroundColor : registry.Settings.HorizonColor));
+        }, GlMath.ToRaylib(cam.ClearFlags == CameraClearFlags.SolidColor ? cam.BackgroundColor : registry.Settings.HorizonColor), shadowThisFrame);
         Collect(registry, view, mask);
         opaque.Sort(DrawItem.FrontToBack);
         transparent.Sort(DrawItem.BackToFront);
@@ -235,8 +262,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullBack);
         if (!toTexture)
         {
-            particles.Draw(registry, view, mask);
-            labels.Draw(registry, view, mask);
+            particles.Draw(registry, view, mask, Recording);
+            labels.Draw(registry, view, mask, Recording);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -268,18 +295,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             case CameraClearFlags.SolidColor:
                 var bg = GlMath.ToRaylib(cam.BackgroundColor);
                 Rlgl.ClearColor(bg.R, bg.G, bg.B, 255);
-                Rlgl.ClearScreenBuffers();
+                GlDirect.ClearColorAndDepth();
                 break;
             case CameraClearFlags.Skybox:
                 // The sky itself is drawn after the opaque objects, where nothing covered the view.
                 var horizon = GlMath.ToRaylib(registry.Settings.HorizonColor);
                 Rlgl.ClearColor(horizon.R, horizon.G, horizon.B, 255);
-                Rlgl.ClearScreenBuffers();
+                GlDirect.ClearColorAndDepth();
                 break;
             case CameraClearFlags.Depth:
-                Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
-                Rlgl.ColorMask(true, true, true, true);
+                GlDirect.ClearDepth();
                 break;
         }
         if (partial) Raylib.EndScissorMode();
@@ -315,6 +340,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Queue = m.RenderQueue,
                 MaterialKey = RuntimeHelpers.GetHashCode(m),
                 MeshKey = RuntimeHelpers.GetHashCode(gpu),
+                CastShadows = r.CastShadows,
             };
             if (m.Transparent) transparent.Add(item);
             else opaque.Add(item);
@@ -335,6 +361,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Queue = b.Material.RenderQueue,
                 MaterialKey = RuntimeHelpers.GetHashCode(b.Material),
                 MeshKey = RuntimeHelpers.GetHashCode(gpu),
+                CastShadows = true,
             });
         }
     }
@@ -351,35 +378,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var color = GlMath.ToRaylib(m.Color);
             var texture = textures.GetWorld(m.MainTexture, QualitySetting.Current >= RenderQuality.Medium);
             var uv = new Vector4(m.MainTextureScale, m.MainTextureOffset.X, m.MainTextureOffset.Y);
-            if (run >= MinInstances)
+            bool textured = m.MainTexture is not null;
+            var instancedShader = run >= MinInstances ? litInstanced.Get(textured, m.Unlit) : null;
+            if (instancedShader is not null)
             {
-                litInstanced.SetUnlit(m.Unlit);
-                litInstanced.SetTextured(m.MainTexture is not null);
-                litInstanced.SetUv(m.MainTextureScale, m.MainTextureOffset);
+                instancedShader.SetUv(m.MainTextureScale, m.MainTextureOffset);
                 if (instanceMatrices.Length < run) instanceMatrices = new Matrix4x4[Math.Max(run, instanceMatrices.Length * 2)];
                 for (int k = 0; k < run; k++) instanceMatrices[k] = items[i + k].Model;
-                instancedMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = color;
-                instancedMaterial.Maps[(int)MaterialMapIndex.Diffuse].Texture = texture;
-                fixed (Matrix4x4* models = instanceMatrices) Raylib.DrawMeshInstanced(item.Mesh.Mesh, instancedMaterial, models, run);
+                instancedDraw.Draw(item.Mesh.Mesh, instancedShader.Shader, color, texture, instanceMatrices.AsSpan(0, run));
                 InstancedDrawsLastFrame++;
                 InstancesLastFrame += run;
             }
             else
             {
                 run = 1;
-                if (litReady)
-                {
-                    lit.SetUnlit(m.Unlit);
-                    lit.SetTextured(m.MainTexture is not null);
-                    lit.SetUv(m.MainTextureScale, m.MainTextureOffset);
-                }
+                var shader = litReady ? lit.Get(textured, m.Unlit) : null;
+                shader?.SetUv(m.MainTextureScale, m.MainTextureOffset);
+                material.Shader = shader?.Shader ?? plainShader;
                 material.Maps[(int)MaterialMapIndex.Diffuse].Color = color;
                 material.Maps[(int)MaterialMapIndex.Diffuse].Texture = texture;
                 Raylib.DrawMesh(item.Mesh.Mesh, material, item.Model);
             }
             // The bare replay draws each copy on its own, as plain Raylib would.
             for (int k = 0; k < run; k++)
-                Recording?.Mesh(items[i + k].Mesh.Mesh, items[i + k].Model, color, texture, m.Unlit, m.MainTexture is not null, uv);
+                Recording?.Mesh(items[i + k].Mesh.Mesh, items[i + k].Model, color, texture, m.Unlit, textured, uv);
             i += run;
         }
     }
@@ -398,13 +420,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         material.Maps[(int)MaterialMapIndex.Diffuse].Texture = textures.White;
         Raylib.UnloadMaterial(material);
         material = default;
-        if (instancedReady)
-        {
-            instancedMaterial.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
-            instancedMaterial.Maps[(int)MaterialMapIndex.Diffuse].Texture = textures.White;
-            Raylib.UnloadMaterial(instancedMaterial);
-            instancedMaterial = default;
-            instancedReady = false;
-        }
+        instancedDraw.Dispose();
+        instancedReady = false;
     }
 }

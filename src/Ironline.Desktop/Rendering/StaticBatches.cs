@@ -81,7 +81,7 @@ internal sealed class StaticBatches : IDisposable
     }
 
     bool Candidate(MeshRenderer r) =>
-        r.GameObject.IsStatic && r.Mesh is { Vertices.Length: > 0 } && !(r.Material ?? EngineMaterial.Default).Transparent && !restless.Contains(r);
+        r.GameObject.IsStatic && r.Mesh is { Vertices.Length: > 0 } && !(r.Material ?? EngineMaterial.Default).Transparent && r.CastShadows && !restless.Contains(r);
 
     void Rebuild(IReadOnlyList<MeshRenderer> list)
     {

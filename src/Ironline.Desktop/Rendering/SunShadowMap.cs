@@ -9,7 +9,7 @@ namespace Ironline.Desktop.Rendering;
 /// square around where the camera looks, which the scene shader compares each pixel with. Only the faces
 /// turned away from the sun are drawn into it, so lit surfaces do not shadow themselves.
 /// </summary>
-internal sealed class SunShadowMap : IDisposable
+internal sealed unsafe class SunShadowMap : IDisposable
 {
     /// <summary>The texture unit the scene shader reads the map from (past the material's own maps).</summary>
     public const int TextureSlot = 10;
@@ -19,8 +19,9 @@ internal sealed class SunShadowMap : IDisposable
     readonly int size;
     readonly float halfExtent, depthRange;
     uint framebuffer, depthTexture;
-    Shader depthShader;
+    Shader depthShader, instancedDepthShader;
     Material depthMaterial;
+    readonly InstancedMeshDraw instanced = new();
     bool ready;
 
     /// <summary>World to the map's clip space, for the scene shader.</summary>
@@ -31,6 +32,15 @@ internal sealed class SunShadowMap : IDisposable
 
     public int Size => size;
     public bool Ready => ready;
+
+    /// <summary>One texel of the map, in metres on the ground.</summary>
+    public float TexelWorld => 2f * halfExtent / size;
+
+    /// <summary>The map compares and filters on lookup (a shadow sampler), so its edges have no texel steps.</summary>
+    public bool Filtered { get; private set; }
+
+    /// <summary>Texels across the map for a window of this height: twice as fine from 1080 lines up, where a coarse texel spans several pixels near the eye.</summary>
+    public static int SizeFor(int windowHeight) => windowHeight >= 1000 ? 2048 : 1024;
 
     public SunShadowMap(int size = 1024, float halfExtent = 30f, float depthRange = 160f)
     {
@@ -65,6 +75,11 @@ internal sealed class SunShadowMap : IDisposable
         }
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depthShader;
+        Filtered = GlDirect.UseAsShadowSampler(depthTexture);
+        instancedDepthShader = Raylib.LoadShaderFromMemory(InstancedDepthVertex, DepthFragment);
+        if (Raylib.IsShaderValid(instancedDepthShader) && instancedDepthShader.Id != Rlgl.GetShaderIdDefault())
+            instancedDepthShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instancedDepthShader, "instanceTransform");
+        else instancedDepthShader = default;
         ready = true;
         return true;
     }
@@ -111,6 +126,13 @@ internal sealed class SunShadowMap : IDisposable
         LightViewProjection = Raymath.MatrixMultiply(v.View, v.Projection);
     }
 
+    /// <summary>Takes a placement worked out elsewhere (the frame report's replay of a recorded shadow pass).</summary>
+    public void Use(in CameraView lightView, in Matrix4x4 lightViewProjection)
+    {
+        LightView = lightView;
+        LightViewProjection = lightViewProjection;
+    }
+
     /// <summary>Starts drawing into the map; returns the target that was bound, for <see cref="End"/>.</summary>
     public uint Begin()
     {
@@ -130,6 +152,12 @@ internal sealed class SunShadowMap : IDisposable
     }
 
     public void Draw(Mesh mesh, Matrix4x4 model) => Raylib.DrawMesh(mesh, depthMaterial, model);
+
+    /// <summary>Whether copies of a mesh can go into the map as one instanced draw.</summary>
+    public bool CanInstance => instancedDepthShader.Id != 0;
+
+    public void DrawInstanced(in Mesh mesh, ReadOnlySpan<Matrix4x4> models) =>
+        instanced.Draw(mesh, instancedDepthShader, Color.White, new Texture2D { Id = Rlgl.GetTextureIdDefault() }, models);
 
     public void End(uint previous)
     {
@@ -154,7 +182,7 @@ internal sealed class SunShadowMap : IDisposable
         Rlgl.ActiveTextureSlot(0);
     }
 
-    public unsafe void Dispose()
+    public void Dispose()
     {
         ready = false;
         if (depthMaterial.Maps != null)
@@ -165,6 +193,9 @@ internal sealed class SunShadowMap : IDisposable
         }
         if (depthShader.Id != 0 && depthShader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(depthShader);
         depthShader = default;
+        if (instancedDepthShader.Id != 0) Raylib.UnloadShader(instancedDepthShader);
+        instancedDepthShader = default;
+        instanced.Dispose();
         if (depthTexture != 0) Rlgl.UnloadTexture(depthTexture);
         depthTexture = 0;
         if (framebuffer != 0) Rlgl.UnloadFramebuffer(framebuffer);
@@ -176,6 +207,15 @@ internal sealed class SunShadowMap : IDisposable
         in vec3 vertexPosition;
         uniform mat4 mvp;
         void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    const string InstancedDepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        // Past Raylib's own attribute slots (0-7), so the copies' matrices never take over a mesh's normals or texture coordinates.
+        layout(location = 8) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
         """;
 
     const string DepthFragment = """

@@ -42,6 +42,7 @@ public partial class GameControllerLevels
             Health = _fpsPlayer.IsAlive() ? _fpsPlayer!.hitPoints : playerHP,
             BonusHealth = _fpsPlayer.IsAlive() ? _fpsPlayer!.bonusHealth : 0f,
             MainGunIndex = mainGunIndex,
+            OwnedWeapons = purchasedWeapon.ToArray(),
             Weapons = ammo,
             Grenades = Profile.GetInt(GameConfiguration.grenadeAmo, 0),
             Flashbangs = flashCount,
@@ -91,9 +92,11 @@ public partial class GameControllerLevels
             weapons[a.Index].bulletsToReload = Math.Max(0, a.BulletsToReload);
             weapons[a.Index].boosterRounds = Math.Clamp(a.BoosterRounds, 0, weapons[a.Index].bulletsToReload);
         }
+        RestoreOwned(state);
         if ((uint)state.MainGunIndex < (uint)weapons.Length)
         {
             mainGunIndex = state.MainGunIndex;
+            currentWeaponIndex = Math.Max(0, purchasedWeapon.IndexOf(mainGunIndex));
             SelectWeapon(mainGunIndex + 1);
         }
         Profile.SetInt(GameConfiguration.grenadeAmo, Math.Max(0, state.Grenades));
@@ -102,6 +105,17 @@ public partial class GameControllerLevels
         RestoreEnemies(state);
         updateAmmoInfo();
         return true;
+    }
+
+    // The starting gun, the guns bought and the one in hand are owned again; an older save knows only the one in hand.
+    void RestoreOwned(MapMatchState state)
+    {
+        purchasedWeapon.Clear();
+        purchasedWeapon.Add(0);
+        foreach (int i in state.OwnedWeapons)
+            if ((uint)i < (uint)weapons.Length && !purchasedWeapon.Contains(i)) purchasedWeapon.Add(i);
+        if ((uint)state.MainGunIndex < (uint)weapons.Length && !purchasedWeapon.Contains(state.MainGunIndex))
+            purchasedWeapon.Add(state.MainGunIndex);
     }
 
     void RestoreEnemies(MapMatchState state)

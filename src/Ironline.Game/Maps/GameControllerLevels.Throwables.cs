@@ -45,6 +45,16 @@ public partial class GameControllerLevels
         SelectWeapon(mainGunIndex + 1);
     }
 
+    /// <summary>The next gun owned in this match goes in hand; the weapons not bought stay out of reach.</summary>
+    public void SwitchWeapon()
+    {
+        if (purchasedWeapon.Count == 0) return;
+        currentWeaponIndex = (currentWeaponIndex + 1) % purchasedWeapon.Count;
+        mainGunIndex = purchasedWeapon[currentWeaponIndex];
+        SelectWeapon(mainGunIndex + 1);
+        updateAmmoInfo();
+    }
+
     public void selectBomb(int index)
     {
         if (index is not (1 or 2))

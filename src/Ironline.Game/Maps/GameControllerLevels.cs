@@ -69,8 +69,11 @@ public partial class GameControllerLevels : Component, IStoreMatch
     public void StartGamePlay()
     {
         if (shootBtn.IsAlive()) shootBtn!.SetActive(Profile.GetString(ProfileKeys.IsManualShoot, "") == "YES");
-        mainGunIndex = Profile.GetInt(GameConfiguration.gameSelectedWeapon, 0);
+        // A gun bought in the store before play stays in hand.
+        if (mainGunIndex == 0 || !purchasedWeapon.Contains(mainGunIndex))
+            mainGunIndex = Profile.GetInt(GameConfiguration.gameSelectedWeapon, 0);
         if (mainGunIndex < 0 || mainGunIndex >= weapons.Length) mainGunIndex = 0;
+        currentWeaponIndex = Math.Max(0, purchasedWeapon.IndexOf(mainGunIndex));
         if (playerWeapons.IsAlive()) playerWeapons!.firstWeapon = mainGunIndex + 1;
         Time.TimeScale = 1f;
 

@@ -19,6 +19,8 @@ public sealed record MapMatchState
     /// <summary>A booster's bonus health still unspent.</summary>
     public float BonusHealth { get; init; }
     public int MainGunIndex { get; init; }
+    /// <summary>The guns owned in the match (bought in its store), by index of the controller's list.</summary>
+    public int[] OwnedWeapons { get; init; } = Array.Empty<int>();
     public MapWeaponAmmo[] Weapons { get; init; } = Array.Empty<MapWeaponAmmo>();
     public int Grenades { get; init; }
     public int Flashbangs { get; init; }

@@ -45,6 +45,7 @@ public static class SaveSlots
             health = state.Health,
             bonusHealth = state.BonusHealth,
             gun = state.MainGunIndex,
+            owned = state.OwnedWeapons,
             weapons = state.Weapons.Select(w => new[] { w.Index, w.BulletsLeft, w.BulletsToReload, w.BoosterRounds }).ToArray(),
             grenades = state.Grenades,
             flashbangs = state.Flashbangs,
@@ -98,6 +99,7 @@ public static class SaveSlots
         if (!float.IsFinite(d.yaw) || !float.IsFinite(d.pitch)) return "the player's facing";
         if (!float.IsFinite(d.health) || d.health <= 0f) return "the player's health";
         if (!float.IsFinite(d.bonusHealth) || d.bonusHealth < 0f) return "the player's bonus health";
+        if (d.owned is null || d.owned.Length > MaxWeapons || d.owned.Any(i => i < 0)) return "the weapons owned";
         if (d.weapons is null || d.weapons.Length > MaxWeapons || d.weapons.Any(w => w is not { Length: 3 or 4 } || w.Any(n => n < 0))) return "the weapons";
         if (d.enemies is null || d.enemies.Length > MaxEnemies || d.enemies.Any(e => e is not { Length: 7 } || !e.All(float.IsFinite) || e[0] < 0 || e[1] < 0))
             return "the enemies";
@@ -115,6 +117,7 @@ public static class SaveSlots
         Health = d.health,
         BonusHealth = d.bonusHealth,
         MainGunIndex = d.gun,
+        OwnedWeapons = d.owned,
         Weapons = d.weapons.Select(w => new MapWeaponAmmo(w[0], w[1], w[2], w.Length > 3 ? Math.Min(w[3], w[2]) : 0)).ToArray(),
         Grenades = d.grenades,
         Flashbangs = d.flashbangs,

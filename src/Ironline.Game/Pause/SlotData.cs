@@ -17,6 +17,8 @@ public sealed class SlotData
     /// <summary>A booster's bonus health still unspent (absent from older saves: none).</summary>
     public float bonusHealth { get; set; }
     public int gun { get; set; }
+    /// <summary>The guns owned in the match (absent from older saves: the one in hand).</summary>
+    public int[] owned { get; set; } = [];
     /// <summary>Per weapon: index, rounds in the magazine, rounds in reserve, and how many of those are a booster's
     /// (older saves have no fourth number: none).</summary>
     public int[][] weapons { get; set; } = [];

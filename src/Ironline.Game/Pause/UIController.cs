@@ -243,7 +243,9 @@ public sealed partial class UIController : Component
 
     public void SaveGame()
     {
-        OpenPanel("saveGameUI_open", keepPopUp: false);
+        // Over the pause menu the pop-up canvas stays: the save screen goes back to the menu without closing it, so a
+        // canvas hidden here would stay hidden and the menu's quit question would be asked out of sight.
+        OpenPanel("saveGameUI_open", keepPopUp: isOpen);
         AfterOpen();
     }
 

@@ -181,7 +181,7 @@ internal static class PlayerLinks
 
     public static bool Reload() => Call(static gc => gc.reloadWeapon()) || CallMap(static gc => gc.reloadWeapon());
 
-    public static bool SwitchWeapon() => Call(static gc => gc.SwitchWeapon());
+    public static bool SwitchWeapon() => Call(static gc => gc.SwitchWeapon()) || CallMap(static gc => gc.SwitchWeapon());
 
     public static bool SelectBomb(int index)
     {
@@ -290,7 +290,7 @@ internal static class PlayerLinks
         return false;
     }
 
-    public static bool SelectMainGun() => Call(static gc => gc.selectMainGun());
+    public static bool SelectMainGun() => Call(static gc => gc.selectMainGun()) || CallMap(static gc => gc.selectMainGun());
 
     public static bool Pause() => Call(static gc => gc.pauseGameOnClick()) || CallMap(static gc => gc.pauseGameOnClick());
 

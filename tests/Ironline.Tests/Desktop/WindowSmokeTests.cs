@@ -92,6 +92,9 @@ public sealed class WindowSmokeTests : IDisposable
         var pairs = SceneArea(medium).Zip(SceneArea(high)).ToList();
         int darker = pairs.Count(p => Luma(p.Second) < Luma(p.First) - 25);
         Assert.True(darker > pairs.Count / 200, $"only {darker} of {pairs.Count} pixels fell into shadow on the high preset");
+        // Shadows only take light away: a surface brighter on high means the shadow pass upset the lighting.
+        int brighter = pairs.Count(p => Luma(p.Second) > Luma(p.First) + 25);
+        Assert.True(brighter < pairs.Count / 500, $"{brighter} of {pairs.Count} pixels got brighter on the high preset");
         string log = File.ReadAllText(Path.Combine(folder, "ironline", "ironline.log"));
         Assert.DoesNotContain("shadow map", log);
     }
@@ -108,6 +111,31 @@ public sealed class WindowSmokeTests : IDisposable
         int copies = int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
         int draws = int.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
         Assert.True(draws > 0 && copies >= 4 * draws, $"{copies} copies in {draws} instanced draws");
+    }
+
+    [Theory]
+    [InlineData("low")]
+    [InlineData("medium")]
+    [InlineData("high")]
+    public void The_frame_report_replays_the_recorded_frame_bare_at_each_quality(string quality)
+    {
+        DesktopProcess.RequireDisplay();
+        var (code, output) = DesktopProcess.Run(folder, "--scene", RenderCheckScene.Name, "--size", $"{Width}x{Height}",
+            "--frame-report", "60", "--compare-bare", "--quality", quality);
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        var m = System.Text.RegularExpressions.Regex.Match(output,
+            @"the last: (\d+) shadow casters, (\d+) mesh draws, (\d+) particle and label quads, (\d+) interface quads, (\d+) glyphs");
+        Assert.True(m.Success, $"no replay figures in the report:\n{output}");
+        int Figure(int i) => int.Parse(m.Groups[i].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(Figure(2) > 20 && Figure(4) > 0 && Figure(5) > 0, $"the replay drew too little: {m.Value}");
+        // The render check's smoke and its 3D caption are in the recorded frame.
+        Assert.True(Figure(3) > 0, $"no particle or label quads recorded: {m.Value}");
+        // Only the high preset has the sun's shadow pass; the replay draws it too.
+        if (quality == "high") Assert.True(Figure(1) > 0, $"no shadow casters recorded on high: {m.Value}");
+        else Assert.Equal(0, Figure(1));
+        Assert.Matches(@"bare raylib: frames 60 ", output);
+        Assert.Matches(@"engine phases \(mean/p50/p99 ms\): simulation [\d.]+/[\d.]+/[\d.]+, scene ", output);
+        Assert.Matches(@"ratio engine/bare: p50 [\d.]+  p99 [\d.]+", output);
     }
 
     [Fact]

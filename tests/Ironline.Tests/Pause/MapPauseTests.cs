@@ -2,6 +2,7 @@ using Ironline.Engine.Core;
 using Ironline.Engine.Input;
 using Ironline.Engine.Storage;
 using Ironline.Engine.UI;
+using Ironline.Game.Menus.PopUps;
 using Ironline.Game.Pause;
 using Ironline.Game.State;
 using Ironline.Tests.Maps;
@@ -91,4 +92,32 @@ public class MapPauseTests
         Assert.False(pause.Ui.isOpen);
         Assert.Equal("Task 2 Completed Successfully!\n Now complete task 3.", Ironline.Game.Menus.PopUps.PopUpAnimator.Instance!.detailText!.Value);
     }
+
+    [Fact]
+    public void After_a_save_the_pause_menu_s_quit_question_is_in_view_and_leaves_for_the_menu()
+    {
+        using var host = GameHost.Create(seed: 4, frameSeconds: 0.02f);
+        Ironline.Game.GameBoot.RegisterScenes(host.Runtime);
+        MapRig.Open(host, 1, 1).StartPlay();
+        var pause = PauseBuilder.Last!;
+        pause.Ui.openPauseMenu();
+        Press(pause.PausePanel, "Panel/SaveGameButton");
+        host.Step(2);
+        Assert.True(pause.SavePanel.ActiveSelf);
+        pause.SaveRows[0].Save();
+        Press(pause.SavePanel, "Panel/BackButton");
+        host.Step(2);
+        Assert.False(pause.SavePanel.ActiveSelf);
+
+        Press(pause.PausePanel, "Panel/MainMenuButton");
+        host.Step(30);
+        var question = PopUpAnimator.Instance!;
+        Assert.True(question.IsShowing);
+        Assert.True(question.GameObject.ActiveInHierarchy, "the quit question is on a hidden canvas");
+        question.AcceptButton!.OnClick.Invoke();
+        host.Step(2);
+        Assert.Equal(SceneNames.Intro, SceneManager.ActiveSceneName);
+    }
+
+    static void Press(GameObject screen, string path) => screen.Transform.Find(path)!.GetComponent<Button>()!.OnClick.Invoke();
 }

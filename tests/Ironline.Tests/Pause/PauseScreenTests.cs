@@ -75,7 +75,7 @@ public class PauseScreenTests
         using var rig = new PauseRig();
         rig.Ui.openPauseMenu();
         rig.Ui.SaveGame(); // from the pause menu's Save Game entry
-        Assert.False(rig.Shown(UIController.PopUpCanvas));
+        Assert.True(rig.Shown(UIController.PopUpCanvas)); // the pause menu's quit question still needs it
         rig.Ui.closePauseMenu();
         Assert.All(rig.Canvases.Keys, name => Assert.True(rig.Shown(name), name));
     }
