@@ -21,7 +21,9 @@ public static class Program
         {
             if (args[i] == "--only") only = args[i + 1];
             if (args[i] == "--soldiers" && int.TryParse(args[i + 1], out int n) && n > 0) SoldierArenaBench.Sizes = [n];
-            if (args[i] == "--seeds" && int.TryParse(args[i + 1], out int seeds) && seeds > 0) SurvivalBench.Seeds = seeds;
+            if (args[i] == "--seeds" && int.TryParse(args[i + 1], out int seeds) && seeds > 0) SurvivalBench.Seeds = TeamBalanceBench.Seeds = seeds;
+            if (args[i] == "--levels") TeamBalanceBench.Levels = args[i + 1].Split(',').Select(int.Parse).ToArray();
+            if (args[i] == "--difficulty" && int.TryParse(args[i + 1], out int difficulty)) TeamBalanceBench.Difficulty = difficulty;
         }
 
         var benches = typeof(Program).Assembly.GetTypes()

@@ -23,6 +23,8 @@ public static class SurvivalBench
     /// <summary>Matches per level and player, seeds level, level + 100, ...; the figures are their means.</summary>
     public static int Seeds { get; set; } = 1;
 
+    static readonly bool Debug = Environment.GetEnvironmentVariable("IRONLINE_SURVIVAL_DETAIL") is not null;
+
     public static IEnumerable<(string, double, string, long)> Run()
     {
         foreach (int level in new[] { 1, 5, 12 })
@@ -96,7 +98,32 @@ public static class SurvivalBench
             if (firstHitAt < 0f && vitals.hitPoints < vitals.maxHitPoints && !vitals.dead) firstHitAt = Time.GameTime;
             if (firstHitAt >= 0f && lostIn5 < 0f && (Time.GameTime - firstHitAt >= 5f || vitals.dead))
                 lostIn5 = vitals.dead ? vitals.maxHitPoints : vitals.maxHitPoints - vitals.hitPoints;
-            if (wasRestarting && !vitals.restarting) backAt = Time.GameTime;
+            if (wasRestarting && !vitals.restarting)
+            {
+                backAt = Time.GameTime;
+                if (Debug)
+                {
+                    var now = new List<System.Numerics.Vector3>();
+                    var soon = new List<System.Numerics.Vector3>();
+                    PlayerLinks.LiveEnemyEyes(now);
+                    PlayerLinks.EnemyEyesAhead(soon);
+                    var g0 = parts.Player.mover.Transform.Position - new System.Numerics.Vector3(0f, parts.Player.motor.StandOffset, 0f);
+                    var sb = new System.Text.StringBuilder($"respawn at {Time.GameTime - start:0.0}s ({g0.X:0},{g0.Z:0}), {now.Count} eyes, {soon.Count} soon:");
+                    foreach (var sp in vitals.startPoints)
+                    {
+                        int tier = now.Any(e => PlayerLinks.EnemyCanSee(e, sp.Position)) ? 2 : soon.Any(e => PlayerLinks.EnemyCanSee(e, sp.Position)) ? 1 : 0;
+                        float near = now.Concat(soon).Min(e => System.Numerics.Vector3.Distance(e, sp.Position));
+                        sb.Append($" [{sp.Position.X:0},{sp.Position.Z:0} t{tier} {near:0}m]");
+                    }
+                    var spots = new List<System.Numerics.Vector3>();
+                    var yaws = new List<float>();
+                    foreach (var sp in vitals.startPoints) SpawnSpots.Around(sp.Position, 0f, spots, yaws);
+                    int[] tiers = new int[3];
+                    foreach (var q in spots) tiers[now.Any(e => PlayerLinks.EnemyCanSee(e, q)) ? 2 : soon.Any(e => PlayerLinks.EnemyCanSee(e, q)) ? 1 : 0]++;
+                    sb.Append($" | spots {spots.Count}: tiers {tiers[0]}/{tiers[1]}/{tiers[2]}");
+                    Console.WriteLine(sb);
+                }
+            }
             wasRestarting = vitals.restarting;
             if (backAt >= 0f && !vitals.dead)
             {
@@ -109,6 +136,7 @@ public static class SurvivalBench
                     foreach (var eye in eyes)
                     {
                         if (!PlayerLinks.EnemyCanSee(eye, ground)) continue;
+                        if (Debug) Console.WriteLine($"  seen {Time.GameTime - backAt:0.00}s after, by an eye {System.Numerics.Vector3.Distance(eye, ground):0} m away at ({eye.X:0},{eye.Z:0})");
                         seenSoon++;
                         backAt = -1f;
                         break;

@@ -95,6 +95,9 @@ public static class GameContent
             new("eachTeamPlayersCount", 0, 64),
             new("enemies[].health", 0, 100_000),
             new("friends[].health", 0, 100_000),
+            new("aim.attackDamage[]", 0, 10_000),
+            new("squadAim.attackDamage[]", 0, 10_000),
+            new("bullet.damageFriend", 0, 10_000),
         }));
         // The defaults of the settings; a setting left unset is null. The loader reads them into their types.
         ContentCatalog.Add(ContentCheck.For<JsonObject>(GameSettings.FileName, new NumberRule[]

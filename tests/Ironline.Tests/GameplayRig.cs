@@ -33,6 +33,16 @@ public static class GameplayRig
         parts.Controller.startMissionOnClick();
     }
 
+    /// <summary>The player leaves the fight: no enemy chooses it, nothing harms it, and it waits high above the level.</summary>
+    public static void TakePlayerOutOfPlay(GameplaySceneParts parts)
+    {
+        parts.Soldiers.Registry.player = null;
+        parts.Player.vitals.protectedUntil = float.PositiveInfinity;
+        parts.Player.motor.Enabled = false;
+        parts.Player.mover.Enabled = false;
+        parts.Player.mover.Transform.Position = new System.Numerics.Vector3(0f, 400f, 0f);
+    }
+
     /// <summary>Takes every soldier out of play, so only what the test looks at fires.</summary>
     public static void SendSoldiersAway()
     {

@@ -86,6 +86,27 @@ public sealed class NavMeshAgent : Component
 
     public bool IsOnNavMesh { get { Sync(); return node >= 0; } }
 
+    /// <summary>
+    /// Where the agent will be after going <paramref name="distance"/> further along its path (the path's end at
+    /// most); where it is now without a path or while stopped. Allocates nothing.
+    /// </summary>
+    public Vector3 PointAhead(float distance)
+    {
+        Sync();
+        var from = simPos;
+        if (!hasPath || isStopped || !(distance > 0f)) return from + Offset;
+        var corners = path.corners;
+        for (int i = nextCorner; i < corners.Count; i++)
+        {
+            var to = corners[i];
+            float leg = Vector3.Distance(from, to);
+            if (leg >= distance) return from + (to - from) * (distance / leg) + Offset;
+            distance -= leg;
+            from = to;
+        }
+        return from + Offset;
+    }
+
     /// <summary>The simulated position; setting it moves the agent there (snapped to the mesh).</summary>
     public Vector3 NextPosition
     {

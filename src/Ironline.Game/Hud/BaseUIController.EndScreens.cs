@@ -116,6 +116,12 @@ public partial class BaseUIController
             if (ResultTextHeading is not null) ResultTextHeading.Value = MissionFailedHeading;
             if (ResultTextDetails is not null) ResultTextDetails.Value = missionFailure;
         }
+        // A won team match is a won mission: it opens the next one, or a player could never get past level 1.
+        if (won)
+        {
+            LevelProgress.ClearCurrentLevel();
+            Profile.Save();
+        }
         PopIn(yourScoreParent, lost ? 1f : 1.5f);
 
         yield return new WaitForSeconds(1f);

@@ -111,6 +111,8 @@ public partial class GameController
     public void hitEnemy(int damage, GameObject enemyObj, Vector3 direction)
     {
         if (!enemyObj.IsAlive()) return;
+        // A team-mate in the line of fire stops the shot unharmed: no squad death scored for the enemies, no head shot paid.
+        if (enemyObj.Transform.Root.GameObject.CompareTag(TagNames.PlayerFriend)) return;
         if (enemyObj.CompareTag(TagNames.Head))
         {
             if (ui.IsAlive() && ui!.headShotEffect.IsAlive()) ui.headShotEffect!.SetActive(true);

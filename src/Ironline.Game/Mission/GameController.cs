@@ -120,7 +120,24 @@ public partial class GameController : Component, IStoreMatch
 
     public void StartNow()
     {
-        if (ui.IsAlive()) StartCoroutine(ui!.showLevelStartDetails("Details DeathMatch"));
+        startNowRan = true;
+        if (ui.IsAlive() && ui!.levelStartParent.IsAlive())
+        {
+            // The teams come in when the player starts the mission: while the details are read, the enemy team
+            // would otherwise cross the yard and stand on the player's start.
+            StartCoroutine(ui.showLevelStartDetails("Details DeathMatch"));
+            if (isGameStarted) SpawnTeams();
+            return;
+        }
+        SpawnTeams();
+    }
+
+    bool teamsSpawned, startNowRan;
+
+    void SpawnTeams()
+    {
+        if (teamsSpawned) return;
+        teamsSpawned = true;
         if (npcController.IsAlive()) StartCoroutine(npcController!.StartGame());
         else Log.Warning($"{Name}: no soldier registry; the teams do not spawn.");
     }
@@ -133,6 +150,7 @@ public partial class GameController : Component, IStoreMatch
             isGameStarted = true;
             startTime = Time.GameTime;
         }
+        if (startNowRan) SpawnTeams();
         PlayClick();
         if (ui.IsAlive() && ui!.levelStartParent.IsAlive()) ui.levelStartParent!.SetActive(false);
     }

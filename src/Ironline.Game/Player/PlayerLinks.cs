@@ -229,6 +229,41 @@ internal static class PlayerLinks
         scriptedScratch.Clear();
     }
 
+    /// <summary>Seconds ahead a respawn looks: the fade-in and the first three seconds back, in which no enemy should walk into sight.</summary>
+    public const float LookAheadSeconds = 4f;
+
+    /// <summary>
+    /// Eye points the live enemy soldiers reach along their paths half-way through and at the end of
+    /// <see cref="LookAheadSeconds"/>, at their running speed; and the enemy team's spawn points, where a killed
+    /// enemy comes back at any moment.
+    /// </summary>
+    public static void EnemyEyesAhead(List<Vector3> into) => EnemyEyesAhead(into, new List<AIController>());
+
+    /// <summary>As <see cref="EnemyEyesAhead(List{Vector3})"/>, for play: the soldiers are found through the caller's scratch list.</summary>
+    public static void EnemyEyesAhead(List<Vector3> into, List<AIController> soldierScratch)
+    {
+        var registry = MyGameController.Live?.npcController;
+        if (registry.IsAlive())
+        {
+            var points = registry!.spawnPoints;
+            for (int i = 0; i < points.Length / 2; i++)
+                if (points[i].IsAlive()) into.Add(points[i].Position + new Vector3(0f, EyeHeight, 0f));
+        }
+        soldierScratch.Clear();
+        EngineObject.FindObjectsOfType(soldierScratch);
+        var eye = new Vector3(0f, EyeHeight, 0f);
+        foreach (var soldier in soldierScratch)
+        {
+            if (!soldier.CompareTag(NPCController.EnemyTag) || soldier.IsDeadAnim || soldier.Health <= 0f) continue;
+            var agent = soldier.agent;
+            if (agent is null || !agent.IsActiveAndEnabled || !agent.HasPath || agent.IsStopped) continue;
+            float speed = MathF.Max(agent.Speed, soldier.runSpeed);
+            into.Add(agent.PointAhead(speed * LookAheadSeconds * 0.5f) + eye);
+            into.Add(agent.PointAhead(speed * LookAheadSeconds) + eye);
+        }
+        soldierScratch.Clear();
+    }
+
     const float EyeHeight = 1.6f;
 
     // Walls and props block sight; bodies, bullets and throwables do not.

@@ -65,7 +65,8 @@ public sealed class PlayerVitals : Component
         lastHitBy = by ?? "";
     }
 
-    readonly List<Vector3> pointScratch = new(8), enemyScratch = new(64);
+    readonly List<Vector3> pointScratch = new(64), enemyScratch = new(64), soonScratch = new(64);
+    readonly List<float> yawScratch = new(64);
     // Room for a full match's soldiers, so the first respawn's search for a safe start grows nothing.
     readonly List<AIController> soldierScratch = new(64);
     readonly List<EnemyBase> scriptedScratch = new(16);
@@ -93,10 +94,14 @@ public sealed class PlayerVitals : Component
         firstYaw = Transform.EulerAngles.Y;
         hasFirst = true;
         // The first respawn's search runs once here: its lists reach their size and its lookups are made before play.
-        pointScratch.EnsureCapacity(startPoints.Length);
-        enemyScratch.Clear();
+        foreach (var p in startPoints)
+            if (p.IsAlive()) SpawnSpots.Around(p.Position, p.EulerAngles.Y, pointScratch, yawScratch);
         PlayerLinks.LiveEnemyEyes(enemyScratch, soldierScratch, scriptedScratch);
+        PlayerLinks.EnemyEyesAhead(soonScratch, soldierScratch);
+        pointScratch.Clear();
+        yawScratch.Clear();
         enemyScratch.Clear();
+        soonScratch.Clear();
     }
 
     /// <summary>
@@ -214,18 +219,11 @@ public sealed class PlayerVitals : Component
     void PutAtStart()
     {
         Tween.CancelAll(look?.cameraTransform?.GameObject);
-        Vector3 ground;
-        float yaw;
-        var point = PickStart();
-        if (point is not null)
+        if (!SafestStart(out var ground, out float yaw))
         {
-            ground = point.Position;
-            yaw = point.EulerAngles.Y;
-        }
-        else
-        {
-            ground = hasFirst ? firstGround : Transform.Position;
-            yaw = firstYaw;
+            var point = AnyStart();
+            ground = point?.Position ?? (hasFirst ? firstGround : Transform.Position);
+            yaw = point?.EulerAngles.Y ?? firstYaw;
         }
         if (motor is not null) motor.PlaceOnGround(ground);
         else Transform.Position = ground;
@@ -233,10 +231,8 @@ public sealed class PlayerVitals : Component
         look?.Face(yaw);
     }
 
-    Transform? PickStart()
+    Transform? AnyStart()
     {
-        var safest = SafestStart();
-        if (safest is not null) return safest;
         int alive = 0;
         foreach (var p in startPoints) if (p.IsAlive()) alive++;
         if (alive == 0) return null;
@@ -249,21 +245,26 @@ public sealed class PlayerVitals : Component
         return null;
     }
 
-    // Of the live start points, the one out of the live enemies' sight and farthest from them.
-    Transform? SafestStart()
+    // Of the start points and the spots around them, the one the live enemies neither see nor are about to see,
+    // farthest from them.
+    bool SafestStart(out Vector3 ground, out float yaw)
     {
+        ground = default;
+        yaw = 0f;
         enemyScratch.Clear();
         PlayerLinks.LiveEnemyEyes(enemyScratch, soldierScratch, scriptedScratch);
-        if (enemyScratch.Count == 0) return null;
+        if (enemyScratch.Count == 0) return false;
         pointScratch.Clear();
-        foreach (var p in startPoints) if (p.IsAlive()) pointScratch.Add(p.Position);
-        int pick = SpawnChoice.Pick(CollectionsMarshal.AsSpan(pointScratch), CollectionsMarshal.AsSpan(enemyScratch), enemyCanSee);
-        if (pick < 0) return null;
+        yawScratch.Clear();
         foreach (var p in startPoints)
-        {
-            if (!p.IsAlive()) continue;
-            if (pick-- == 0) return p;
-        }
-        return null;
+            if (p.IsAlive()) SpawnSpots.Around(p.Position, p.EulerAngles.Y, pointScratch, yawScratch);
+        soonScratch.Clear();
+        PlayerLinks.EnemyEyesAhead(soonScratch, soldierScratch);
+        int pick = SpawnChoice.Pick(CollectionsMarshal.AsSpan(pointScratch), CollectionsMarshal.AsSpan(enemyScratch),
+            CollectionsMarshal.AsSpan(soonScratch), enemyCanSee);
+        if (pick < 0) return false;
+        ground = pointScratch[pick];
+        yaw = yawScratch[pick];
+        return true;
     }
 }

@@ -14,6 +14,8 @@ public sealed class SoldierContent
     public BulletData bullet = new();
     /// <summary>The enemies' shots at the player: damage and spread.</summary>
     public EnemyAim aim = new();
+    /// <summary>The squad's shots at the enemies: their damage range (the spread only ever applies to shots at the player).</summary>
+    public EnemyAim? squadAim;
     public RagdollData ragdoll = new();
     public HealthBarData healthBar = new();
     public SoundData sounds = new();

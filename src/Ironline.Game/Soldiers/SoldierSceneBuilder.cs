@@ -56,8 +56,8 @@ public static class SoldierSceneBuilder
         foreach (var soldier in enemies) soldier.ReserveTargets(enemies.Length + friends.Length + 1);
         foreach (var soldier in friends) soldier.ReserveTargets(enemies.Length + friends.Length + 1);
 
-        // Ragdolls stay 15 s; team-mates fall to a single enemy bullet, so more of theirs lie about at a time.
-        SoldierPool.Prewarm(prefabs.EnemyRagdoll, Math.Clamp(2 * enemies.Length, 4, 400));
+        // Ragdolls stay 15 s, and either side can lose a soldier every few seconds: room for four bodies a soldier.
+        SoldierPool.Prewarm(prefabs.EnemyRagdoll, Math.Clamp(4 * enemies.Length, 4, 400));
         SoldierPool.Prewarm(prefabs.FriendRagdoll, Math.Clamp(4 * friends.Length, 4, 400));
         SoldierPool.Prewarm(prefabs.EnemyHealthBar, enemies.Length);
         SoldierPool.Prewarm(prefabs.FriendHealthBar, friends.Length);

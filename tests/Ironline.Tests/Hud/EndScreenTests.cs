@@ -170,6 +170,24 @@ public sealed class EndScreenTests
         Assert.Equal(theirScale, ui.opponentScoreParent!.Transform.LocalScale.X, 3);
     }
 
+    // Stored cleared level, this level, our score, theirs, failure text → cleared level after the screen.
+    [Theory]
+    [InlineData(0, 1, 7, 2, null, 1)]
+    [InlineData(4, 2, 7, 2, null, 4)]
+    [InlineData(0, 1, 2, 7, null, 0)]
+    [InlineData(0, 1, 5, 5, null, 0)]
+    [InlineData(3, 4, 9, 1, "Hostages lost", 3)]
+    public void A_won_team_match_opens_the_next_level_a_lost_tied_or_failed_one_does_not(int stored, int level, int yours, int theirs,
+        string? failure, int expected)
+    {
+        using var rig = new HudRig();
+        Profile.SetInt(ProfileKeys.LevelsCleared, stored);
+        Globals.currentLevelNumber = level;
+        rig.Run(rig.Ui.showGameEndResults(yours, theirs, yours * 20, 0, 0, failure));
+        rig.Step();
+        Assert.Equal(expected, Profile.GetInt(ProfileKeys.LevelsCleared, 0));
+    }
+
     [Fact]
     public void Team_result_counts_the_kill_reward_adds_the_head_shots_books_and_freezes_time()
     {

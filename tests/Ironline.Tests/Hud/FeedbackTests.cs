@@ -60,6 +60,26 @@ public sealed class FeedbackTests
         Assert.False(marker.mark.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("Body")]
+    [InlineData("Head")]
+    public void A_team_mate_in_the_line_of_fire_takes_no_harm_and_scores_nothing(string part)
+    {
+        var (host, parts) = Match(1);
+        using var _ = host;
+        var gc = parts.Controller;
+        var mate = EngineObject.FindObjectsOfType<AIController>().First(a => a.CompareTag(TagNames.PlayerFriend) && !a.dead && a.GameObject.ActiveInHierarchy);
+        mate.Health = 1f;
+        int squadDown = gc.playerTeamDeathsCount, heads = gc.headShots, shown = parts.Hud.HitMarker.Shown;
+
+        gc.hitEnemy(10, Part(mate, part), Vector3.UnitZ);
+
+        Assert.Equal(1f, mate.Health);
+        Assert.False(mate.dead);
+        Assert.Equal((squadDown, heads, shown), (gc.playerTeamDeathsCount, gc.headShots, parts.Hud.HitMarker.Shown));
+        Assert.NotEqual(GameController.PlayerName, mate.lastHitBy);
+    }
+
     [Fact]
     public void The_feed_keeps_the_last_five_newest_first_and_each_line_fades_out()
     {

@@ -23,7 +23,7 @@ public sealed class RewardBookingTests
         Assert.False(routine.IsFinished);
         Assert.Equal(dollars, Profile.GetInt(GameConfiguration.gameCashKey));
         Assert.Equal(score, Profile.GetInt(ProfileKeys.Score));
-        Assert.Equal(missionComplete ? 3 : 0, Profile.GetInt(ProfileKeys.LevelsCleared));
+        Assert.Equal(3, Profile.GetInt(ProfileKeys.LevelsCleared));
 
         rig.Advance(20f);
         // Finishing the screen books nothing more.

@@ -67,6 +67,10 @@ public sealed class WeaponStoreTests
         Assert.Equal(bought ? 1 : -1, Profile.GetInt(ProfileKeys.SelectedGunIndex, -1));
         Assert.Equal(bought ? "selected" : "buy", s.State(1));
         Assert.Equal((bought ? 1 : 0, bought ? 1 : 0), (s.CashShown, s.Pulses));
+        // A press short of cash says so; paging on clears it.
+        Assert.Equal(!bought, s.Controller.notEnoughCash!.ActiveSelf);
+        s.Controller.nextGunOnClick();
+        Assert.False(s.Controller.notEnoughCash.ActiveSelf);
     }
 
     static Ironline.Engine.UI.Button BuyButtonOf(Store s, int card) => s.Card(card).buyObj!.GetComponent<Ironline.Engine.UI.Button>()!;

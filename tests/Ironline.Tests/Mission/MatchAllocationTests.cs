@@ -16,8 +16,8 @@ public class MatchAllocationTests
         GameplayRig.StartMatch(host, parts);
         // The player stands aside (kept from harm) so the soldiers' fight is what runs.
         parts.Player.vitals.protectedUntil = float.PositiveInfinity;
-        // Warm-up: both teams spawn and meet.
-        host.Advance(20f);
+        // Warm-up: both teams come in from the mission start (one soldier a second) and meet; first-time growth is over.
+        host.Advance(45f);
         var gc = parts.Controller;
         int deathsBefore = gc.enemiesTeamDeathsCount + gc.playerTeamDeathsCount;
 
@@ -29,7 +29,7 @@ public class MatchAllocationTests
         // The window saw the fight: deaths, each with its kill-feed line.
         Assert.True(gc.enemiesTeamDeathsCount + gc.playerTeamDeathsCount > deathsBefore);
         Assert.NotEmpty(parts.Hud.KillFeed.Entries);
-        Assert.Equal(0, allocated);
+        Assert.True(allocated == 0, $"{allocated} B");
     }
 
     // The player's first death of the match (death screen, fade, respawn, the gun drawn again) and a kill meet

@@ -56,6 +56,32 @@ public class NavMeshAgentTests
     }
 
     [Fact]
+    public void The_point_ahead_follows_the_path_round_a_corner_and_stops_at_its_end()
+    {
+        using var host = Host(Bake(Settings(), Ground, Block(4.9f, -1, 5.1f, 8)));
+        var agent = Agent(new Vector3(2, 0, 2));
+        var here = agent.Transform.Position;
+        Assert.Equal(here, agent.PointAhead(5f));
+        Assert.True(agent.SetDestination(new Vector3(8, 0, 2)));
+        float length = agent.RemainingDistance;
+        var corners = agent.Path.Corners;
+
+        // Along the path, each point is as far from the start along the path as asked.
+        var two = agent.PointAhead(2f);
+        Assert.Equal(2f, Vector3.Distance(here, two), 0.05f);
+        Assert.Equal(here.Y, two.Y, 0.01f);
+        // The first turn of the path lies where the first leg ends: the point ahead turns there, round the wall.
+        Assert.True(corners.Count > 2);
+        float leg = Flat(here, corners[1]);
+        Assert.Equal(0f, Flat(agent.PointAhead(leg), corners[1]), 0.05f);
+        Assert.Equal(0.5f, Flat(agent.PointAhead(length - 0.5f), new Vector3(8, 0, 2)), 0.1f);
+        Assert.Equal(8f, agent.PointAhead(length + 50f).X, 0.05f);
+
+        agent.IsStopped = true;
+        Assert.Equal(agent.Transform.Position, agent.PointAhead(3f));
+    }
+
+    [Fact]
     public void Without_a_path_the_remaining_distance_is_infinite()
     {
         using var host = Host();

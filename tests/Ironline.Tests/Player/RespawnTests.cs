@@ -34,7 +34,7 @@ public sealed class RespawnTests
     }
 
     [Fact]
-    public void A_killed_player_returns_at_the_start_point_safest_from_the_live_enemies()
+    public void A_killed_player_returns_at_the_spot_safest_from_the_live_enemies()
     {
         var (host, parts) = Match();
         using var _ = host;
@@ -47,15 +47,20 @@ public sealed class RespawnTests
         // The enemies as they stand when the player is put back.
         Assert.True(host.RunUntil(() => !vitals.dead, 2f));
         var eyes = new List<Vector3>();
+        var ahead = new List<Vector3>();
         PlayerLinks.LiveEnemyEyes(eyes);
+        PlayerLinks.EnemyEyesAhead(ahead);
         Assert.NotEmpty(eyes);
-        int expected = SpawnChoice.Pick(starts.Select(s => s.Position).ToArray(), eyes.ToArray(), PlayerLinks.EnemyCanSee);
+        var spots = new List<Vector3>();
+        var yaws = new List<float>();
+        foreach (var s in starts) SpawnSpots.Around(s.Position, s.EulerAngles.Y, spots, yaws);
+        Assert.True(spots.Count > starts.Length, "spots around the starts");
+        int expected = SpawnChoice.Pick(spots.ToArray(), eyes.ToArray(), ahead.ToArray(), PlayerLinks.EnemyCanSee);
         var ground = parts.Player.mover.Transform.Position - new Vector3(0f, parts.Player.motor.StandOffset, 0f);
-        var at = starts.Select((s, i) => (i, d: Vector2.Distance(new Vector2(s.Position.X, s.Position.Z), new Vector2(ground.X, ground.Z))))
-            .OrderBy(x => x.d).First();
-        Assert.True(at.d < 1f, $"the player is {at.d:0.0} m from the nearest start point");
-        Assert.Equal(expected, at.i);
-        Assert.All(eyes, eye => Assert.True(Vector3.Distance(eye, starts[expected].Position) >= 5f));
+        float off = Vector2.Distance(new Vector2(spots[expected].X, spots[expected].Z), new Vector2(ground.X, ground.Z));
+        Assert.True(off < 0.5f, $"the player is {off:0.0} m from the chosen spot");
+        Assert.Equal(yaws[expected], parts.Player.look.yaw, 0.5f);
+        Assert.All(eyes, eye => Assert.True(Vector3.Distance(eye, spots[expected]) >= 5f));
     }
 
     [Theory]

@@ -11,6 +11,9 @@ public static partial class HudBuilder
 {
     static readonly Color DamageRed = new(0.85f, 0.05f, 0.03f, 0.55f);
 
+    /// <summary>The HUD's first child, holding the objective markers.</summary>
+    public const string WorldMarkersName = "WorldMarkers";
+
     /// <summary>What tells the player what happened: hit marker, damage flash and arc, kill feed, death screen, objective markers.</summary>
     static void BuildFeedback(Transform root, Transform hud, BaseUIController ui, HudInputs inputs, HudParts parts)
     {
@@ -81,7 +84,10 @@ public static partial class HudBuilder
         Hide(leaders.GameObject);
         markers.leadersText = leaders;
         parts.Markers = markers;
-        parts.MarkerLayer = hud;
+        // Labels that follow things in the world sit under every part of the HUD, buttons included.
+        var layer = HudKit.Group(hud, WorldMarkersName);
+        layer.Transform.SetAsFirstSibling();
+        parts.MarkerLayer = layer.Transform;
     }
 
     static void Edge(Transform parent, string name, Vector2 size, Vector2 anchor, Vector2 pos)

@@ -21,6 +21,10 @@ public static partial class HudBuilder
 
     public const int HudOrder = 10, FlashOrder = 15, StoreOrder = 20, MenuOrder = 30;
 
+    /// <summary>The HUD canvas's panels drawn over the damage indicator, in this order; the death screen stays on top.</summary>
+    public static readonly string[] PanelsOverFeedback =
+        { "HintMenuParent", "LevelStartParent", "FlashBangInstructionPopup", "BombPanel", "DeathScreen" };
+
     public static HudParts Build(Scene scene, HudInputs inputs)
     {
         var parts = new HudParts();
@@ -40,6 +44,8 @@ public static partial class HudBuilder
         BuildHud(hud.Transform, ui, parts);
         BuildOverlays(root, ui, inputs, parts);
         BuildFeedback(root, hud.Transform, ui, inputs, parts);
+        // The damage flash and arc lie over the view but under the panels and buttons the player reads and presses.
+        foreach (string name in PanelsOverFeedback) root.Find(name)?.SetAsLastSibling();
 
         var flashCanvas = UiKit.Canvas("FlashCanvas", FlashOrder);
         parts.FlashPanel = BuildFlash(flashCanvas.Transform);

@@ -21,6 +21,8 @@ public sealed class WeaponSelectionController : Component
     public Button? previosGunBtn;
     public RectTransform? buttonsParent;
     public WeaponSelectionBtnController[] weapons = Array.Empty<WeaponSelectionBtnController>();
+    /// <summary>Shown when BUY is pressed short of cash, so the press is not silently ignored.</summary>
+    public GameObject? notEnoughCash;
 
     /// <summary>The main menu's cash display: re-read the balance, then the spend pulse.</summary>
     public Action? updateDollarsText;
@@ -28,6 +30,7 @@ public sealed class WeaponSelectionController : Component
 
     public override void OnEnable()
     {
+        notEnoughCash?.SetActive(false);
         Refresh();
         RefreshCards();
         // Keys start on the card in view: its buy or select button, whichever it shows.
@@ -52,6 +55,7 @@ public sealed class WeaponSelectionController : Component
         if (next < 0 || next >= weapons.Length) return;
         NamedSoundPlayer.Play(SoundNames.Click);
         currentGunIndex = next;
+        notEnoughCash?.SetActive(false);
         if (buttonsParent is not null)
         {
             var rt = buttonsParent;
@@ -113,7 +117,13 @@ public sealed class WeaponSelectionController : Component
         }
         int dollars = Profile.GetInt(GameConfiguration.gameCashKey, 0);
         // More than the price: a balance equal to it is not enough.
-        if (dollars <= card.gunPrice) return;
+        if (dollars <= card.gunPrice)
+        {
+            NamedSoundPlayer.Play(SoundNames.Empty);
+            notEnoughCash?.SetActive(true);
+            return;
+        }
+        notEnoughCash?.SetActive(false);
         NamedSoundPlayer.Play(SoundNames.Click);
         Profile.SetInt(ProfileKeys.SelectedGunIndex, index);
         Profile.SetInt(ProfileKeys.GunBought(index), 1);

@@ -51,6 +51,8 @@ public static class WeaponStorePanel
 
         store.previosGunBtn = HudKit.Button(p, "PreviousGunButton", "PREV", V(-80, 100), V(180, 100), store.previosGunOnClick, HudStyle.Button, 32);
         store.nextGunBtn = HudKit.Button(p, "NextGunButton", "NEXT", V(-80, -140), V(180, 100), store.nextGunOnClick, HudStyle.Button, 32);
+        store.notEnoughCash = HudKit.Text(p, "NotEnoughCash", "Not enough cash.", 36, V(-300, -375), V(700, 60), HudStyle.Enemy, bold: true).GameObject;
+        store.notEnoughCash.SetActive(false);
         HudKit.Button(p, "DoneButton", "DONE", V(700, -375), V(260, 96), Done, HudStyle.AccentDark, 40);
         return screen;
     }

@@ -55,7 +55,7 @@ public static class SoldierFigure
         ai.Anim = animator;
         ai.CurrentMat = parts.Torso;
         ai.HealthLocator = locator;
-        ai.Aim = content.aim;
+        ai.Aim = enemy ? content.aim : content.squadAim ?? content.aim;
         ai.FireSound = Clips(data.fireSounds.Count > 0 ? data.fireSounds : content.sounds.fire);
         ai.AlertSounds = Clips(content.sounds.alert);
         ai.DeadSound = Clips(content.sounds.dead);
