@@ -18,6 +18,8 @@ public static class Profile
     /// <summary>Why progress cannot be saved right now; null while saving works.</summary>
     public static string? SaveProblem => S.SaveProblem;
     public static bool HasKey(string key) => S.HasKey(key);
+    /// <summary>Room for <paramref name="newKeys"/> keys not stored yet; a scene build calls it so play writes new keys without growing the store.</summary>
+    public static void Reserve(int newKeys) => S.Reserve(newKeys);
     public static void DeleteKey(string key) => S.DeleteKey(key);
     public static void DeleteAll() => S.DeleteAll();
     /// <summary>Makes every write so far durable now instead of at the end of the frame.</summary>

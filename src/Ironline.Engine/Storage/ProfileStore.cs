@@ -280,6 +280,13 @@ public sealed class ProfileStore : IDisposable
         pending.Add(key);
     }
 
+    /// <summary>Makes room for <paramref name="newKeys"/> keys not stored yet, so their first writes (a first kill ever) grow nothing.</summary>
+    public void Reserve(int newKeys)
+    {
+        values.EnsureCapacity(values.Count + newKeys);
+        pending.EnsureCapacity(newKeys);
+    }
+
     public void DeleteKey(string key)
     {
         if (key is not null && values.Remove(key))

@@ -82,6 +82,14 @@ public partial class BaseUIController : Component
         if (registry is not null) registry.uIController = this;
         // Readied now so the first respawn in play builds nothing for its delayed call.
         PrepareInvoke(nameof(hideSpawnProtection));
+        // The counters' buffers too: the first death or hit of a match writes into room made here.
+        NumberText.Prepare(playerTeamDeathsCountText);
+        NumberText.Prepare(enemiesTeamDeathsCountText);
+        NumberText.Prepare(ammoText);
+        NumberText.Prepare(HPText);
+        NumberText.Prepare(bonusHPText);
+        NumberText.Prepare(grenadeCountText);
+        NumberText.Prepare(flashbangCountText);
     }
 
     public override void OnEnable()

@@ -11,6 +11,9 @@ internal static class NumberText
 {
     const int Room = 32;
 
+    /// <summary>Makes the label's room for any number this class writes, so its first one in play allocates nothing.</summary>
+    public static void Prepare(Text? text) => text?.ReserveChars(Room);
+
     /// <summary>"42".</summary>
     public static void Show(Text? text, int value)
     {
@@ -41,6 +44,18 @@ internal static class NumberText
         Append(chars, ref at, first);
         chars[at++] = separator;
         Append(chars, ref at, second);
+        text.SetChars(chars[..at]);
+    }
+
+    /// <summary>"00:09": a fixed head and a number.</summary>
+    public static void Show(Text? text, string head, int value)
+    {
+        if (text is null) return;
+        if (head.Length > 256) { text.Value = head + value.ToString(CultureInfo.InvariantCulture); return; }
+        Span<char> chars = stackalloc char[Room + head.Length];
+        head.AsSpan().CopyTo(chars);
+        int at = head.Length;
+        Append(chars, ref at, value);
         text.SetChars(chars[..at]);
     }
 

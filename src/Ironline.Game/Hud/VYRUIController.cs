@@ -58,6 +58,12 @@ public partial class VYRUIController : Component
         if (registry is not null) registry.uIController1 = this;
         instanse = this;
         Show(weaponStorePanel, true);
+        // The counters' buffers, made now rather than at their first change in play.
+        NumberText.Prepare(ammoText);
+        NumberText.Prepare(HPText);
+        NumberText.Prepare(grenadeCountText);
+        NumberText.Prepare(bonusHPText);
+        NumberText.Prepare(enemyCount);
     }
 
     public override void OnDestroy()

@@ -114,7 +114,7 @@ public partial class GameControllerLevels
 
     void SelectWeapon(int number)
     {
-        if (playerWeapons.IsAlive()) playerWeapons!.StartCoroutine(playerWeapons.SelectWeapon(number));
+        if (playerWeapons.IsAlive()) playerWeapons!.SelectWeapon(number);
     }
 
     void ArmThrowable(int index)

@@ -110,6 +110,8 @@ public partial class GameControllerLevels : Component, IStoreMatch
         go.SetActive(true);
         level = go.GetComponent<LevelControllerLevels>();
         if (level is not null) level.gc = this;
+        // The level's enemies are built (and woken) now, before play, not as each spawner brings one in.
+        if (level?.enemySpawner is { } spawning) MapEnemyBuilder.Prewarm(enemies, spawning.spawners.Length);
     }
 
     void PlacePlayer(LevelControllerLevels l)

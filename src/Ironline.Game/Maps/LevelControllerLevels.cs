@@ -40,6 +40,8 @@ public class LevelControllerLevels : Component
         if (registry is not null) registry.levelController1 = this;
         if (!instance.IsAlive()) instance = this;
         totalEnemiesCount = enemySpawner.IsAlive() ? enemySpawner!.spawners.Length : 0;
+        // Room for every spawner's enemy, so none of their arrivals grows the list in play.
+        levelEnemies.EnsureCapacity(totalEnemiesCount);
     }
 
     public override void OnDestroy()

@@ -95,7 +95,8 @@ public class vyrEnemySpawner : Component
             var playing = LevelControllerLevels.instance;
             if (playing.IsAlive()) playing!.levelEnemies.Add(mapEnemy);
             var map = GameControllerLevels.instance;
-            if (map.IsAlive() && map!.isIconOnMapCreated) mapEnemy.SendMessage(GameControllerLevels.IconMessage);
+            // Called straight: the message's lookup would allocate at each spawn.
+            if (map.IsAlive() && map!.isIconOnMapCreated) mapEnemy.createIconOnActiveMap();
             return;
         }
         Log.Error(MissingRouteError);

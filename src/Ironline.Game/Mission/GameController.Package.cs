@@ -42,7 +42,7 @@ public partial class GameController
 
     void SelectWeapon(int number)
     {
-        if (playerWeapons.IsAlive()) playerWeapons!.StartCoroutine(playerWeapons.SelectWeapon(number));
+        if (playerWeapons.IsAlive()) playerWeapons!.SelectWeapon(number);
     }
 
     void RestartPlayer()

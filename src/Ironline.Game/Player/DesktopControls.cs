@@ -249,7 +249,7 @@ public sealed class DesktopControls : Component
         foreach (var w in inventory.weaponOrder) if (w?.GetComponent<WeaponState>() is { isThrowable: false }) guns++;
         if (guns == 0) return;
         int next = inventory.currentWeapon % guns + 1;
-        inventory.StartCoroutine(inventory.SelectWeapon(next));
+        inventory.SelectWeapon(next);
     }
 
     void TogglePause(bool inPlay)

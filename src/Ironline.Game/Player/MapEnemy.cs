@@ -91,8 +91,16 @@ public sealed class MapEnemy : Component
     /// <summary>Draws the enemy's icon on the mini-map (delivered by the map controller as a message).</summary>
     public void createIconOnActiveMap()
     {
-        if (mapIcon is not null) { mapIcon.SetActive(true); return; }
+        if (mapIcon is null) MakeIcon();
+        mapIcon!.SetActive(true);
+    }
+
+    /// <summary>The mini-map icon, hidden until the map shows it; the template makes it, so a spawn in play builds none.</summary>
+    public void MakeIcon()
+    {
+        if (mapIcon is not null) return;
         mapIcon = Primitives.Create(PrimitiveType.Cylinder, "MapIcon");
+        mapIcon.SetActive(false);
         mapIcon.Layer = PlayerLayers.MiniMap;
         var r = mapIcon.GetComponent<MeshRenderer>()!;
         r.Material = WeaponModels.Paint(new Color(0.9f, 0.1f, 0.1f), unlit: true);

@@ -6,15 +6,25 @@ using Ironline.Engine.Physics;
 using Ironline.Engine.Rendering;
 using Ironline.Engine.UI;
 using Ironline.Game.Scenes;
+using Ironline.Game.Soldiers;
 
 namespace Ironline.Game.Player;
 
 /// <summary>Templates of the map scenes' enemies: a figure of simple shapes with a navigation agent, its behaviour and its hit points.</summary>
 public static class MapEnemyBuilder
 {
-    /// <summary>An enemy template; the spawner creates it and calls <see cref="MapEnemy.SetMyReady"/>.</summary>
+    /// <summary>
+    /// An enemy template; the spawner creates it and calls <see cref="MapEnemy.SetMyReady"/>. Its instances come
+    /// from a pool, so enemies built ahead with <see cref="Prewarm"/> cost nothing when they spawn in play.
+    /// </summary>
     public static Prefab Template(string name = "MapEnemy", Color? uniform = null) =>
-        new(name, go => Build(go, uniform ?? new Color(0.45f, 0.35f, 0.25f)));
+        SoldierPool.Pooled(name, go => Build(go, uniform ?? new Color(0.45f, 0.35f, 0.25f)));
+
+    /// <summary>Builds <paramref name="spawners"/> enemies of each template ahead: any spawner may draw any template.</summary>
+    public static void Prewarm(Prefab[] templates, int spawners)
+    {
+        foreach (var t in templates) SoldierPool.Prewarm(t, spawners);
+    }
 
     static void Build(GameObject go, Color uniform)
     {
@@ -45,6 +55,7 @@ public static class MapEnemyBuilder
         enemy.agent = agent;
         enemy.voice = voice;
         enemy.muzzleFlash = flash;
+        enemy.MakeIcon();
     }
 
     static void Part(Transform parent, string name, PrimitiveType shape, Vector3 at, Vector3 scale, Color color) =>

@@ -218,7 +218,11 @@ internal static class PlayerLinks
     }
 
     /// <summary>Eye points of the enemy soldiers and scripted enemies in play, for choosing where the player comes back.</summary>
-    public static void LiveEnemyEyes(List<Vector3> into)
+    public static void LiveEnemyEyes(List<Vector3> into) => LiveEnemyEyes(into, new List<AIController>(), new List<EnemyBase>());
+
+    /// <summary>As <see cref="LiveEnemyEyes(List{Vector3})"/>, for play.</summary>
+    /// <remarks>The found soldiers go through the caller's scratch lists, made with it rather than at the first respawn.</remarks>
+    public static void LiveEnemyEyes(List<Vector3> into, List<AIController> soldierScratch, List<EnemyBase> scriptedScratch)
     {
         soldierScratch.Clear();
         EngineObject.FindObjectsOfType(soldierScratch);
@@ -247,7 +251,10 @@ internal static class PlayerLinks
     /// <see cref="LookAheadSeconds"/>, at their running speed; and the enemy team's spawn points, where a killed
     /// enemy comes back at any moment.
     /// </summary>
-    public static void EnemyEyesAhead(List<Vector3> into)
+    public static void EnemyEyesAhead(List<Vector3> into) => EnemyEyesAhead(into, new List<AIController>());
+
+    /// <summary>As <see cref="EnemyEyesAhead(List{Vector3})"/>, for play: the soldiers are found through the caller's scratch list.</summary>
+    public static void EnemyEyesAhead(List<Vector3> into, List<AIController> soldierScratch)
     {
         var registry = MyGameController.Live?.npcController;
         if (registry.IsAlive())
@@ -270,10 +277,6 @@ internal static class PlayerLinks
         }
         soldierScratch.Clear();
     }
-
-    // Reused by each respawn's search for a safe start.
-    static readonly List<AIController> soldierScratch = new();
-    static readonly List<EnemyBase> scriptedScratch = new();
 
     const float EyeHeight = 1.6f;
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Ironline.Engine.Animation;
 using Ironline.Engine.Core;
+using Ironline.Game.Soldiers;
+using Ironline.Game.Soldiers.Scripted;
 
 namespace Ironline.Game.Player;
 
@@ -63,10 +65,13 @@ public sealed class PlayerVitals : Component
         lastHitBy = by ?? "";
     }
 
-    readonly List<Vector3> pointScratch = new(64), enemyScratch = new(32), soonScratch = new(32);
+    readonly List<Vector3> pointScratch = new(64), enemyScratch = new(64), soonScratch = new(64);
     readonly List<float> yawScratch = new(64);
-    // Made once: a method group passed at each respawn would be a new delegate every time.
-    static readonly SpawnChoice.SightTest EnemyCanSee = PlayerLinks.EnemyCanSee;
+    // Room for a full match's soldiers, so the first respawn's search for a safe start grows nothing.
+    readonly List<AIController> soldierScratch = new(64);
+    readonly List<EnemyBase> scriptedScratch = new(16);
+    // Made with the player: a method group passed at each respawn would be a new delegate every time.
+    readonly SpawnChoice.SightTest enemyCanSee = PlayerLinks.EnemyCanSee;
 
     Vector3 firstGround;
     float firstYaw;
@@ -79,6 +84,8 @@ public sealed class PlayerVitals : Component
         look ??= GetComponent<LookController>();
         inventory ??= GetComponent<WeaponInventory>();
         hitPoints = Math.Clamp(hitPoints, 0f, maxHitPoints);
+        fadedOut ??= FadedOut;
+        fadedIn ??= FadedIn;
     }
 
     public override void Start()
@@ -86,6 +93,15 @@ public sealed class PlayerVitals : Component
         firstGround = Transform.Position - Vector3.UnitY * (motor?.StandOffset ?? 0f);
         firstYaw = Transform.EulerAngles.Y;
         hasFirst = true;
+        // The first respawn's search runs once here: its lists reach their size and its lookups are made before play.
+        foreach (var p in startPoints)
+            if (p.IsAlive()) SpawnSpots.Around(p.Position, p.EulerAngles.Y, pointScratch, yawScratch);
+        PlayerLinks.LiveEnemyEyes(enemyScratch, soldierScratch, scriptedScratch);
+        PlayerLinks.EnemyEyesAhead(soonScratch, soldierScratch);
+        pointScratch.Clear();
+        yawScratch.Clear();
+        enemyScratch.Clear();
+        soonScratch.Clear();
     }
 
     /// <summary>
@@ -196,7 +212,7 @@ public sealed class PlayerVitals : Component
         }
         else number = inventory?.currentWeapon ?? 0;
         if (inventory is not null && inventory.GameObject.ActiveInHierarchy)
-            inventory.StartCoroutine(inventory.SelectWeapon(number));
+            inventory.SelectWeapon(number);
         PlayerLinks.UpdateAmmoInfo();
     }
 
@@ -236,16 +252,16 @@ public sealed class PlayerVitals : Component
         ground = default;
         yaw = 0f;
         enemyScratch.Clear();
-        PlayerLinks.LiveEnemyEyes(enemyScratch);
+        PlayerLinks.LiveEnemyEyes(enemyScratch, soldierScratch, scriptedScratch);
         if (enemyScratch.Count == 0) return false;
         pointScratch.Clear();
         yawScratch.Clear();
         foreach (var p in startPoints)
             if (p.IsAlive()) SpawnSpots.Around(p.Position, p.EulerAngles.Y, pointScratch, yawScratch);
         soonScratch.Clear();
-        PlayerLinks.EnemyEyesAhead(soonScratch);
+        PlayerLinks.EnemyEyesAhead(soonScratch, soldierScratch);
         int pick = SpawnChoice.Pick(CollectionsMarshal.AsSpan(pointScratch), CollectionsMarshal.AsSpan(enemyScratch),
-            CollectionsMarshal.AsSpan(soonScratch), EnemyCanSee);
+            CollectionsMarshal.AsSpan(soonScratch), enemyCanSee);
         if (pick < 0) return false;
         ground = pointScratch[pick];
         yaw = yawScratch[pick];

@@ -18,6 +18,12 @@ public sealed class ScreenFader : Component
     Func<float>? getAlpha;
     Action<float>? setAlpha;
 
+    public override void Awake()
+    {
+        getAlpha ??= () => Alpha;
+        setAlpha ??= SetAlpha;
+    }
+
     public static ScreenFader Create()
     {
         var canvas = UiKit.Canvas("PlayerFade", SortingOrder);

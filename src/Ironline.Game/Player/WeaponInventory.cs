@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Ironline.Engine.Core;
 using Ironline.Engine.Physics;
@@ -62,7 +61,10 @@ public sealed class WeaponInventory : Component
     /// <summary>Throws made since the scene started.</summary>
     public int throwsMade;
 
-    int selectToken;
+    SwitchStep switchStep;
+    GameObject? switchTarget;
+    float switchElapsed;
+    int switchFrame;
     GameObject? shown;
     int returnTo = -1;
     bool nextLatch;
@@ -109,69 +111,117 @@ public sealed class WeaponInventory : Component
     public bool IsThrowable(int number) => StateOf(number)?.isThrowable ?? false;
 
     /// <summary>
-    /// The select-weapon routine: holsters the weapon in hand, then draws weapon <paramref name="number"/>
-    /// (0 leaves the weapons away). With <paramref name="offhandThrow"/> a throwable is thrown at once with the
-    /// off hand and the weapon in hand stays; with <paramref name="returnAfterThrow"/> a drawn throwable goes back
-    /// to the previous weapon once thrown. A later call takes over from one still running.
+    /// Selects weapon <paramref name="number"/>: holsters the weapon in hand, then draws the new one over the
+    /// next frames (0 leaves the weapons away). With <paramref name="offhandThrow"/> a throwable is thrown at once
+    /// with the off hand and the weapon in hand stays; with <paramref name="returnAfterThrow"/> a drawn throwable
+    /// goes back to the previous weapon once thrown. A later call takes over from a switch still running.
     /// </summary>
-    public IEnumerator SelectWeapon(int number, bool offhandThrow = false, bool returnAfterThrow = false)
+    public void SelectWeapon(int number, bool offhandThrow = false, bool returnAfterThrow = false)
     {
         if (number < 0 || number > weaponOrder.Length || (number > 0 && weaponOrder[number - 1] is null))
         {
             Log.Warning($"{Name}: there is no weapon number {number}.");
-            yield break;
+            return;
+        }
+        if (!GameObject.ActiveInHierarchy)
+        {
+            Log.Warning($"{Name}: a weapon cannot be selected while the player is inactive.");
+            return;
         }
         if (offhandThrow)
         {
             if (IsThrowable(number)) ThrowFrom(weaponOrder[number - 1]);
             else Log.Warning($"{Name}: weapon number {number} cannot be thrown with the off hand.");
-            yield break;
+            return;
         }
 
-        int token = ++selectToken;
         int previous = currentWeapon;
         currentWeapon = number;
         returnTo = returnAfterThrow && IsThrowable(number) ? previous : -1;
         switching = true;
-        var target = number > 0 ? weaponOrder[number - 1] : null;
+        switchTarget = number > 0 ? weaponOrder[number - 1] : null;
+        switchStep = SwitchStep.Idle;
 
         var lowering = shown;
-        if (lowering is not null && lowering != target)
+        if (lowering is not null && lowering != switchTarget)
         {
             SetReady(lowering, false);
-            for (float t = 0f; t < holsterTime;)
-            {
-                yield return null;
-                if (token != selectToken) yield break;
-                t += Time.DeltaTime;
-                Pose(lowering, Math.Clamp(t / holsterTime, 0f, 1f));
-            }
+            BeginStep(SwitchStep.Holstering, holsterTime);
+        }
+        else AfterHolster();
+    }
+
+    /// <summary>The weapon switch in progress: one step per wait, run from <see cref="Update"/> a frame at a time.</summary>
+    public enum SwitchStep { Idle, Holstering, Drawing }
+
+    /// <summary>The step the running switch is in; <see cref="SwitchStep.Idle"/> when none runs.</summary>
+    public SwitchStep CurrentSwitchStep => switchStep;
+
+    void BeginStep(SwitchStep next, float length)
+    {
+        switchStep = next;
+        switchElapsed = 0f;
+        switchFrame = Time.FrameCount;
+        // A step of no length ends without waiting a frame.
+        if (length <= 0f) EndStep();
+    }
+
+    void AdvanceSwitch()
+    {
+        if (switchStep == SwitchStep.Idle || switchFrame == Time.FrameCount) return;
+        switchElapsed += Time.DeltaTime;
+        if (switchStep == SwitchStep.Holstering)
+        {
+            Pose(shown!, Math.Clamp(switchElapsed / holsterTime, 0f, 1f));
+            if (switchElapsed >= holsterTime) EndStep();
+        }
+        else
+        {
+            Pose(switchTarget!, 1f - Math.Clamp(switchElapsed / drawTime, 0f, 1f));
+            if (switchElapsed >= drawTime) EndStep();
+        }
+    }
+
+    void EndStep()
+    {
+        if (switchStep == SwitchStep.Holstering)
+        {
+            var lowering = shown!;
             lowering.SetActive(false);
             Pose(lowering, 0f);
             shown = null;
+            AfterHolster();
         }
+        else FinishSwitch();
+    }
 
+    void AfterHolster()
+    {
+        var target = switchTarget;
         if (target is null)
         {
+            switchStep = SwitchStep.Idle;
             currentWeaponState = null;
             switching = false;
-            yield break;
+            return;
         }
-
         if (shown != target)
         {
             shown = target;
             Pose(target, 1f);
             target.SetActive(true);
             SetReady(target, false);
-            for (float t = 0f; t < drawTime;)
-            {
-                yield return null;
-                if (token != selectToken) yield break;
-                t += Time.DeltaTime;
-                Pose(target, 1f - Math.Clamp(t / drawTime, 0f, 1f));
-            }
+            BeginStep(SwitchStep.Drawing, drawTime);
+            return;
         }
+        FinishSwitch();
+    }
+
+    void FinishSwitch()
+    {
+        var target = switchTarget!;
+        switchStep = SwitchStep.Idle;
+        switchTarget = null;
         Pose(target, 0f);
         if (!target.ActiveSelf) target.SetActive(true);
         currentWeaponState = target.GetComponent<WeaponState>();
@@ -179,11 +229,15 @@ public sealed class WeaponInventory : Component
         switching = false;
     }
 
+    // Hiding the player stops a switch where it stands, as a stopped routine would.
+    public override void OnDisable() => switchStep = SwitchStep.Idle;
+
     /// <summary>Weapon <paramref name="number"/> in hand at once, without the holster and draw (the first weapon).</summary>
     public void Equip(int number)
     {
         if (number < 0 || number > weaponOrder.Length) return;
-        selectToken++;
+        switchStep = SwitchStep.Idle;
+        switchTarget = null;
         foreach (var w in weaponOrder) if (w is not null && w.ActiveSelf) { SetReady(w, false); w.SetActive(false); Pose(w, 0f); }
         shown = null;
         currentWeapon = number;
@@ -229,13 +283,14 @@ public sealed class WeaponInventory : Component
 
     public override void Update()
     {
+        AdvanceSwitch();
         if (input is null) return;
         bool down = vitals is not null && vitals.dead;
 
         if (input.selectNextGrenade && !nextLatch && grenadeOrder.Count > 1)
         {
             SetGrenadeSlot((currentGrenade + 1) % grenadeOrder.Count);
-            if (grenadeReady && currentWeapon != grenadeWeapon && grenadeWeapon > 0) StartCoroutine(SelectWeapon(grenadeWeapon, false, true));
+            if (grenadeReady && currentWeapon != grenadeWeapon && grenadeWeapon > 0) SelectWeapon(grenadeWeapon, false, true);
         }
         nextLatch = input.selectNextGrenade;
 
@@ -254,7 +309,7 @@ public sealed class WeaponInventory : Component
             if (grenadeOrder.Count > 0) SetGrenadeSlot(Math.Clamp(currentGrenade, 0, grenadeOrder.Count - 1), updateGlobals: false);
             number = grenadeWeapon;
         }
-        if (number > 0 && IsThrowable(number) && currentWeapon != number) StartCoroutine(SelectWeapon(number, false, true));
+        if (number > 0 && IsThrowable(number) && currentWeapon != number) SelectWeapon(number, false, true);
     }
 
     void Release(bool down)
@@ -268,7 +323,7 @@ public sealed class WeaponInventory : Component
         {
             int back = returnTo >= 0 ? returnTo : firstWeapon;
             returnTo = -1;
-            StartCoroutine(SelectWeapon(back));
+            SelectWeapon(back);
         }
     }
 

@@ -1,6 +1,7 @@
 using Ironline.Engine.Animation;
 using Ironline.Engine.Audio;
 using Ironline.Engine.Core;
+using Ironline.Engine.Storage;
 using Ironline.Game.Soldiers;
 
 namespace Ironline.Game.Scenes;
@@ -18,5 +19,10 @@ public static class PlaySystems
         runtime.GetSystem<AnimationSystem>();
         runtime.GetSystem<AudioSystem>();
         runtime.GetSystem<SoldierSystem>();
+        // The match's counters (kills, deaths, rewards) may be new keys to a fresh profile.
+        Profile.Reserve(NewKeysInPlay);
     }
+
+    /// <summary>Profile keys a match may write for the first time.</summary>
+    public const int NewKeysInPlay = 32;
 }

@@ -32,6 +32,8 @@ public partial class AIController
     /// <summary>The delayed alert shout, heard only while the match is running.</summary>
     public void AlertSoundWithDelay()
     {
+        // A soldier out of play by now (killed, taken away) has no voice: the shout is dropped, not warned about.
+        if (!voiceSource.IsAlive() || !voiceSource!.IsActiveAndEnabled) return;
         var gc = gameController;
         if (!SoldierLinks.IsGameStarted(gc) || SoldierLinks.IsGameCompleted(gc) || SoldierLinks.IsGameOver(gc)) return;
         PlayRandom(voiceSource, AlertSounds);

@@ -50,6 +50,9 @@ public static class SoldierSceneBuilder
         }
         registry.enemyList = enemies;
         registry.friendList = friends;
+        // The registered lists hold at most every soldier of their side: sized now, not as the teams arrive in play.
+        registry.enemies.EnsureCapacity(enemies.Length);
+        registry.friends.EnsureCapacity(friends.Length);
         foreach (var soldier in enemies) soldier.ReserveTargets(enemies.Length + friends.Length + 1);
         foreach (var soldier in friends) soldier.ReserveTargets(enemies.Length + friends.Length + 1);
 

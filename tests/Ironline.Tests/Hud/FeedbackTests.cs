@@ -287,6 +287,34 @@ public sealed class FeedbackTests
     }
 
     [Fact]
+    public void Walking_away_from_the_marked_bomb_counts_the_metres_up_without_allocating()
+    {
+        var (host, parts) = Match(5);
+        using var _ = host;
+        var label = parts.Hud.MarkerLayer!.GetComponentsInChildren<Ironline.Engine.UI.Text>(includeInactive: true).First(t => t.Name == "Marker BOMB");
+        GameplayRig.SendSoldiersAway();
+        parts.Player.vitals.protectedUntil = float.PositiveInfinity;
+        var body = parts.Player.mover.Transform;
+        var bomb = parts.Bomb!.Transform.Position;
+        body.Position = bomb + new Vector3(0f, body.Position.Y - bomb.Y, 3f);
+        host.Step(2);
+        string near = label.Value;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i <= 30; i++)
+        {
+            body.Position = bomb + new Vector3(0f, body.Position.Y - bomb.Y, 3f + i);
+            host.Step();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Matches(@"^BOMB \d+ m$", near);
+        Assert.Matches(@"^BOMB \d+ m$", label.Value);
+        Assert.True(int.Parse(label.Value.Split(' ')[1]) >= int.Parse(near.Split(' ')[1]) + 25);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void The_pipe_is_marked_only_while_the_fire_burns()
     {
         var (host, parts) = Match(4);

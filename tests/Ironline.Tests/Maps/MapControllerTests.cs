@@ -157,7 +157,8 @@ public class MapControllerTests
         var rig = Play(host, 1, 1);
         host.RunUntil(() => rig.LiveEnemies().Count >= 1, 10f);
         var first = rig.LiveEnemies()[0];
-        Assert.Null(first.mapIcon);
+        // Made with the enemy but hidden until the map is opened.
+        Assert.False(first.mapIcon is { ActiveInHierarchy: true });
         Assert.Contains(first, rig.Level.levelEnemies);
 
         Assert.True(rig.Parts.Hud.Ui.ToggleMiniMap());

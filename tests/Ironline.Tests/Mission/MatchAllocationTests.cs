@@ -1,3 +1,5 @@
+using Ironline.Game.Soldiers;
+
 namespace Ironline.Tests.Mission;
 
 // Steady play must not feed the collector: soldiers fight, die, fall as ragdolls and respawn, bullets fly, the kill
@@ -28,5 +30,42 @@ public class MatchAllocationTests
         Assert.True(gc.enemiesTeamDeathsCount + gc.playerTeamDeathsCount > deathsBefore);
         Assert.NotEmpty(parts.Hud.KillFeed.Entries);
         Assert.True(allocated == 0, $"{allocated} B");
+    }
+
+    // The player's first death of the match (death screen, fade, respawn, the gun drawn again) and a kill meet
+    // their one-time work here, which the build must have done ahead.
+    [Fact]
+    public void The_first_player_death_and_respawn_of_a_match_allocate_nothing()
+    {
+        using var host = GameHost.Create(seed: 3);
+        var parts = GameplayRig.Load(host, 1);
+        GameplayRig.StartMatch(host, parts);
+        var gc = parts.Controller;
+        var vitals = parts.Player.vitals;
+        // Past the teams' arrival at the start, the player kept from harm until the test's own death.
+        vitals.protectedUntil = float.PositiveInfinity;
+        host.Advance(15f);
+        Assert.Equal(0, vitals.deaths);
+        var enemy = Ironline.Engine.Core.EngineObject.FindObjectsOfType<AIController>()
+            .First(a => a.CompareTag(NPCController.EnemyTag) && a.Health > 0f);
+        int enemyDeathsBefore = gc.enemiesTeamDeathsCount;
+        vitals.protectedUntil = float.NegativeInfinity;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        enemy.damageHit(10000f);
+        vitals.ApplyDamage(1000f);
+        bool screenShown = parts.Hud.DeathScreen.GameObject.ActiveSelf;
+        bool wasDead = vitals.dead;
+        host.Step(60 * 6);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(wasDead);
+        Assert.True(screenShown);
+        Assert.Equal(1, vitals.deaths);
+        Assert.False(vitals.dead || vitals.restarting);
+        Assert.False(parts.Hud.DeathScreen.GameObject.ActiveSelf);
+        Assert.True(parts.Player.playerWeapons.currentWeaponState is { ready: true });
+        Assert.True(gc.enemiesTeamDeathsCount > enemyDeathsBefore);
+        Assert.Equal(0, allocated);
     }
 }

@@ -25,7 +25,7 @@ public sealed class HeldModelTests
         host.Advance(1f);
         var pistol = parts.Player.weapons[(int)GunName.m1911 - 1];
         var inventory = parts.Player.playerWeapons;
-        inventory.StartCoroutine(inventory.SelectWeapon(pistol.weaponNumber));
+        inventory.SelectWeapon(pistol.weaponNumber);
         host.Advance(1.5f);
         Assert.True(pistol.GameObject.ActiveInHierarchy);
 

@@ -47,7 +47,7 @@ public class MissionPlayerTests
         using var rig = new MissionPlayerRig();
         rig.StartClock(300f);
         var inv = rig.P.playerWeapons;
-        inv.StartCoroutine(inv.SelectWeapon(2));
+        inv.SelectWeapon(2);
         rig.Host.Advance(0.5f);
         int deaths = Profile.GetInt(ProfileKeys.Deaths, 0);
         rig.P.vitals.ApplyDamage(100f);
@@ -222,7 +222,7 @@ public class MissionPlayerTests
         rig.StartClock(300f);
         var inv = rig.P.playerWeapons;
         // A defusal puts the weapons away (number 0); the respawn would then ask for weapon number 0.
-        inv.StartCoroutine(inv.SelectWeapon(0));
+        inv.SelectWeapon(0);
         rig.Host.Advance(0.5f);
         rig.P.vitals.ApplyDamage(100f);
         rig.Host.Advance(2.1f + rig.P.vitals.fadeOutTime + rig.P.vitals.fadeInTime + 0.6f);

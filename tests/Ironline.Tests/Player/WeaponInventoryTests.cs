@@ -31,7 +31,7 @@ public class WeaponInventoryTests
         var rifle = p.weapons[1];
         Assert.True(pistol.ready);
 
-        inv.StartCoroutine(inv.SelectWeapon(2));
+        inv.SelectWeapon(2);
         Assert.Equal(2, inv.currentWeapon);
         Assert.True(inv.switching);
         Assert.False(pistol.ready);
@@ -55,7 +55,7 @@ public class WeaponInventoryTests
         var p = PlayerRange.Build(host);
         var inv = p.playerWeapons;
         int held = inv.currentWeapon;
-        inv.StartCoroutine(inv.SelectWeapon(0));
+        inv.SelectWeapon(0);
         host.Advance(0.5f);
         Assert.Equal(0, inv.currentWeapon);
         Assert.Null(inv.currentWeaponState);
@@ -64,7 +64,7 @@ public class WeaponInventoryTests
         host.Advance(0.3f);
         Assert.All(p.weapons, w => Assert.Equal(0, w.shotsFired));
 
-        inv.StartCoroutine(inv.SelectWeapon(held));
+        inv.SelectWeapon(held);
         host.Advance(0.5f);
         Assert.Equal(held, inv.currentWeapon);
         Assert.True(p.weapons[held - 1].ready);
@@ -76,13 +76,66 @@ public class WeaponInventoryTests
         using var host = GameHost.Create();
         var p = PlayerRange.Build(host);
         var inv = p.playerWeapons;
-        inv.StartCoroutine(inv.SelectWeapon(2));
+        inv.SelectWeapon(2);
         host.Step(3);
-        inv.StartCoroutine(inv.SelectWeapon(6));
+        inv.SelectWeapon(6);
         host.Advance(1f);
         Assert.Equal(6, inv.currentWeapon);
         Assert.True(p.weapons[5].ready);
         Assert.Equal(1, inv.weaponOrder.Count(w => w.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_switch_and_back_allocates_nothing_once_both_weapons_have_been_drawn()
+    {
+        using var host = GameHost.Create();
+        var p = PlayerRange.Build(host);
+        var inv = p.playerWeapons;
+        inv.SelectWeapon(2);
+        host.Advance(0.5f);
+        inv.SelectWeapon(1);
+        host.Advance(0.5f);
+
+        // Asserts allocate themselves: what the switch did is noted and checked after the measure.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        inv.SelectWeapon(2);
+        var firstStep = inv.CurrentSwitchStep;
+        host.Step(6);
+        bool midway = inv.switching;
+        host.Advance(0.5f);
+        bool drawn = p.weapons[1].ready;
+        inv.SelectWeapon(1);
+        host.Advance(0.5f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(WeaponInventory.SwitchStep.Holstering, firstStep);
+        Assert.True(midway);
+        Assert.True(drawn);
+        Assert.Equal(WeaponInventory.SwitchStep.Idle, inv.CurrentSwitchStep);
+        Assert.True(p.weapons[0].ready);
+        Assert.False(p.weapons[1].GameObject.ActiveSelf);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void Putting_the_player_away_mid_switch_stops_it_where_it_stands()
+    {
+        using var host = GameHost.Create();
+        var p = PlayerRange.Build(host);
+        var inv = p.playerWeapons;
+        inv.SelectWeapon(2);
+        host.Step(2);
+        inv.GameObject.SetActive(false);
+        host.Advance(1f);
+        inv.GameObject.SetActive(true);
+        host.Advance(1f);
+        // Neither weapon finished its switch: a new selection is needed, as after a stopped routine.
+        Assert.True(inv.switching);
+        Assert.False(p.weapons[1].ready);
+        inv.SelectWeapon(2);
+        host.Advance(1f);
+        Assert.True(p.weapons[1].ready);
+        Assert.False(inv.switching);
     }
 
     [Fact]
@@ -91,7 +144,7 @@ public class WeaponInventoryTests
         using var host = GameHost.Create();
         var p = PlayerRange.Build(host);
         var inv = p.playerWeapons;
-        inv.StartCoroutine(inv.SelectWeapon(1));
+        inv.SelectWeapon(1);
         Assert.True(p.weapons[0].ready);
         Assert.False(inv.switching);
     }
@@ -105,7 +158,7 @@ public class WeaponInventoryTests
         var p = PlayerRange.Build(host);
         using var log = new CapturingLogSink();
         var inv = p.playerWeapons;
-        inv.StartCoroutine(inv.SelectWeapon(number));
+        inv.SelectWeapon(number);
         host.Advance(0.5f);
         Assert.Equal(1, inv.currentWeapon);
         Assert.True(p.weapons[0].ready);

@@ -15,6 +15,16 @@ public sealed class DeathScreen : Component
 
     public const string KilledByPrefix = "Killed by ";
 
+    /// <summary>The longest killer's name the line keeps room for ahead; a longer one grows the line once.</summary>
+    public const int NameRoom = 48;
+
+    /// <summary>Made with the HUD: the count texts and the line's room, so the first death in play makes neither.</summary>
+    public void Prepare()
+    {
+        _ = Counts.Length;
+        byText?.ReserveChars(KilledByPrefix.Length + NameRoom);
+    }
+
     /// <summary>"Killed by NAME", written into the label's buffer: a death in play makes no string.</summary>
     public void ShowKilledBy(string killer, float secondsToRespawn)
     {

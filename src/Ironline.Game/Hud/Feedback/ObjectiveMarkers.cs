@@ -19,7 +19,6 @@ public sealed class ObjectiveMarkers : Component
         public Func<bool>? Done;
         /// <summary>Height of the label over the target; null: the common lift (over a person's head).</summary>
         public float? Lift;
-        public readonly Dictionary<int, string> Shown = new();
     }
 
     public Camera? view;
@@ -36,8 +35,12 @@ public sealed class ObjectiveMarkers : Component
 
     public int Count => markers.Count;
 
-    public void Add(Transform target, string label, Text text, Func<bool>? done = null, float? lift = null) =>
+    public void Add(Transform target, string label, Text text, Func<bool>? done = null, float? lift = null)
+    {
+        // Room for the name and any distance, made now rather than at the first distance shown in play.
+        text.ReserveChars(label.Length + 16);
         markers.Add(new Marker { Target = target, Label = label, Text = text, Done = done, Lift = lift });
+    }
 
     public void TrackLeaders(Func<(int Killed, int Total)> count, int total)
     {
@@ -82,15 +85,25 @@ public sealed class ObjectiveMarkers : Component
             if (!on) continue;
             var top = m.Target.Position + new Vector3(0f, m.Lift ?? lift, 0f);
             int metres = (int)MathF.Round(Vector3.Distance(eye, m.Target.Position));
-            if (!m.Shown.TryGetValue(metres, out var label))
-            {
-                label = $"{m.Label} {metres} m";
-                if (m.Shown.Count < 512) m.Shown[metres] = label;
-            }
-            m.Text.Value = label;
+            ShowDistance(m.Text, m.Label, metres);
             float w = Ironline.Engine.Input.Input.ScreenWidth, h = Ironline.Engine.Input.Input.ScreenHeight;
             var at = Place(view.WorldToScreenPoint(top), w, h, edgeMargin, h * topBand);
             ((RectTransform)m.Text.Transform).SetScreenPosition(at);
         }
+    }
+
+    // "Bomb 42 m" written into the label's buffer: each new distance walked to makes no string.
+    static void ShowDistance(Text text, string name, int metres)
+    {
+        if (name.Length > 200) { text.Value = name + " " + metres.ToString(System.Globalization.CultureInfo.InvariantCulture) + " m"; return; }
+        Span<char> line = stackalloc char[name.Length + 16];
+        name.AsSpan().CopyTo(line);
+        int at = name.Length;
+        line[at++] = ' ';
+        metres.TryFormat(line[at..], out int written, default, System.Globalization.CultureInfo.InvariantCulture);
+        at += written;
+        line[at++] = ' ';
+        line[at++] = 'm';
+        text.SetChars(line[..at]);
     }
 }

@@ -74,6 +74,7 @@ public static partial class HudBuilder
         var screen = death.AddComponent<DeathScreen>();
         screen.byText = HudKit.Text(death.Transform, "By", "", 40, V(0, 0), V(1400, 60), HudStyle.Muted, bold: true);
         screen.countText = HudKit.Text(death.Transform, "Count", "Respawn in 3", 56, V(0, -90), V(1000, 80), HudStyle.Accent, bold: true);
+        screen.Prepare();
         ui.deathScreen = parts.DeathScreen = screen;
 
         // Objective markers and the leaders' counter.

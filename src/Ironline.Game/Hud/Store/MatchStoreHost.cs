@@ -30,7 +30,7 @@ internal sealed class MatchStoreHost : IStoreHost
     public void SelectWeapon(int number)
     {
         var inventory = gc.playerWeapons;
-        if (inventory.IsAlive()) inventory!.StartCoroutine(inventory.SelectWeapon(number, false, false));
+        if (inventory.IsAlive()) inventory!.SelectWeapon(number, false, false);
     }
 
     public void StartGamePlay() => gc.StartGamePlay();

@@ -1,10 +1,9 @@
-using System.Collections;
-using System.Globalization;
 using Ironline.Engine.Animation;
 using Ironline.Engine.Core;
 using Ironline.Engine.Rendering;
 using Ironline.Engine.Storage;
 using Ironline.Engine.UI;
+using Ironline.Game.Hud;
 using Ironline.Game.Player;
 using Ironline.Game.Soldiers;
 
@@ -35,8 +34,12 @@ public class DiffuseBomb : Component
     public GameObject[] HUDButtons = Array.Empty<GameObject>();
     public bool BombDiffused;
 
-    Coroutine? routine;
+    CountStep countStep;
+    int secondsCounted;
+    float countResumeAt;
     bool cancelPending;
+    int cancelFrame;
+    readonly List<AIController> soldiers = new();
 
     public override void Start()
     {
@@ -72,8 +75,7 @@ public class DiffuseBomb : Component
         if (HowToDiffuse.IsAlive() && HowToDiffuse!.ActiveSelf) HowToDiffuse.SetActive(false);
         SetAll(HUDButtons, false);
         diffusing = true;
-        if (routine is not null) StopCoroutine(routine);
-        routine = StartCoroutine(DiffuseRoutine());
+        BeginCount();
         lookTowardsBomb = true;
         if (playerWeapons is not null)
         {
@@ -82,8 +84,16 @@ public class DiffuseBomb : Component
         }
     }
 
-    IEnumerator DiffuseRoutine()
+    /// <summary>The defusal count: each step takes a second off and waits for the next one.</summary>
+    public enum CountStep { Idle, Counting }
+
+    /// <summary>Where the defusal count stands; <see cref="CountStep.Idle"/> when no count runs.</summary>
+    public CountStep CurrentCountStep => countStep;
+
+    void BeginCount()
     {
+        countStep = CountStep.Idle;
+        if (!GameObject.ActiveInHierarchy) return;
         var tool = Tool;
         var toolAnimator = tool?.GetComponentInChildren<Animator>(includeInactive: true);
         toolAnimator?.ResetTrigger("Cancel");
@@ -96,23 +106,40 @@ public class DiffuseBomb : Component
         ShowMeshes(false);
         if (BombDiffuseSlider is not null) BombDiffuseSlider.Value = TotalBombTime;
         bombDiffusalPanel?.SetActive(true);
-        foreach (var soldier in FindObjectsOfType<AIController>()) soldier.AttackDamage *= 3f;
+        ScaleSoldierDamage(3f);
 
-        int i = 0;
-        while (TotalBombTime > i && diffusing && SliderValue != 0f)
+        secondsCounted = 0;
+        countStep = CountStep.Counting;
+        CountOrFinish();
+    }
+
+    public override void Update()
+    {
+        if (cancelPending && cancelFrame != Time.FrameCount) RunPendingCancel();
+        if (countStep == CountStep.Counting && Time.GameTime >= countResumeAt)
+        {
+            secondsCounted++;
+            CountOrFinish();
+        }
+    }
+
+    void CountOrFinish()
+    {
+        if (TotalBombTime > secondsCounted && diffusing && SliderValue != 0f)
         {
             SetLabels("Diffusing", Color.Yellow);
             if (BombDiffuseSlider is not null) BombDiffuseSlider.Value -= 1f;
-            if (remainingTimeText is not null) remainingTimeText.Value = "00:0" + Whole(SliderValue);
-            yield return new WaitForSeconds(1f);
-            i++;
+            NumberText.Show(remainingTimeText, "00:0", Whole(SliderValue));
+            countResumeAt = Time.GameTime + 1f;
+            return;
         }
 
-        if (SliderValue != 0f) yield break;
+        countStep = CountStep.Idle;
+        if (SliderValue != 0f) return;
         BombDiffused = true;
         if (detailsText is not null) detailsText.Value = "Bomb has been Diffused";
         SetLabels("Diffused", Color.White);
-        if (toolAnimator is not null) toolAnimator.Speed = 0f;
+        if (Tool?.GetComponentInChildren<Animator>(includeInactive: true) is { } toolAnimator) toolAnimator.Speed = 0f;
         // A delayed call rather than a wait: letting go or walking off in this last second must not lose the win.
         Invoke(nameof(FinishDefusal), 1f);
     }
@@ -132,25 +159,21 @@ public class DiffuseBomb : Component
         SetLabels("Planted", Color.Red);
         lookTowardsBomb = false;
         Tool?.GetComponentInChildren<Animator>(includeInactive: true)?.SetTrigger("Cancel");
-        if (routine is not null) StopCoroutine(routine);
-        routine = null;
+        countStep = CountStep.Idle;
         if (!BombDiffused)
         {
             bombDiffusalPanel?.SetActive(false);
-            if (remainingTimeText is not null)
-                remainingTimeText.Value = (TotalBombTime < 10f ? "00:0" : "00:") + Whole(TotalBombTime);
+            NumberText.Show(remainingTimeText, TotalBombTime < 10f ? "00:0" : "00:", Whole(TotalBombTime));
         }
         // The restore waits a frame; a panel hidden meanwhile (the player left the zone) restores at once.
         cancelPending = true;
-        if (GameObject.ActiveInHierarchy) StartCoroutine(CancelledNextFrame());
-        else RunPendingCancel();
+        cancelFrame = Time.FrameCount;
+        if (!GameObject.ActiveInHierarchy) RunPendingCancel();
     }
 
-    public override void OnDisable() => RunPendingCancel();
-
-    IEnumerator CancelledNextFrame()
+    public override void OnDisable()
     {
-        yield return null;
+        countStep = CountStep.Idle;
         RunPendingCancel();
     }
 
@@ -177,7 +200,14 @@ public class DiffuseBomb : Component
             }
             SelectWeapon(selectedWeaponIndex);
         }
-        foreach (var soldier in FindObjectsOfType<AIController>()) soldier.AttackDamage /= 3f;
+        ScaleSoldierDamage(1f / 3f);
+    }
+
+    void ScaleSoldierDamage(float factor)
+    {
+        FindObjectsOfType(soldiers);
+        foreach (var soldier in soldiers) soldier.AttackDamage *= factor;
+        soldiers.Clear();
     }
 
     GameObject? Tool => playerWeapons?.BombDiffusalController;
@@ -188,7 +218,7 @@ public class DiffuseBomb : Component
     {
         var inv = playerWeapons;
         if (inv is null || !inv.IsAlive() || !inv.GameObject.ActiveInHierarchy) return;
-        inv.StartCoroutine(inv.SelectWeapon(number));
+        inv.SelectWeapon(number);
     }
 
     void SetLabels(string value, Color color)
@@ -216,5 +246,5 @@ public class DiffuseBomb : Component
             if (o.IsAlive()) o.SetActive(active);
     }
 
-    static string Whole(float v) => MathF.Round(v).ToString(CultureInfo.InvariantCulture);
+    static int Whole(float v) => (int)MathF.Round(v);
 }
