@@ -8,14 +8,23 @@ namespace Ironline.Desktop.Rendering;
 /// <summary>Engine meshes uploaded to the GPU: once, and again only when their <see cref="EngineMesh.Version"/> changes.</summary>
 internal sealed unsafe class GpuMeshes : IDisposable
 {
-    readonly Dictionary<EngineMesh, GpuMesh> entries = new(ReferenceEqualityComparer.Instance);
+    // Room and spare entries made up front, so a mesh first seen mid-match (a ragdoll, a thrown grenade) allocates nothing.
+    const int Room = 512, Spares = 64;
+    readonly Dictionary<EngineMesh, GpuMesh> entries = new(Room, ReferenceEqualityComparer.Instance);
+    readonly Stack<GpuMesh> spare = new(Spares);
+
+    public GpuMeshes()
+    {
+        for (int i = 0; i < Spares; i++) spare.Push(new GpuMesh());
+    }
 
     /// <summary>The uploaded mesh, or null for an empty or unusable one.</summary>
     public GpuMesh? Get(EngineMesh mesh)
     {
         if (!entries.TryGetValue(mesh, out var e))
         {
-            e = new GpuMesh { Version = int.MinValue };
+            e = spare.TryPop(out var kept) ? kept : new GpuMesh();
+            e.Version = int.MinValue;
             entries[mesh] = e;
         }
         if (e.Version != mesh.Version)
@@ -33,6 +42,8 @@ internal sealed unsafe class GpuMeshes : IDisposable
         if (!entries.Remove(mesh, out var e)) return;
         if (e.Valid) Raylib.UnloadMesh(e.Mesh);
         e.Valid = false;
+        e.Mesh = default;
+        spare.Push(e);
     }
 
     static bool Upload(EngineMesh source, out RlMesh mesh)

@@ -25,11 +25,15 @@ internal sealed unsafe class GpuTextures : IDisposable
         public bool Mipmapped;
     }
 
-    readonly Dictionary<EngineTexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    // Room for every picture a scene shows, so a sprite first drawn mid-match does not grow the table.
+    const int TableRoom = 512;
+    readonly Dictionary<EngineTexture, Entry> entries = new(TableRoom, ReferenceEqualityComparer.Instance);
     // World surfaces get their own copy with mipmaps: the interface and the font keep plain sampling.
-    readonly Dictionary<EngineTexture, Entry> worldEntries = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<EngineTexture, Entry> worldEntries = new(TableRoom, ReferenceEqualityComparer.Instance);
     readonly Dictionary<EngineRenderTexture, RenderTexture2D> targets = new(ReferenceEqualityComparer.Instance);
-    readonly List<EngineTexture> evict = new();
+    readonly List<EngineTexture> evict = new(TableRoom);
+    // Entries made up front and given back on eviction: a sprite first drawn mid-match allocates nothing.
+    readonly Stack<Entry> spare = new(TableRoom);
     int frame;
 
     /// <summary>Raylib's 1×1 white texture, for untextured drawing.</summary>
@@ -37,6 +41,7 @@ internal sealed unsafe class GpuTextures : IDisposable
 
     public void Init()
     {
+        for (int i = spare.Count; i < 64; i++) spare.Push(new Entry());
         White = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
@@ -54,7 +59,11 @@ internal sealed unsafe class GpuTextures : IDisposable
         if (texture is null) return White;
         if (!table.TryGetValue(texture, out var e))
         {
-            e = new Entry { Version = int.MinValue, Mipmapped = mipmapped };
+            e = spare.TryPop(out var kept) ? kept : new Entry();
+            e.Texture = default;
+            e.Width = e.Height = 0;
+            e.Version = int.MinValue;
+            e.Mipmapped = mipmapped;
             table[texture] = e;
         }
         e.LastUsed = frame;
@@ -137,6 +146,7 @@ internal sealed unsafe class GpuTextures : IDisposable
             var e = table[t];
             if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
             table.Remove(t);
+            spare.Push(e);
         }
         evict.Clear();
     }
