@@ -47,10 +47,19 @@ public partial class GameController
 
     public void hostagesBurnt() => setGameOver(HostagesLostText);
 
-    public void showHintMenu() => ui?.showHintAndTimer();
+    public void showHintMenu()
+    {
+        inputTaken = false;
+        ui?.showHintAndTimer();
+    }
+
+    /// <summary>The HUD is down for the hostage scene's fire bomb: the buttons are gone, but the fight goes on round
+    /// the player, so looking (the touch look area stays too) is not taken away.</summary>
+    public bool inputTaken;
 
     public void takePlayerInput()
     {
+        inputTaken = true;
         input?.walkBtnUnPressed();
         input?.runBtnUnPressed();
         if (ui.IsAlive() && ui!.hudParent.IsAlive()) ui.hudParent!.SetActive(false);

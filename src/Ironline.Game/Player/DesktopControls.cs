@@ -98,8 +98,10 @@ public sealed class DesktopControls : Component
             Move(false);
             return;
         }
+        // A scripted moment that takes the buttons away still leaves the view to the mouse.
+        bool lookOnly = !inPlay && !HouseAdsView.Blocking && !UIController.Blocking && PlayerLinks.LookOnly();
         bool freeCursor = keys.Held(KeyAction.FreeCursor);
-        bool wantLock = inPlay && !freeCursor;
+        bool wantLock = (inPlay || lookOnly) && !freeCursor;
         if (Input.CursorLocked != wantLock) Input.CursorLocked = wantLock;
 
         UpdateTouchControls();
@@ -119,6 +121,7 @@ public sealed class DesktopControls : Component
         if (!inPlay)
         {
             if (firing) StopFiring();
+            if (lookOnly && Input.CursorLocked) look?.AddMouseDelta(LookDelta(Input.MouseDelta));
             return;
         }
 

@@ -166,8 +166,22 @@ internal static class PlayerLinks
         var ui = Hud;
         if (ui is null) return true;
         if (ui.hudParent.IsAlive() && !ui.hudParent!.ActiveInHierarchy) return false;
-        return !Showing(ui.pauseMenuParent) && !Showing(ui.hintDeatilObj) && !Showing(ui.weaponStorePanel)
-            && !Showing(ui.levelStartParent) && !Showing(ui.loadingScreen) && !Showing(ui.firstLoadingScreen);
+        return NoPanelOver(ui);
+    }
+
+    static bool NoPanelOver(BaseUIController ui) =>
+        !Showing(ui.pauseMenuParent) && !Showing(ui.hintDeatilObj) && !Showing(ui.weaponStorePanel)
+        && !Showing(ui.levelStartParent) && !Showing(ui.loadingScreen) && !Showing(ui.firstLoadingScreen);
+
+    /// <summary>The match runs with the HUD taken down by the mission (the hostage fire bomb): the player may still look round.</summary>
+    public static bool LookOnly()
+    {
+        var gc = Mission;
+        if (gc is null || !gc.inputTaken) return false;
+        if (!gc.isGameStarted || gc.isGameOver || gc.isGameCompleted || Time.TimeScale <= 0f) return false;
+        var ui = Hud;
+        if (ui is null || !ui.hudParent.IsAlive() || ui.hudParent!.ActiveInHierarchy) return false;
+        return Showing(ui.joystickParent) && NoPanelOver(ui);
     }
 
     static bool Showing(GameObject? panel) => panel.IsAlive() && panel!.ActiveInHierarchy;

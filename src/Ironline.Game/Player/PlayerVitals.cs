@@ -225,6 +225,7 @@ public sealed class PlayerVitals : Component
             ground = point?.Position ?? (hasFirst ? firstGround : Transform.Position);
             yaw = point?.EulerAngles.Y ?? firstYaw;
         }
+        yaw = SpawnSpots.OpenFacing(ground, yaw);
         if (motor is not null) motor.PlaceOnGround(ground);
         else Transform.Position = ground;
         input?.ClearAll();

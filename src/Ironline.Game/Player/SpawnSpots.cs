@@ -1,7 +1,12 @@
 using System.Numerics;
+using Ironline.Engine.Core;
 using Ironline.Engine.Navigation;
+using Ironline.Engine.Physics;
+using Ironline.Game.Soldiers.Figure;
 
 namespace Ironline.Game.Player;
+
+using Physics = Ironline.Engine.Physics.Physics;
 
 /// <summary>
 /// The places a respawn chooses from: each start point and, around it, walkable floor at the start's own height
@@ -34,5 +39,30 @@ public static class SpawnSpots
                 spots.Add(new Vector3(hit.Position.X, start.Y, hit.Position.Z));
                 yaws.Add(yaw);
             }
+    }
+
+    /// <summary>Open view a respawn wants ahead; a spot hidden behind cover often faces straight into it.</summary>
+    public const float ClearAheadMetres = 4f, LookHeightMetres = 1.5f;
+
+    /// <summary>What the facing check sees: the level, not soldiers, the player, bullets or thrown things.</summary>
+    public const int WallMask = Physics.DefaultRaycastLayers & ~(1 << PlayerLayers.Player) & ~(1 << SoldierLayers.Soldier)
+        & ~(1 << SoldierLayers.Bullet) & ~(1 << SoldierLayers.Ragdoll) & ~(1 << PlayerLayers.Throwable);
+
+    static readonly float[] Turns = { 0f, 45f, -45f, 90f, -90f, 135f, -135f, 180f };
+
+    /// <summary>The start's facing when the view ahead is open; else the nearest turn of it with open view (the most open one when none is).</summary>
+    public static float OpenFacing(Vector3 ground, float yaw)
+    {
+        var eye = ground + Vector3.UnitY * LookHeightMetres;
+        float best = yaw, bestClear = -1f;
+        foreach (float turn in Turns)
+        {
+            float y = yaw + turn;
+            var dir = Vector3.Transform(Vector3.UnitZ, Rotations.Euler(0f, y, 0f));
+            float clear = Physics.Raycast(eye, dir, out var hit, ClearAheadMetres, WallMask, QueryTriggerInteraction.Ignore) ? hit.Distance : ClearAheadMetres;
+            if (clear >= ClearAheadMetres) return y;
+            if (clear > bestClear) { best = y; bestClear = clear; }
+        }
+        return best;
     }
 }
