@@ -79,6 +79,8 @@ public partial class GameController
         var hostage = level.IsAlive() ? level!.GetComponent<HostageLevelController>() : null;
         if (hostage is null || !hostage.molotovFired) return;
         if (ui.IsAlive() && ui!.timerObj.IsAlive()) ui.timerObj!.SetActive(false);
+        // The count-down is over, so is its hint: left up it covers the water putting the fires out.
+        if (ui.IsAlive() && ui!.hintMenuParent.IsAlive()) ui.hintMenuParent!.SetActive(false);
         hostage.StartCoroutine(hostage.breakThePipe());
     }
 }

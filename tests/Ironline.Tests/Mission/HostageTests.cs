@@ -117,9 +117,11 @@ public class HostageTests
         s.hostage.fireMolotove();
         Assert.True(host.RunUntil(() => s.f.ui.timerObj!.ActiveSelf, 5f));
         Assert.True(host.RunUntil(() => s.timer.timeLeft <= 2f, 5f));
+        Assert.True(s.f.ui.hintMenuParent!.ActiveSelf);
 
         s.f.gc.hitPipe();
         Assert.False(s.f.ui.timerObj!.ActiveSelf);
+        Assert.False(s.f.ui.hintMenuParent.ActiveSelf);
         float pipes = 2 * 0.1f, fires = 3 * 0.6f, whole = 4f + pipes + fires;
         host.Advance(0.05f);
         Assert.False(s.hostage.breakablePipObjs[0].ActiveSelf);
