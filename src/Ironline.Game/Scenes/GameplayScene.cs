@@ -58,7 +58,7 @@ public static class GameplayScene
         var soldiers = parts.Soldiers = SoldierSceneBuilder.Build(scene, new SoldierSceneInputs
         {
             SpawnPoints = world.Points.spawnPoints,
-            TeamStartPoints = world.Points.teamStarts,
+            TeamStartPoints = world.Points.squadStarts,
             WalkPoints = WalkRoute(world.Points.walkPoints, parts.Bomb),
             CoverPoints = world.Points.coverPoints,
             Player = player.mainPlayer,
