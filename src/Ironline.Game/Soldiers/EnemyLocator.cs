@@ -103,6 +103,13 @@ public class EnemyLocator : Component
         if (sightGroup.Alpha != alpha) sightGroup.Alpha = alpha;
     }
 
+    // A soldier taken out of play without its bar removed (a bomb blast) leaves the bar where it was: not drawn.
+    public override void OnDisable()
+    {
+        if (sightGroup is not null) sightGroup.Alpha = 0f;
+        InSight = false;
+    }
+
     /// <summary>Sets the fill ratio; during the match the bar shows at once.</summary>
     public void updateBarValue(float value)
     {

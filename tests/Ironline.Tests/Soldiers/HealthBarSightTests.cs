@@ -130,4 +130,18 @@ public sealed class HealthBarSightTests
         StepFrames(rig, EnemyLocator.SightEveryFrames - 1);
         Assert.All(bars, b => Assert.False(b.InSight));
     }
+
+    [Fact]
+    public void A_soldier_taken_out_of_play_with_its_bar_left_on_the_canvas_leaves_nothing_drawn()
+    {
+        using var rig = Build();
+        var bar = ShownBar(rig, new Vector3(0f, 0f, 5f));
+        rig.Host.Step();
+        Assert.True(DrawnParts(bar) > 0);
+        // A bomb blast takes the soldier out of play and leaves its bar alone.
+        bar.GameObject.SetActive(false);
+        rig.Host.Step();
+        Assert.NotNull(bar.HP);
+        Assert.Equal(0, DrawnParts(bar));
+    }
 }
