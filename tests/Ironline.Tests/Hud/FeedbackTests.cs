@@ -433,6 +433,35 @@ public sealed class FeedbackTests
     }
 
     [Fact]
+    public void Turning_round_with_the_bomb_marker_held_at_the_edge_and_stepping_round_the_hints_allocates_nothing()
+    {
+        var (host, parts) = Match(5);
+        using var _ = host;
+        GameplayRig.SendSoldiersAway();
+        parts.Player.vitals.protectedUntil = float.PositiveInfinity;
+        Ironline.Game.Player.PlayerLinks.ShowKeyHints(true);
+        var label = parts.Hud.MarkerLayer!.GetComponentsInChildren<Ironline.Engine.UI.Text>().First(t => t.Name == "Marker BOMB");
+        var placed = new HashSet<(int, int)>();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (float yaw = 0f; yaw < 360f; yaw += 6f)
+        {
+            parts.Player.look.Face(yaw, -20f);
+            host.Step();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Again, noting where the marker went: it went round the screen's edge, so the held path ran.
+        for (float yaw = 0f; yaw < 360f; yaw += 6f)
+        {
+            parts.Player.look.Face(yaw, -20f);
+            host.Step();
+            var at = ((RectTransform)label.Transform).GetScreenRect().Center;
+            placed.Add(((int)at.X / 100, (int)at.Y / 100));
+        }
+        Assert.True(placed.Count > 5, $"the marker took {placed.Count} places");
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void The_pipe_is_marked_only_while_the_fire_burns()
     {
         var (host, parts) = Match(4);

@@ -45,6 +45,12 @@ public sealed class ObjectiveMarkers : Component
 
     public int Count => markers.Count;
 
+    // The panels are all known by now: their rectangles' room is made before play, not at the first edge-held frame.
+    public override void Start()
+    {
+        if (panelRects.Length < panels.Count) panelRects = new Rect[panels.Count];
+    }
+
     public void Add(Transform target, string label, Text text, Func<bool>? done = null, float? lift = null)
     {
         // Room for the name and any distance, made now rather than at the first distance shown in play.
