@@ -7,7 +7,7 @@ namespace Ironline.Desktop.Diagnostics;
 /// <summary>
 /// The render check's interface panel, laid out for the 1920×1080 reference: a title, buttons in their normal and
 /// disabled tints, a slider, filled images (radial and horizontal) under a half-transparent canvas group, a
-/// pulsing scale and a clipped scroll list.
+/// pulsing scale and a clipped scroll list; a camera's picture at the bottom right of the screen.
 /// </summary>
 public static class RenderCheckPanel
 {
@@ -59,6 +59,23 @@ public static class RenderCheckPanel
 
         BuildScrollList(panel.Transform, 24, 420, 472, 256);
         return canvas;
+    }
+
+    /// <summary>Where the picture sits on the 1920×1080 reference: bottom right, clear of the panel.</summary>
+    public const float PictureSize = 260f, PictureMargin = 30f;
+
+    public static RawImage Picture(Transform canvas, RenderTexture target)
+    {
+        var go = new GameObject("Overhead Picture", new RectTransform());
+        go.Transform.SetParent(canvas, false);
+        var rt = (RectTransform)go.Transform;
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(1f, 0f);
+        rt.SizeDelta = new Vector2(PictureSize, PictureSize);
+        rt.AnchoredPosition = new Vector2(-PictureMargin, PictureMargin);
+        var picture = go.AddComponent<RawImage>();
+        picture.RenderTexture = target;
+        picture.RaycastTarget = false;
+        return picture;
     }
 
     static void BuildSlider(Transform parent, float x, float y, float w, float h, float value)
