@@ -10,6 +10,7 @@ using Ironline.ProfileProbe;
 // The parent kills it at some point and checks that every reported frame is in the file.
 //   Ironline.ProfileProbe hold <profile path> [seconds]: opens the profile, says "held", keeps it until <path>.release exists.
 //   Ironline.ProfileProbe report <profile path> <key> <amount>: opens, reports what it read, adds, closes, reports what was lost.
+//   Ironline.ProfileProbe first-saves <profile path>: in a fresh process, reports the bytes each of the first saves allocated.
 // Usage: Ironline.ProfileProbe analytics <file> [seconds]
 // Logs events "probe_n" without pause; after every tenth it waits until they are written and reports "written n".
 if (args.Length >= 2 && args[0] == "analytics")
@@ -34,11 +35,11 @@ if (args.Length < 1)
     Console.Error.WriteLine("usage: Ironline.ProfileProbe [hold|report] <profile path> [seconds | key amount]");
     return 64;
 }
-if (args[0] is "hold" or "report")
+if (args[0] is "hold" or "report" or "first-saves")
 {
     Log.ConsoleEnabled = false;
     Log.AddSink(new StderrSink());
-    return args[0] == "hold" ? Modes.Hold(args) : Modes.Report(args);
+    return args[0] switch { "hold" => Modes.Hold(args), "report" => Modes.Report(args), _ => Modes.FirstSaves(args) };
 }
 // A cap so a probe whose parent died does not run forever.
 double seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 60;
@@ -95,6 +96,32 @@ static class Modes
         var clock = Stopwatch.StartNew();
         while (!File.Exists(args[1] + ".release") && clock.Elapsed.TotalSeconds < seconds)
             Thread.Sleep(20);
+        store.Dispose();
+        return 0;
+    }
+
+    /// <summary>The first saves of a process, each with a different kind of change, and the bytes each allocated.</summary>
+    public static int FirstSaves(string[] args)
+    {
+        var store = ProfileStore.Open(args[1]);
+        if (store.IsInMemory) return 2;
+        store.Reserve(8);
+        var saves = new (string What, Action Change)[]
+        {
+            ("int", () => store.SetInt("n", 1)),
+            ("float", () => store.SetFloat("f", 0.5f)),
+            ("text", () => store.SetString("s", "text")),
+            ("empty text", () => store.SetString("e", "")),
+            ("delete", () => store.DeleteKey("n")),
+        };
+        foreach (var (what, change) in saves)
+        {
+            change();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            store.Commit();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Console.Out.WriteLine($"{what}={bytes.ToString(CultureInfo.InvariantCulture)} pending={store.PendingCount}");
+        }
         store.Dispose();
         return 0;
     }
