@@ -16,8 +16,9 @@ public class MatchAllocationTests
         GameplayRig.StartMatch(host, parts);
         // The player stands aside (kept from harm) so the soldiers' fight is what runs.
         parts.Player.vitals.protectedUntil = float.PositiveInfinity;
-        // Warm-up: both teams come in from the mission start (one soldier a second) and meet; first-time growth is over.
-        host.Advance(45f);
+        // Warm-up: both teams come in from the mission start (one soldier a second). Their first fights, deaths,
+        // ragdolls and respawns fall in the measured window: what they need the first time is made at build.
+        host.Advance(10f);
         var gc = parts.Controller;
         int deathsBefore = gc.enemiesTeamDeathsCount + gc.playerTeamDeathsCount;
 
