@@ -52,7 +52,7 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
             passLights[passes++].Set(registry, e.View.Position, e.Mask);
         }
         // Without its own effect shaders the replay draws the cameras straight to the window and says so.
-        if (effectPasses > 0 && !effects.Load()) recorded.Skip(effectPasses);
+        if (effectPasses > 0 && !effects.Load()) recorded.Skip(effectPasses, "image effects: the replay's effect shaders did not compile");
         Ready = true;
     }
 

@@ -66,19 +66,21 @@ internal sealed class RecordedFrame
     public int Pictures { get; private set; }
     /// <summary>Full-screen passes: image effects and the brightness/contrast pass to the window.</summary>
     public int EffectPasses { get; private set; }
-    /// <summary>Draws the replay leaves out, counted so the report can say so.</summary>
+    /// <summary>Draws the replay leaves out, counted so the report can say so, and why.</summary>
     public int Skipped { get; private set; }
+    public string? SkipReason { get; private set; }
 
     public void Clear()
     {
         entries.Clear();
         MeshDraws = UiDraws = Glyphs = Quads = ShadowCasters = Pictures = EffectPasses = Skipped = 0;
+        SkipReason = null;
     }
 
     /// <summary>What the last recording holds, for the frame report.</summary>
     public string Summary() => string.Format(System.Globalization.CultureInfo.InvariantCulture,
         "{0} shadow casters, {1} mesh draws, {2} particle and label quads, {3} interface quads, {4} glyphs, {5} camera pictures, {6} image-effect passes; {7} draws not replayed",
-        ShadowCasters, MeshDraws, Quads, UiDraws, Glyphs, Pictures, EffectPasses, Skipped);
+        ShadowCasters, MeshDraws, Quads, UiDraws, Glyphs, Pictures, EffectPasses, Skipped) + (SkipReason is null ? "" : " (" + SkipReason + ")");
 
     /// <summary>The sun's shadow pass: its view, world-to-map matrix (in <see cref="Entry.Model"/>) and texels across (in <see cref="Entry.ClearKind"/>), then each caster.</summary>
     public void Shadows(in CameraView lightView, in Matrix4x4 lightViewProjection, int mapSize) =>
@@ -203,5 +205,9 @@ internal sealed class RecordedFrame
 
     public void EndUi() => entries.Add(new Entry { Op = Op.EndUi });
 
-    public void Skip(int count = 1) => Skipped += count;
+    public void Skip(int count, string reason)
+    {
+        Skipped += count;
+        SkipReason = reason;
+    }
 }
