@@ -66,12 +66,20 @@ public static class RenderCheckPanel
 
     public static RawImage Picture(Transform canvas, RenderTexture target)
     {
+        // In a frame of the panel's colour, so it reads as a picture and not as more of the scene.
+        const float border = 8f;
+        var frame = new GameObject("Overhead Frame", new RectTransform());
+        frame.Transform.SetParent(canvas, false);
+        var fr = (RectTransform)frame.Transform;
+        fr.AnchorMin = fr.AnchorMax = fr.Pivot = new Vector2(1f, 0f);
+        fr.SizeDelta = new Vector2(PictureSize + 2f * border, PictureSize + 2f * border);
+        fr.AnchoredPosition = new Vector2(-PictureMargin + border, PictureMargin - border);
+        frame.AddComponent<Image>().Color = RenderCheckScene.PanelColor;
         var go = new GameObject("Overhead Picture", new RectTransform());
-        go.Transform.SetParent(canvas, false);
+        go.Transform.SetParent(frame.Transform, false);
         var rt = (RectTransform)go.Transform;
-        rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(1f, 0f);
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
         rt.SizeDelta = new Vector2(PictureSize, PictureSize);
-        rt.AnchoredPosition = new Vector2(-PictureMargin, PictureMargin);
         var picture = go.AddComponent<RawImage>();
         picture.RenderTexture = target;
         picture.RaycastTarget = false;

@@ -106,7 +106,7 @@ public static class RenderCheckScene
         cam.TargetTexture = target;
         cam.TargetRefreshFrames = 2;
         cam.Orthographic = true;
-        cam.OrthographicSize = 7f;
+        cam.OrthographicSize = 5.5f;
         cam.NearClipPlane = 1f;
         cam.FarClipPlane = 40f;
         cam.ClearFlags = CameraClearFlags.SolidColor;
