@@ -112,6 +112,10 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
                 case RecordedFrame.Op.Shadows:
                     if (!ShadowMapReady(e.ClearKind)) break;
                     shadowMap!.Use(e.View, e.Model);
+                    savedProjection = Rlgl.GetMatrixProjection();
+                    savedModelView = Rlgl.GetMatrixModelview();
+                    targetWidth = e.TargetWidth;
+                    targetHeight = e.TargetHeight;
                     shadowPrevious = shadowMap.Begin();
                     break;
                 case RecordedFrame.Op.Caster:
@@ -120,7 +124,10 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
                 case RecordedFrame.Op.EndShadows:
                     if (!shadowReady) break;
                     shadowMap!.End(shadowPrevious);
-                    Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+                    // As the engine does: the window's matrices and size again (the GL layer's own size may still be a picture's).
+                    Rlgl.SetMatrixProjection(savedProjection);
+                    Rlgl.SetMatrixModelView(savedModelView);
+                    Rlgl.Viewport(0, 0, targetWidth, targetHeight);
                     Rlgl.DisableDepthTest();
                     break;
                 case RecordedFrame.Op.BeginCamera:

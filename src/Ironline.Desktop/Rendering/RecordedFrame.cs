@@ -82,9 +82,12 @@ internal sealed class RecordedFrame
         "{0} shadow casters, {1} mesh draws, {2} particle and label quads, {3} interface quads, {4} glyphs, {5} camera pictures, {6} image-effect passes; {7} draws not replayed",
         ShadowCasters, MeshDraws, Quads, UiDraws, Glyphs, Pictures, EffectPasses, Skipped) + (SkipReason is null ? "" : " (" + SkipReason + ")");
 
-    /// <summary>The sun's shadow pass: its view, world-to-map matrix (in <see cref="Entry.Model"/>) and texels across (in <see cref="Entry.ClearKind"/>), then each caster.</summary>
-    public void Shadows(in CameraView lightView, in Matrix4x4 lightViewProjection, int mapSize) =>
-        entries.Add(new Entry { Op = Op.Shadows, View = lightView, Model = lightViewProjection, ClearKind = mapSize });
+    /// <summary>
+    /// The sun's shadow pass: its view, world-to-map matrix (in <see cref="Entry.Model"/>) and texels across (in
+    /// <see cref="Entry.ClearKind"/>), then each caster; the window's size to go back to after it.
+    /// </summary>
+    public void Shadows(in CameraView lightView, in Matrix4x4 lightViewProjection, int mapSize, int width, int height) =>
+        entries.Add(new Entry { Op = Op.Shadows, View = lightView, Model = lightViewProjection, ClearKind = mapSize, TargetWidth = width, TargetHeight = height });
 
     public void Caster(Mesh mesh, in Matrix4x4 model)
     {

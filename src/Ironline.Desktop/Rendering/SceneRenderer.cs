@@ -136,7 +136,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var savedModelView = Rlgl.GetMatrixModelview();
         Collect(registry, shadowMap.LightView, mask);
         uint previous = shadowMap.Begin();
-        Recording?.Shadows(shadowMap.LightView, shadowMap.LightViewProjection, shadowMap.Size);
+        Recording?.Shadows(shadowMap.LightView, shadowMap.LightViewProjection, shadowMap.Size, width, height);
         // Unlit surfaces and renderers that opt out cast nothing; copies of one mesh go as one instanced draw.
         int casters = 0;
         for (int i = 0; i < opaque.Count; i++)

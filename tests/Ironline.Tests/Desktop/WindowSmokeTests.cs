@@ -141,11 +141,12 @@ public sealed class WindowSmokeTests : IDisposable
     [Theory]
     [InlineData("low", "1")]
     [InlineData("medium", "0.6")]
+    [InlineData("high", "1")]
     [InlineData("high", "0.6")]
     public void The_bare_replay_draws_the_picture_the_engine_drew(string quality, string brightness)
     {
         DesktopProcess.RequireDisplay();
-        string png = Path.Combine(folder, $"replay-{quality}.png");
+        string png = Path.Combine(folder, $"replay-{quality}-{brightness}.png");
         var (code, output) = DesktopProcess.Run(folder, "--scene", RenderCheckScene.Name, "--size", $"{Width}x{Height}",
             "--frame-report", "20", "--compare-bare", "--quality", quality, "--brightness", brightness, "--screenshot", png);
         Assert.True(code == 0, $"exit code {code}:\n{output}");
