@@ -70,6 +70,7 @@ internal static class FrameReport
         }
 
         if (bareStats is not null && LaunchOptions.ScreenshotPath is { } shot) SavePictures(runtime, devices, bare!, recorded, shot);
+        else if (LaunchOptions.ScreenshotPath is not null && !LaunchOptions.CompareBare) Log.Warning("--screenshot with --frame-report saves pictures only with --compare-bare; none saved");
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "frame report: scene {0}, {1}x{2}, {3} extra primitives, {4} draws in the last frame ({5} merged static meshes, {6} copies in {7} instanced draws)",
             runtime.Scenes.Active.Name, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), LaunchOptions.ExtraPrimitives, devices.Scene.DrawnLastFrame, devices.Scene.StaticBatchCount,
             devices.Scene.InstancesLastFrame, devices.Scene.InstancedDrawsLastFrame));
