@@ -31,7 +31,7 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
 
     public bool Ready { get; private set; }
 
-    /// <summary>Takes a recorded frame (again after each recording); the light uniforms are set here from the main camera's view of the scene.</summary>
+    /// <summary>Takes a recorded frame (again after each recording); each camera pass's light values are worked out here from the scene, outside the timed frames.</summary>
     public void Init(RenderRegistry registry, RecordedFrame recorded)
     {
         Ready = false;
