@@ -119,6 +119,13 @@ internal static partial class DesktopApp
         int frame = 0;
         // The first start measures this machine in its first match to pick the quality preset.
         var probe = QualitySetting.NeedsMeasurement && !LaunchOptions.Automated && !replay.Replaying ? new QualityProbe() : null;
+        bool software = false;
+        if (probe is not null)
+        {
+            string? renderer = GlRenderer.Name();
+            software = GlRenderer.IsSoftware(renderer);
+            Log.Debug($"renderer: {renderer ?? "not known"}{(software ? " (software)" : "")}");
+        }
         bool unpaced = false, inPlay = false;
         while (!stopRequested && !runtime.QuitRequested && !Raylib.WindowShouldClose())
         {
@@ -142,7 +149,7 @@ internal static partial class DesktopApp
                 if (probe.Frame(inPlay, delta * 1000.0) is { } median)
                 {
                     double pixels = Raylib.GetRenderWidth() * (double)Raylib.GetRenderHeight();
-                    QualitySetting.StoreMeasured(median * (1280.0 * 720.0) / Math.Max(1.0, pixels));
+                    QualitySetting.StoreMeasured(median * (1280.0 * 720.0) / Math.Max(1.0, pixels), software);
                     probe = null;
                 }
                 bool wanted = probe?.Unpaced ?? false;

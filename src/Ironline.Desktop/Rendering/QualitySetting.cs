@@ -56,16 +56,23 @@ public static class QualitySetting
         NeedsMeasurement = true;
     }
 
-    /// <summary>The preset for a measured median frame time, scaled to 1280×720.</summary>
-    public static RenderQuality FromFrameTime(double medianMs) =>
-        medianMs < HighBelowMs ? RenderQuality.High : medianMs < MediumBelowMs ? RenderQuality.Medium : RenderQuality.Low;
+    /// <summary>
+    /// The preset for a measured median frame time of play on medium, scaled to 1280×720. A software rasteriser
+    /// gets medium at best: the measurement is made without multisampling, and there 4× multisampling alone
+    /// costs more than the whole medium frame (high ran at three times medium's frame time).
+    /// </summary>
+    public static RenderQuality FromFrameTime(double medianMs, bool softwareRenderer = false)
+    {
+        var q = medianMs < HighBelowMs ? RenderQuality.High : medianMs < MediumBelowMs ? RenderQuality.Medium : RenderQuality.Low;
+        return softwareRenderer && q > RenderQuality.Medium ? RenderQuality.Medium : q;
+    }
 
     /// <summary>Stores the measured preset; it applies from now on (anti-aliasing from the next start).</summary>
-    public static void StoreMeasured(double medianMs)
+    public static void StoreMeasured(double medianMs, bool softwareRenderer = false)
     {
         NeedsMeasurement = false;
-        Current = FromFrameTime(medianMs);
+        Current = FromFrameTime(medianMs, softwareRenderer);
         Profile.SetString(ProfileKey, Name(Current));
-        Log.Debug($"picture quality measured: {medianMs:0.0} ms per frame, preset {Name(Current)}");
+        Log.Debug($"picture quality measured: {medianMs:0.0} ms per frame{(softwareRenderer ? " (software renderer)" : "")}, preset {Name(Current)}");
     }
 }
