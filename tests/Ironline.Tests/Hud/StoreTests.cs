@@ -69,6 +69,29 @@ public sealed class StoreTests
         Assert.True(ButtonOf(store, 5).Interactable);
     }
 
+    [Theory]
+    [InlineData(WeaponSelection.EquippedLabel)]
+    [InlineData(WeaponSelection.OwnedLabel)]
+    [InlineData("$4750")]
+    public void A_row_s_price_or_state_keeps_clear_of_the_row_s_rounded_edge_and_of_its_name(string label)
+    {
+        var (rig, store, _) = Open(1500);
+        using var _rig = rig;
+        for (int i = 0; i < store.costText.Count; i++)
+        {
+            var cost = store.costText[i];
+            cost.Value = label;
+            var row = ((RectTransform)cost.Transform.Parent!).GetWorldRect();
+            // Right-aligned: the text ends at its box's right edge.
+            var box = ((RectTransform)cost.Transform).GetWorldRect();
+            float costLeft = box.XMax - cost.PreferredWidth;
+            Assert.True(row.XMax - box.XMax >= 20f, $"row {i}: '{label}' ends {row.XMax - box.XMax:0} units from the row's edge");
+            var name = store.weaponNameText[i];
+            float nameRight = ((RectTransform)name.Transform).GetWorldRect().XMin + name.PreferredWidth;
+            Assert.True(costLeft - nameRight >= 12f, $"row {i}: '{label}' starts {costLeft - nameRight:0} units after '{name.Value}'");
+        }
+    }
+
     [Fact]
     public void Too_little_cash_shows_the_message_and_buys_nothing()
     {

@@ -57,7 +57,8 @@ public static partial class HudBuilder
                 HudStyle.Button, 36, HudKit.TopLeft);
             HudKit.Text(b.Transform, "Number", (i + 1).ToString(), 30, V(-238, 0), V(50, 116), HudStyle.Muted, bold: true);
             store.weaponNameText.Add(HudKit.Text(b.Transform, "Name", "", 38, V(-40, 0), V(330, 116), Color.White, TextAnchor.MiddleLeft, bold: true));
-            store.costText.Add(HudKit.Text(b.Transform, "Cost", "", 34, V(190, 0), V(150, 116), HudStyle.Accent, TextAnchor.MiddleRight, bold: true));
+            // Clear of the row's rounded right edge.
+            store.costText.Add(HudKit.Text(b.Transform, "Cost", "", 34, V(168, 0), V(170, 116), HudStyle.Accent, TextAnchor.MiddleRight, bold: true));
         }
 
         // Details and statistics.
