@@ -143,6 +143,12 @@ internal static partial class DesktopApp
                 if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(Math.Min(wait, 0.25)));
             }
             frame++;
+            // The player chose a preset in the settings before the first match was measured: that choice stands.
+            if (probe is not null && QualitySetting.Stored)
+            {
+                probe = null;
+                if (unpaced) WindowDisplay.Unpace(unpaced = false);
+            }
             if (probe is not null)
             {
                 // delta is the frame just ended, and inPlay was read after its tick.

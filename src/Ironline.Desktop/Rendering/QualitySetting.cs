@@ -14,12 +14,12 @@ public static class QualitySetting
     /// <summary>The profile key of the stored preset ("low", "medium", "high").</summary>
     public const string ProfileKey = ProfileKeys.RenderQuality;
 
-    /// <summary>Frame times (ms, at 1280×720 on the first frames) under which a preset is chosen.</summary>
+    /// <summary>Median frame times (ms, of play on medium, scaled to 1280×720) under which a preset is chosen.</summary>
     public const double HighBelowMs = 6.0, MediumBelowMs = 12.0;
 
     public static RenderQuality Current { get; set; } = RenderQuality.Medium;
 
-    /// <summary>True when nothing chose a preset yet and the first frames should measure one.</summary>
+    /// <summary>True when nothing chose a preset yet and the first match should measure one.</summary>
     public static bool NeedsMeasurement { get; private set; }
 
     public static bool TryParse(string? text, out RenderQuality quality)
@@ -43,6 +43,9 @@ public static class QualitySetting
     /// <summary>Only high pays for 4× multisampling: under a software rasteriser it alone costs more than
     /// the whole medium scene, and medium is the preset meant to hold the frame budget.</summary>
     public static bool UsesMsaa(RenderQuality q) => q >= RenderQuality.High;
+
+    /// <summary>A preset is stored: measured already, or chosen in the settings (then no measurement may overrule it).</summary>
+    public static bool Stored => TryParse(Profile.GetString(ProfileKey, ""), out _);
 
     /// <summary>Picks the preset at start-up from the command line or the profile.</summary>
     public static void Resolve(RenderQuality? fromCommandLine)

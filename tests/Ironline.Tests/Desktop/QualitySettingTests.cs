@@ -1,6 +1,7 @@
 using Ironline.Desktop.Rendering;
 using Ironline.Engine.Core;
 using Ironline.Engine.Storage;
+using Ironline.Game.Menus.Settings;
 
 namespace Ironline.Tests.Desktop;
 
@@ -76,6 +77,18 @@ public sealed class QualitySettingTests : IDisposable
         QualitySetting.Resolve(null);
         Assert.False(QualitySetting.NeedsMeasurement);
         Assert.Equal(RenderQuality.Low, QualitySetting.Current);
+    }
+
+    [Fact]
+    public void A_preset_chosen_in_the_settings_before_the_measurement_counts_as_stored()
+    {
+        QualitySetting.Resolve(null);
+        Assert.True(QualitySetting.NeedsMeasurement);
+        Assert.False(QualitySetting.Stored);
+        SettingValues.Quality = "low";
+        Assert.True(QualitySetting.Stored);
+        Profile.SetString(QualitySetting.ProfileKey, "ultra");
+        Assert.False(QualitySetting.Stored);
     }
 
     [Fact]
