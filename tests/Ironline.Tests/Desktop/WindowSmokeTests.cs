@@ -150,13 +150,26 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [Fact]
-    public void Medium_draws_its_hazy_sky_and_low_its_plain_one_in_the_same_frame()
+    public void Medium_draws_its_hazy_sky_and_patches_under_the_props_where_low_draws_neither()
     {
         var low = PlayShot("low");
         var medium = PlayShot("medium");
         var pairs = PlaySky(low).Zip(PlaySky(medium)).ToList();
         int changed = pairs.Count(p => Math.Abs(Luma(p.First) - Luma(p.Second)) >= 2 || Math.Abs(p.First.B - p.Second.B) >= 2 || Math.Abs(p.First.R - p.Second.R) >= 2);
         Assert.True(changed > pairs.Count / 2, $"only {changed} of {pairs.Count} sky pixels differ between low and medium: the preset was not applied");
+
+        // The sand at the crates' feet, above the gun: darker on medium, never lighter.
+        int darker = 0, lighter = 0, ground = 0;
+        for (int y = PlayHeight * 52 / 100; y < PlayHeight * 64 / 100; y++)
+            for (int x = 0; x < PlayWidth; x++)
+            {
+                double d = Luma(Pixel(medium, x, y)) - Luma(Pixel(low, x, y));
+                ground++;
+                if (d < -20) darker++;
+                else if (d > 20) lighter++;
+            }
+        Assert.True(darker > ground / 1000, $"only {darker} of {ground} ground pixels darker on medium: no patches under the props");
+        Assert.True(lighter < ground / 1000, $"{lighter} of {ground} ground pixels got lighter on medium");
     }
 
     [Fact]
