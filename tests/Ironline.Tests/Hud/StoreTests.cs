@@ -216,6 +216,28 @@ public sealed class StoreTests
     }
 
     [Fact]
+    public void The_tutorial_s_panel_hides_the_store_behind_it()
+    {
+        using var rig = new HudRig();
+        var store = rig.Parts.Store;
+        store.Host = new FakeStoreHost();
+        rig.Ui.HideFirstLoadingScreen();
+        rig.Advance(2.05f);
+        Assert.True(store.Tutorial!.ActiveSelf);
+        var panel = store.Tutorial.Transform.Find("Panel")!.GetComponent<Image>()!;
+        Assert.Equal(1f, panel.Color.a);
+        // Drawn after every caption and bar of the store it covers.
+        var items = new List<UiDrawItem>();
+        foreach (var canvas in EventSystem.Current.GetCanvasesInDrawOrder()) canvas.CollectDrawItems(items);
+        int at = items.FindIndex(it => it.Graphic == panel);
+        var covered = ((RectTransform)panel.Transform).GetWorldRect();
+        int lastBehind = items.FindLastIndex(it => it.Graphic.Transform.Root == store.Transform.Root && !it.Graphic.Transform.IsChildOf(store.Tutorial.Transform)
+            && it.Graphic.Transform.IsChildOf(store.Transform) && ((RectTransform)it.Graphic.Transform).GetWorldRect().Overlaps(covered));
+        Assert.True(lastBehind >= 0, "no store element under the tutorial panel");
+        Assert.True(at > lastBehind, $"the tutorial panel (item {at}) is drawn before a store element it covers (item {lastBehind})");
+    }
+
+    [Fact]
     public void The_tutorial_shows_two_seconds_after_the_first_opening_until_dismissed()
     {
         using var rig = new HudRig();

@@ -100,7 +100,8 @@ public static partial class HudBuilder
     static void BuildStoreTutorial(Transform p, WeaponSelection store)
     {
         var tutorial = HudKit.Screen(p, "Tutorial", HudStyle.Dim);
-        var box = HudKit.Rounded(tutorial.Transform, "Panel", V(0, -20), V(1040, 560), HudStyle.PanelSolid).Transform;
+        // Opaque: the store's captions and bars behind it read through a nearly solid panel.
+        var box = HudKit.Rounded(tutorial.Transform, "Panel", V(0, -20), V(1040, 560), HudStyle.PanelSolid.WithAlpha(1f)).Transform;
         HudKit.Text(box, "Title", "GEAR UP", HudStyle.Heading, V(0, 200), V(900, 80), HudStyle.Accent, bold: true);
         var text = HudKit.Text(box, "Text",
             "Pick a weapon from the list on the left and compare its damage, fire rate and accuracy on the right. " +
