@@ -26,6 +26,7 @@ internal static class FrameReport
         // With --autostart the figures start in play: first through the store and the mission details.
         for (int i = 0; i < 60 * 60 && AutostartMatch.Pending && !Raylib.WindowShouldClose(); i++) GameFrame(runtime, devices);
         for (int i = 0; i < warmup; i++) GameFrame(runtime, devices);
+        WaitForCodeWarmup();
 
         if (LaunchOptions.CompareMiniMap) return MiniMapReport(runtime, devices, frames);
         using var bare = LaunchOptions.CompareBare ? new BareRaylibLoop() : null;
@@ -45,14 +46,17 @@ internal static class FrameReport
         }
 
         if (LaunchOptions.AllocReport) AllocationTracker.Start();
+        using var slow = LaunchOptions.SlowFrames > 0 ? new SlowFrameLog(runtime, gamePhases) : null;
         while (game.Count < frames && !Raylib.WindowShouldClose())
         {
             game.Restart();
             game.Mark();
             for (int i = 0; i < Block && game.Count < frames; i++)
             {
+                slow?.Begin();
                 GameFrame(runtime, devices, gamePhases);
                 game.Mark();
+                slow?.End(game.Last);
             }
             if (bareStats is null) continue;
             // The play moves on (soldiers walk into view), so each bare block replays the frame just drawn, recorded
@@ -75,6 +79,7 @@ internal static class FrameReport
         Console.WriteLine(game.Line("engine"));
         Console.WriteLine(gamePhases.Line("engine"));
         if (LaunchOptions.AllocReport) PrintAllocations();
+        slow?.Print(game.Count);
         if (bareStats is not null)
         {
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
@@ -127,6 +132,16 @@ internal static class FrameReport
         return 0;
     }
 
+    // Play is measured once the game's code is compiled, as it is after a player's time in the menus.
+    static void WaitForCodeWarmup()
+    {
+        if (DesktopApp.Warmup is not { } w) return;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (!w.Done && !Raylib.WindowShouldClose()) w.Wait(TimeSpan.FromMilliseconds(50));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "code warm-up: {0} methods compiled ahead ({1} left to their first call) in {2:0} ms; the report waited {3:0} ms for it",
+            w.Prepared, w.Failed, w.Milliseconds, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds));
+    }
+
     static void Record(EngineRuntime runtime, DesktopDevices devices, RecordedFrame recorded)
     {
         recorded.Clear();
@@ -149,7 +164,9 @@ internal static class FrameReport
         devices.Draw(runtime);
         phases?.End(devices.SceneDoneTicks);
         phases?.End();
+        long ending = AllocationTracker.Enter();
         Raylib.EndDrawing();
+        AllocationTracker.Leave(ending, typeof(Raylib), "EndDrawing");
         phases?.End();
         AllocationTracker.Leave(tracked, typeof(DesktopDevices), "Draw");
     }
