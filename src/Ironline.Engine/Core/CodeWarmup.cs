@@ -18,12 +18,14 @@ namespace Ironline.Engine.Core;
 public sealed class CodeWarmup
 {
     const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
-    readonly Assembly[] assemblies;
+    readonly Func<Type[]> types;
     readonly ManualResetEventSlim done = new(false);
     int prepared, failed;
     double milliseconds;
 
-    CodeWarmup(Assembly[] assemblies) => this.assemblies = assemblies;
+    CodeWarmup(Func<Type[]> types) => this.types = types;
+
+    static Func<Type[]> TypesOf(Assembly[] assemblies) => () => assemblies.SelectMany(Types).ToArray();
 
     /// <summary>Methods compiled so far (or found already compiled).</summary>
     public int Prepared => Volatile.Read(ref prepared);
@@ -39,7 +41,7 @@ public sealed class CodeWarmup
     /// <summary>Starts compiling every method of <paramref name="assemblies"/> on a background thread.</summary>
     public static CodeWarmup Start(params Assembly[] assemblies)
     {
-        var warmup = new CodeWarmup(assemblies);
+        var warmup = new CodeWarmup(TypesOf(assemblies));
         var thread = new Thread(warmup.Run) { IsBackground = true, Priority = ThreadPriority.Lowest, Name = "code warm-up" };
         thread.Start();
         return warmup;
@@ -48,7 +50,15 @@ public sealed class CodeWarmup
     /// <summary>Compiles on the calling thread and returns when done.</summary>
     public static CodeWarmup RunNow(params Assembly[] assemblies)
     {
-        var warmup = new CodeWarmup(assemblies);
+        var warmup = new CodeWarmup(TypesOf(assemblies));
+        warmup.Run();
+        return warmup;
+    }
+
+    /// <summary>Compiles the methods of just these types (and their generic methods for one another) on the calling thread.</summary>
+    public static CodeWarmup RunNow(params Type[] types)
+    {
+        var warmup = new CodeWarmup(() => types);
         warmup.Run();
         return warmup;
     }
@@ -62,10 +72,10 @@ public sealed class CodeWarmup
         try
         {
             WarmMath();
-            var types = assemblies.SelectMany(Types).ToArray();
-            var implementers = new Candidates(types);
-            foreach (var type in types) Prepare(type, implementers);
-            foreach (var closed in ClosedGenerics(types)) Prepare(closed, implementers);
+            var all = types();
+            var implementers = new Candidates(all);
+            foreach (var type in all) Prepare(type, implementers);
+            foreach (var closed in ClosedGenerics(all)) Prepare(closed, implementers);
         }
         finally
         {
