@@ -64,6 +64,8 @@ public static class SpikeBench
         yield return ($"{label}: frame p99.9", Measure.Percentile(sorted, 0.999), "ms", 0);
         yield return ($"{label}: frame max", sorted.Length == 0 ? 0 : sorted[^1], "ms", 0);
         yield return ($"{label}: frames over 2 ms", sorted.Count(t => t > 2.0), "frames", 0);
+        // The same seed plays the same match whether the code was compiled ahead or not.
+        yield return ($"{label}: deaths (enemy + own team)", parts.Controller.enemiesTeamDeathsCount + parts.Controller.playerTeamDeathsCount, "deaths", 0);
         for (int n = 1; n < searchFrames.Length; n++)
             yield return ($"{label}: frames with {n}{(n == searchFrames.Length - 1 ? "+" : "")} path searches", searchFrames[n], "frames", 0);
     }

@@ -140,6 +140,7 @@ internal static class FrameReport
         while (!w.Done && !Raylib.WindowShouldClose()) w.Wait(TimeSpan.FromMilliseconds(50));
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "code warm-up: {0} methods compiled ahead ({1} left to their first call) in {2:0} ms; the report waited {3:0} ms for it",
             w.Prepared, w.Failed, w.Milliseconds, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds));
+        if (w.FailedNames.Count > 0) Console.WriteLine("  left: " + string.Join(", ", w.FailedNames));
     }
 
     static void Record(EngineRuntime runtime, DesktopDevices devices, RecordedFrame recorded)

@@ -33,6 +33,11 @@ public sealed class CodeWarmup
     /// <summary>Methods the runtime would not compile ahead (it compiles them at their first call as before).</summary>
     public int Failed => Volatile.Read(ref failed);
 
+    /// <summary>The first few of those, for the reports, once done.</summary>
+    public IReadOnlyList<string> FailedNames => done.IsSet ? failedNames : [];
+
+    readonly List<string> failedNames = new();
+
     public bool Done => done.IsSet;
 
     /// <summary>Wall time the warm-up took, once done.</summary>
@@ -175,11 +180,11 @@ public sealed class CodeWarmup
             if ((m.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) continue;
             if (m.Attributes.HasFlag(MethodAttributes.PinvokeImpl))
             {
-                if (m is MethodInfo p) Count(() => Marshal.Prelink(p));
+                if (m is MethodInfo p) Count(() => Marshal.Prelink(p), m);
                 continue;
             }
             if (m is MethodInfo { IsGenericMethodDefinition: true } g) PrepareInstances(g, implementers);
-            else if (!m.ContainsGenericParameters) Count(() => RuntimeHelpers.PrepareMethod(m.MethodHandle));
+            else if (!m.ContainsGenericParameters) Count(() => RuntimeHelpers.PrepareMethod(m.MethodHandle), m);
         }
     }
 
@@ -196,17 +201,21 @@ public sealed class CodeWarmup
             MethodInfo made;
             try { made = generic.MakeGenericMethod(candidate); }
             catch (ArgumentException) { continue; }
-            Count(() => RuntimeHelpers.PrepareMethod(made.MethodHandle));
+            Count(() => RuntimeHelpers.PrepareMethod(made.MethodHandle), made);
         }
     }
 
-    void Count(Action prepare)
+    void Count(Action prepare, MethodBase method)
     {
         try
         {
             prepare();
             Interlocked.Increment(ref prepared);
         }
-        catch (Exception) { Interlocked.Increment(ref failed); }
+        catch (Exception)
+        {
+            Interlocked.Increment(ref failed);
+            if (failedNames.Count < 10) failedNames.Add(method.DeclaringType?.Name + "." + method.Name);
+        }
     }
 }
