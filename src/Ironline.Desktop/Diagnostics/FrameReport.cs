@@ -46,6 +46,8 @@ internal static class FrameReport
         }
 
         if (LaunchOptions.AllocReport) AllocationTracker.Start();
+        int collections = GC.CollectionCount(0);
+        var paused = GC.GetTotalPauseDuration();
         using var slow = LaunchOptions.SlowFrames > 0 ? new SlowFrameLog(runtime, gamePhases) : null;
         while (game.Count < frames && !Raylib.WindowShouldClose())
         {
@@ -78,6 +80,9 @@ internal static class FrameReport
             devices.Scene.InstancesLastFrame, devices.Scene.InstancedDrawsLastFrame));
         Console.WriteLine(game.Line("engine"));
         Console.WriteLine(gamePhases.Line("engine"));
+        // Another thread's garbage can stop this one too: a collection in play is a long frame.
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "collections during the measured frames (both sides): {0} ({1:0.0} ms paused)",
+            GC.CollectionCount(0) - collections, (GC.GetTotalPauseDuration() - paused).TotalMilliseconds));
         if (LaunchOptions.AllocReport) PrintAllocations();
         slow?.Print(game.Count);
         if (bareStats is not null)

@@ -84,6 +84,8 @@ public sealed class CodeWarmup
         }
         finally
         {
+            // The reflection it took is garbage now: collected here, at the start, not by a pause in play.
+            GC.Collect(1, GCCollectionMode.Forced, blocking: true);
             Volatile.Write(ref milliseconds, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
             done.Set();
         }
