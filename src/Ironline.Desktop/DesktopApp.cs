@@ -20,10 +20,10 @@ internal static partial class DesktopApp
     public const int ProfileRefusedExitCode = 3;
 
     static volatile bool stopRequested;
+    static int stopSignals;
 
     /// <summary>The game's code compiled ahead of play, started before the window opens.</summary>
     internal static CodeWarmup? Warmup { get; private set; }
-    static int stopSignals;
 
     public static int Run(string[] args)
     {

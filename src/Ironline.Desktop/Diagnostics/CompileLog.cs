@@ -15,8 +15,6 @@ internal sealed partial class CompileLog : EventListener
     readonly ConcurrentQueue<(long UtcTicks, long Thread, string Method, string Tier)> compiled = new();
     readonly long gameThread = gettid();
 
-    public long GameThread => gameThread;
-
     protected override void OnEventSourceCreated(EventSource source)
     {
         if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, JitKeyword);

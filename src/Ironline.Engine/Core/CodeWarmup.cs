@@ -12,7 +12,8 @@ namespace Ironline.Engine.Core;
 /// first shot that hits a wall, the first ragdoll or the first soldier to change routine stops the frame while
 /// the runtime compiles that code (10–13 ms frames in play). Only compiling: nothing is called, no game state is
 /// touched. Generic methods are compiled for the assemblies' own types that meet their constraints (the physics
-/// queries' visitors); methods of open generic types are left to their first call. Platform calls get their
+/// queries' visitors, the routines' step enums), and the generic collections the assemblies' fields hold over
+/// value types; other instances of generic types are left to their first call. Platform calls get their
 /// marshalling stubs made ahead.
 /// </summary>
 public sealed class CodeWarmup
@@ -20,6 +21,7 @@ public sealed class CodeWarmup
     const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
     readonly Func<Type[]> types;
     readonly ManualResetEventSlim done = new(false);
+    readonly List<string> failedNames = new();
     int prepared, failed;
     double milliseconds;
 
@@ -35,8 +37,6 @@ public sealed class CodeWarmup
 
     /// <summary>The first few of those, for the reports, once done.</summary>
     public IReadOnlyList<string> FailedNames => done.IsSet ? failedNames : [];
-
-    readonly List<string> failedNames = new();
 
     public bool Done => done.IsSet;
 
@@ -81,6 +81,11 @@ public sealed class CodeWarmup
             var implementers = new Candidates(all);
             foreach (var type in all) Prepare(type, implementers);
             foreach (var closed in ClosedGenerics(all)) Prepare(closed, implementers);
+        }
+        catch (Exception ex)
+        {
+            // What is left is compiled at its first call, as without the warm-up.
+            Log.Warning($"code warm-up stopped early: {ex.Message}");
         }
         finally
         {
