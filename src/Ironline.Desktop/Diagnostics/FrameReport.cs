@@ -27,6 +27,7 @@ internal static class FrameReport
         for (int i = 0; i < 60 * 60 && AutostartMatch.Pending && !Raylib.WindowShouldClose(); i++) GameFrame(runtime, devices);
         for (int i = 0; i < warmup; i++) GameFrame(runtime, devices);
         WaitForCodeWarmup();
+        PrintFirstDraws(devices);
 
         if (LaunchOptions.CompareMiniMap) return MiniMapReport(runtime, devices, frames);
         using var bare = LaunchOptions.CompareBare ? new BareRaylibLoop() : null;
@@ -147,6 +148,9 @@ internal static class FrameReport
             w.Prepared, w.Failed, w.Milliseconds, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds));
         if (w.FailedNames.Count > 0) Console.WriteLine("  left: " + string.Join(", ", w.FailedNames));
     }
+
+    static void PrintFirstDraws(DesktopDevices devices) => Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+        "first draws of the scene: {0} mesh and material pairs drawn ahead in {1:0} ms", devices.Scene.FirstDrawPairs, devices.Scene.FirstDrawMilliseconds));
 
     static void Record(EngineRuntime runtime, DesktopDevices devices, RecordedFrame recorded)
     {
