@@ -81,6 +81,11 @@ internal sealed unsafe partial class SceneRenderer
             }
         }
         Rlgl.DrawRenderBatchActive();
+        if (QualitySetting.Current >= RenderQuality.High)
+        {
+            ShadowMapOnce();
+            if (shadowReady) DrawFirstShadowCasts();
+        }
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProjection);
@@ -88,5 +93,26 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.Viewport(0, 0, width, height);
         warmedPairs.Clear();
         FirstDrawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    // High preset: the sun's depth pass, one by one and instanced, into the map its own pass clears first.
+    void DrawFirstShadowCasts()
+    {
+        uint previous = shadowMap.Begin();
+        Rlgl.Viewport(0, 0, 1, 1);
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Span<Matrix4x4> copies = stackalloc Matrix4x4[MinInstances];
+        foreach (var (mesh, m) in warmedPairs)
+        {
+            if (m.Unlit || meshes.Get(mesh) is not { } gpu) continue;
+            float size = MathF.Max(1e-3f, mesh.BoundsSize.Length());
+            var model = Matrix4x4.CreateTranslation(-mesh.BoundsCenter) * Matrix4x4.CreateScale(1f / size);
+            shadowMap.Draw(gpu.Mesh, model);
+            if (!shadowMap.CanInstance) continue;
+            copies.Fill(model);
+            shadowMap.DrawInstanced(gpu.Mesh, copies);
+        }
+        shadowMap.End(previous);
     }
 }
