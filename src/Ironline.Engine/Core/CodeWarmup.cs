@@ -12,8 +12,8 @@ namespace Ironline.Engine.Core;
 /// first shot that hits a wall, the first ragdoll or the first soldier to change routine stops the frame while
 /// the runtime compiles that code (10–13 ms frames in play). Only compiling: nothing is called, no game state is
 /// touched. Generic methods are compiled for the assemblies' own types that meet their constraints (the physics
-/// queries' visitors, the routines' step enums), and the generic collections the assemblies' fields hold over
-/// value types; other instances of generic types are left to their first call. Platform calls get their
+/// queries' visitors, the routines' step enums), and the generic types over value types that the assemblies'
+/// fields, parameters and locals use; other instances of generic types are left to their first call. Platform calls get their
 /// marshalling stubs made ahead.
 /// </summary>
 public sealed class CodeWarmup
@@ -129,24 +129,37 @@ public sealed class CodeWarmup
     static IEnumerable<Type> ClosedGenerics(Type[] types)
     {
         var seen = new HashSet<Type>();
+        var found = new List<Type>();
+        void Consider(Type t)
+        {
+            if (t.IsByRef || t.IsPointer) t = t.GetElementType()!;
+            if (!t.IsConstructedGenericType || t.ContainsGenericParameters || !seen.Add(t)) return;
+            var args = t.GetGenericArguments();
+            if (!args.Any(a => a.IsValueType)) return;
+            found.Add(t);
+            foreach (var nested in Nested(t.GetGenericTypeDefinition(), args))
+                if (seen.Add(nested)) found.Add(nested);
+            foreach (var a in args)
+                if (a.IsValueType && !a.IsByRefLike && seen.Add(typeof(EqualityComparer<>).MakeGenericType(a))) found.Add(typeof(EqualityComparer<>).MakeGenericType(a));
+        }
         foreach (var t in types)
         {
-            FieldInfo[] fields;
-            try { fields = t.GetFields(All); }
-            catch (Exception) { continue; }
-            foreach (var f in fields)
+            try
             {
-                var ft = f.FieldType;
-                if (!ft.IsConstructedGenericType || ft.ContainsGenericParameters) continue;
-                var args = ft.GetGenericArguments();
-                if (!args.Any(a => a.IsValueType)) continue;
-                if (seen.Add(ft)) yield return ft;
-                foreach (var nested in Nested(ft.GetGenericTypeDefinition(), args))
-                    if (seen.Add(nested)) yield return nested;
-                foreach (var a in args)
-                    if (a.IsValueType && seen.Add(typeof(EqualityComparer<>).MakeGenericType(a))) yield return typeof(EqualityComparer<>).MakeGenericType(a);
+                foreach (var f in t.GetFields(All)) Consider(f.FieldType);
+                // Locals and parameters too: a nullable rotation or a list of tuples made inside a method.
+                foreach (var m in t.GetMethods(All))
+                {
+                    if (m.ContainsGenericParameters) continue;
+                    Consider(m.ReturnType);
+                    foreach (var p in m.GetParameters()) Consider(p.ParameterType);
+                    if (m.GetMethodBody() is { } body)
+                        foreach (var local in body.LocalVariables) Consider(local.LocalType);
+                }
             }
+            catch (Exception) { }
         }
+        return found;
     }
 
     static IEnumerable<Type> Nested(Type definition, Type[] args)
