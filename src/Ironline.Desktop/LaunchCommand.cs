@@ -22,7 +22,7 @@ static class LaunchCommand
     public static readonly Option<string?> Screenshot = Text("--screenshot", "PATH", "render some frames, save the window as a PNG and exit");
     public static readonly Option<string?> Frames = Text("--frames", "N", $"frames to render before the screenshot (default {LaunchOptions.DefaultScreenshotFrames})");
     public static readonly Option<string?> FrameReport = Text("--frame-report", "N", "run N frames, print frame-time p50/p99/max and bytes allocated per frame, exit");
-    public static readonly Option<bool> CompareBare = new("--compare-bare") { Description = "with --frame-report: record one frame's draw list and also time its bare Raylib replay" };
+    public static readonly Option<bool> CompareBare = new("--compare-bare") { Description = "with --frame-report: record one frame's draw list and also time its bare Raylib replay (with --screenshot PATH: the last recorded frame is saved there and its replay as NAME-bare.png)" };
     public static readonly Option<bool> CompareMiniMap = new("--compare-minimap") { Description = "with --frame-report in a map scene: time frames with the mini-map open and closed, in alternating blocks" };
     public static readonly Option<bool> AllocReport = new("--alloc-report") { Description = "with --frame-report: also list what allocated during the measured frames, by hook" };
     public static readonly Option<string?> SlowFrames = Text("--slow-frames", "K", "with --frame-report: also list the K slowest frames with their phases and the hooks that took their time");

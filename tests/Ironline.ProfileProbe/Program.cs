@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using Ironline.Engine.Core;
+using Ironline.Engine.Physics;
 using Ironline.Engine.Services;
 using Ironline.Engine.Storage;
 using Ironline.ProfileProbe;
@@ -10,6 +12,9 @@ using Ironline.ProfileProbe;
 // The parent kills it at some point and checks that every reported frame is in the file.
 //   Ironline.ProfileProbe hold <profile path> [seconds]: opens the profile, says "held", keeps it until <path>.release exists.
 //   Ironline.ProfileProbe report <profile path> <key> <amount>: opens, reports what it read, adds, closes, reports what was lost.
+//   Ironline.ProfileProbe first-saves <profile path>: in a fresh process, reports the bytes each of the first saves allocated.
+//   Ironline.ProfileProbe first-contact: in a fresh process, drops a crate on a floor and reports the bytes the frames
+//   around its first contact allocated.
 // Usage: Ironline.ProfileProbe analytics <file> [seconds]
 // Logs events "probe_n" without pause; after every tenth it waits until they are written and reports "written n".
 if (args.Length >= 2 && args[0] == "analytics")
@@ -34,11 +39,12 @@ if (args.Length < 1)
     Console.Error.WriteLine("usage: Ironline.ProfileProbe [hold|report] <profile path> [seconds | key amount]");
     return 64;
 }
-if (args[0] is "hold" or "report")
+if (args[0] == "first-contact") return Modes.FirstContact();
+if (args[0] is "hold" or "report" or "first-saves")
 {
     Log.ConsoleEnabled = false;
     Log.AddSink(new StderrSink());
-    return args[0] == "hold" ? Modes.Hold(args) : Modes.Report(args);
+    return args[0] switch { "hold" => Modes.Hold(args), "report" => Modes.Report(args), _ => Modes.FirstSaves(args) };
 }
 // A cap so a probe whose parent died does not run forever.
 double seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 60;
@@ -95,6 +101,72 @@ static class Modes
         var clock = Stopwatch.StartNew();
         while (!File.Exists(args[1] + ".release") && clock.Elapsed.TotalSeconds < seconds)
             Thread.Sleep(20);
+        store.Dispose();
+        return 0;
+    }
+
+    /// <summary>A crate falls onto a floor; the frames from just before its first contact to its rest are measured.</summary>
+    public static int FirstContact()
+    {
+        Log.ConsoleEnabled = false;
+        using var host = new HeadlessHost();
+        Rigidbody? crate = null;
+        host.Load(_ =>
+        {
+            var floor = new GameObject("Floor");
+            floor.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
+            floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            var box = new GameObject("Crate");
+            box.AddComponent<BoxCollider>();
+            crate = box.AddComponent<Rigidbody>();
+            box.Transform.Position = new Vector3(0f, 3f, 0f);
+        });
+        // Falling, touching nothing: what any frame does the first time is done here.
+        host.Step(20);
+        // Names the hooks when something allocates (the tracker itself allocates only when it has something to book).
+        AllocationTracker.Start();
+        float fastest = 0f;
+        int contact = -1;
+        long bytes = 0;
+        for (int frame = 20; frame < 200; frame++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            float down = -crate!.Velocity.Y;
+            // The floor stops the fall: the first frame slower than the one before is the first contact.
+            if (contact < 0 && down < fastest - 0.5f) contact = frame;
+            fastest = MathF.Max(fastest, down);
+        }
+        AllocationTracker.Stop();
+        foreach (var t in AllocationTracker.Results())
+            Console.Out.WriteLine($"hook {t.Type.Name}.{t.Hook}: {t.Bytes.ToString(CultureInfo.InvariantCulture)} B");
+        Console.Out.WriteLine($"contact={contact.ToString(CultureInfo.InvariantCulture)} allocated={bytes.ToString(CultureInfo.InvariantCulture)} resting={crate!.Transform.Position.Y.ToString("0.00", CultureInfo.InvariantCulture)}");
+        return 0;
+    }
+
+    /// <summary>The first saves of a process, each with a different kind of change, and the bytes each allocated.</summary>
+    public static int FirstSaves(string[] args)
+    {
+        var store = ProfileStore.Open(args[1]);
+        if (store.IsInMemory) return 2;
+        store.Reserve(8);
+        var saves = new (string What, Action Change)[]
+        {
+            ("int", () => store.SetInt("n", 1)),
+            ("float", () => store.SetFloat("f", 0.5f)),
+            ("text", () => store.SetString("s", "text")),
+            ("empty text", () => store.SetString("e", "")),
+            ("delete", () => store.DeleteKey("n")),
+        };
+        foreach (var (what, change) in saves)
+        {
+            change();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            store.Commit();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Console.Out.WriteLine($"{what}={bytes.ToString(CultureInfo.InvariantCulture)} pending={store.PendingCount}");
+        }
         store.Dispose();
         return 0;
     }

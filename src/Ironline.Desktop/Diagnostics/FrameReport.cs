@@ -76,6 +76,8 @@ internal static class FrameReport
             }
         }
 
+        if (bareStats is not null && LaunchOptions.ScreenshotPath is { } shot) SavePictures(runtime, devices, bare!, recorded, shot);
+        else if (LaunchOptions.ScreenshotPath is not null && !LaunchOptions.CompareBare) Log.Warning("--screenshot with --frame-report saves pictures only with --compare-bare; none saved");
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "frame report: scene {0}, {1}x{2}, {3} extra primitives, {4} draws in the last frame ({5} merged static meshes, {6} copies in {7} instanced draws)",
             runtime.Scenes.Active.Name, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), LaunchOptions.ExtraPrimitives, devices.Scene.DrawnLastFrame, devices.Scene.StaticBatchCount,
             devices.Scene.InstancesLastFrame, devices.Scene.InstancedDrawsLastFrame));
@@ -88,9 +90,7 @@ internal static class FrameReport
         slow?.Print(game.Count);
         if (bareStats is not null)
         {
-            Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                "bare replay of the recorded frames (the last: {0} shadow casters, {1} mesh draws, {2} particle and label quads, {3} interface quads, {4} glyphs; {5} draws not replayed (filled images, camera pictures, image effects))",
-                recorded.ShadowCasters, recorded.MeshDraws, recorded.Quads, recorded.UiDraws, recorded.Glyphs, recorded.Skipped));
+            Console.WriteLine("bare replay of the recorded frames (the last: " + recorded.Summary() + ")");
             Console.WriteLine(bareStats.Line("bare raylib"));
             Console.WriteLine(barePhases.Line("bare raylib"));
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "ratio engine/bare: p50 {0:0.00}  p99 {1:0.00}",
@@ -152,15 +152,23 @@ internal static class FrameReport
     static void PrintFirstDraws(DesktopDevices devices) => Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
         "first draws of the scene: {0} mesh and material pairs drawn ahead in {1:0} ms", devices.Scene.FirstDrawPairs, devices.Scene.FirstDrawMilliseconds));
 
-    static void Record(EngineRuntime runtime, DesktopDevices devices, RecordedFrame recorded)
+    static void Record(EngineRuntime runtime, DesktopDevices devices, RecordedFrame recorded, string? shot = null)
     {
         recorded.Clear();
         devices.Scene.Recording = devices.Ui.Recording = recorded;
-        GameFrame(runtime, devices);
+        GameFrame(runtime, devices, shot: shot);
         devices.Scene.Recording = devices.Ui.Recording = null;
     }
 
-    static void GameFrame(EngineRuntime runtime, DesktopDevices devices, FramePhases? phases = null)
+    // With --screenshot: one more recorded frame saved as PATH and its bare replay as PATH-bare.png, to compare.
+    static void SavePictures(EngineRuntime runtime, DesktopDevices devices, BareRaylibLoop bare, RecordedFrame recorded, string shot)
+    {
+        Record(runtime, devices, recorded, shot);
+        bare.Init(runtime.GetSystem<RenderRegistry>(), recorded);
+        if (bare.Ready) bare.Frame(shot: BareRaylibLoop.PicturePath(shot));
+    }
+
+    static void GameFrame(EngineRuntime runtime, DesktopDevices devices, FramePhases? phases = null, string? shot = null)
     {
         phases?.Begin();
         long tracked = AllocationTracker.Enter();
@@ -174,6 +182,7 @@ internal static class FrameReport
         devices.Draw(runtime);
         phases?.End(devices.SceneDoneTicks);
         phases?.End();
+        if (shot is not null) ScreenCapture.SavePng(shot);
         long ending = AllocationTracker.Enter();
         Raylib.EndDrawing();
         AllocationTracker.Leave(ending, typeof(Raylib), "EndDrawing");

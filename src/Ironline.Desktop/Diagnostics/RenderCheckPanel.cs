@@ -7,7 +7,7 @@ namespace Ironline.Desktop.Diagnostics;
 /// <summary>
 /// The render check's interface panel, laid out for the 1920×1080 reference: a title, buttons in their normal and
 /// disabled tints, a slider, filled images (radial and horizontal) under a half-transparent canvas group, a
-/// pulsing scale and a clipped scroll list.
+/// pulsing scale and a clipped scroll list; a camera's picture at the bottom right of the screen.
 /// </summary>
 public static class RenderCheckPanel
 {
@@ -59,6 +59,31 @@ public static class RenderCheckPanel
 
         BuildScrollList(panel.Transform, 24, 420, 472, 256);
         return canvas;
+    }
+
+    /// <summary>Where the picture sits on the 1920×1080 reference: bottom right, clear of the panel.</summary>
+    public const float PictureSize = 260f, PictureMargin = 30f;
+
+    public static RawImage Picture(Transform canvas, RenderTexture target)
+    {
+        // In a frame of the panel's colour, so it reads as a picture and not as more of the scene.
+        const float border = 8f;
+        var frame = new GameObject("Overhead Frame", new RectTransform());
+        frame.Transform.SetParent(canvas, false);
+        var fr = (RectTransform)frame.Transform;
+        fr.AnchorMin = fr.AnchorMax = fr.Pivot = new Vector2(1f, 0f);
+        fr.SizeDelta = new Vector2(PictureSize + 2f * border, PictureSize + 2f * border);
+        fr.AnchoredPosition = new Vector2(-PictureMargin + border, PictureMargin - border);
+        frame.AddComponent<Image>().Color = RenderCheckScene.PanelColor;
+        var go = new GameObject("Overhead Picture", new RectTransform());
+        go.Transform.SetParent(frame.Transform, false);
+        var rt = (RectTransform)go.Transform;
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = new Vector2(PictureSize, PictureSize);
+        var picture = go.AddComponent<RawImage>();
+        picture.RenderTexture = target;
+        picture.RaycastTarget = false;
+        return picture;
     }
 
     static void BuildSlider(Transform parent, float x, float y, float w, float h, float value)

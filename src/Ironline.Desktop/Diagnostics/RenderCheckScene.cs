@@ -7,7 +7,8 @@ namespace Ironline.Desktop.Diagnostics;
 
 /// <summary>
 /// A developer scene that shows every renderer feature at once: lit primitives, a textured and a transparent
-/// object, a posed soldier figure, particles, a 3D label and an interface panel. Not on the player's path.
+/// object, a posed soldier figure, particles, a 3D label, an interface panel and an overhead camera's picture in the
+/// interface (as a map's mini-map). Not on the player's path.
 /// </summary>
 public static class RenderCheckScene
 {
@@ -92,7 +93,28 @@ public static class RenderCheckScene
         text.Color = new Color(1f, 0.95f, 0.7f);
 
         AddExtraPrimitives(ExtraPrimitives);
-        RenderCheckPanel.Build();
+        var canvas = RenderCheckPanel.Build();
+        RenderCheckPanel.Picture(canvas.Transform, OverheadCamera());
+    }
+
+    /// <summary>Looks straight down on the set into a picture, a new one every other frame as the mini-map does.</summary>
+    static RenderTexture OverheadCamera()
+    {
+        var target = new RenderTexture(256, 256, "Overhead");
+        var go = new GameObject("Overhead Camera");
+        var cam = go.AddComponent<Camera>();
+        cam.TargetTexture = target;
+        cam.TargetRefreshFrames = 2;
+        cam.Orthographic = true;
+        cam.OrthographicSize = 5.5f;
+        cam.NearClipPlane = 1f;
+        cam.FarClipPlane = 40f;
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.BackgroundColor = new Color(0.08f, 0.1f, 0.12f);
+        cam.Depth = -10f;
+        go.Transform.Position = new Vector3(0f, 20f, 0f);
+        go.Transform.Rotation = Rotations.Euler(90f, 0f, 0f);
+        return target;
     }
 
     static GameObject Shape(PrimitiveType type, string name, Vector3 position, Color color)

@@ -44,6 +44,9 @@ internal sealed unsafe class GpuTextures : IDisposable
     {
         for (int i = spare.Count; i < 64; i++) spare.Push(new Entry());
         White = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        // A native function's first call allocates its call stub (40 B): the eviction's is made here (an empty
+        // texture is left alone), not when the first unused picture is let go in play.
+        Raylib.UnloadTexture(default);
     }
 
     public RlTexture Get(EngineTexture? texture) => Get(texture, entries, false);

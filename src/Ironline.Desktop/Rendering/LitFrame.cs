@@ -48,4 +48,19 @@ internal sealed class LitFrame
         FogColor = GlMath.Rgb(s.FogColor);
         FogParams = new Vector3(s.FogDensity, s.FogStartDistance, s.FogEndDistance);
     }
+
+    public void CopyFrom(LitFrame other)
+    {
+        other.PointPositions.CopyTo(PointPositions, 0);
+        other.PointColors.CopyTo(PointColors, 0);
+        Eye = other.Eye;
+        Ambient = other.Ambient;
+        SunColor = other.SunColor;
+        FogColor = other.FogColor;
+        FogParams = other.FogParams;
+        SunDirection = other.SunDirection;
+        Points = other.Points;
+        FogMode = other.FogMode;
+        HasSun = other.HasSun;
+    }
 }

@@ -31,6 +31,13 @@ internal sealed class LitShaderSet : IDisposable
         stamp++;
     }
 
+    /// <summary>A pass's values worked out beforehand (the bare replay's cameras).</summary>
+    public void SetFrame(LitFrame values)
+    {
+        frame.CopyFrom(values);
+        stamp++;
+    }
+
     /// <summary>The sun's shadow map for the lit draws that follow, or null for none.</summary>
     public void SetShadow(SunShadowMap? map)
     {

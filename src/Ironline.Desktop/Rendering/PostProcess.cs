@@ -55,9 +55,10 @@ internal sealed class PostProcess : IDisposable
     }
 
     /// <summary>Starts drawing into the off-screen picture.</summary>
-    public void Begin(int w, int h, bool clear)
+    public void Begin(int w, int h, bool clear, RecordedFrame? recording = null)
     {
         if (shader.Id == 0) return;
+        recording?.BeginEffects(w, h, clear);
         if (w != width || h != height || front.Id == 0)
         {
             Release();
@@ -72,7 +73,7 @@ internal sealed class PostProcess : IDisposable
     }
 
     /// <summary>Runs the image effects of <paramref name="camera"/> over what has been drawn so far.</summary>
-    public void ApplyEffects(RenderRegistry registry, Camera camera, in CameraView view)
+    public void ApplyEffects(RenderRegistry registry, Camera camera, in CameraView view, RecordedFrame? recording = null)
     {
         if (!Active) return;
         var effects = registry.Effects;
@@ -85,7 +86,10 @@ internal sealed class PostProcess : IDisposable
             var m = effect.EffectMaterial;
             if (m.Shader == "Blur")
             {
-                if (blur.Id != 0) Blur(view, m.GetFloat("_Radius", 2f));
+                if (blur.Id == 0) continue;
+                float radius = m.GetFloat("_Radius", 2f);
+                Blur(view, radius);
+                if (radius > 0f) recording?.Blur(view, radius);
                 continue;
             }
             if (m.Shader != "BrightnessContrast")
@@ -93,11 +97,13 @@ internal sealed class PostProcess : IDisposable
                 if (unknownShaders.Add(m.Shader)) Log.Warning($"image effect shader '{m.Shader}' is not known to the desktop; the effect is skipped");
                 continue;
             }
+            float brightness = m.GetFloat("_Brightness", 1f), contrast = m.GetFloat("_Contrast", 1f);
+            recording?.Brightness(view, brightness, contrast);
             Raylib.EndTextureMode();
             Raylib.BeginTextureMode(back);
             Blit(front, 1f, 1f);
             Raylib.BeginScissorMode(view.X, view.Y, view.Width, view.Height);
-            Blit(front, m.GetFloat("_Brightness", 1f), m.GetFloat("_Contrast", 1f));
+            Blit(front, brightness, contrast);
             Raylib.EndScissorMode();
             Raylib.EndTextureMode();
             (front, back) = (back, front);
@@ -129,10 +135,11 @@ internal sealed class PostProcess : IDisposable
     }
 
     /// <summary>Puts the picture on the window with the screen's brightness and contrast.</summary>
-    public void End(RenderSettingsState settings)
+    public void End(RenderSettingsState settings, RecordedFrame? recording = null)
     {
         if (!Active) return;
         Raylib.EndTextureMode();
+        recording?.EndEffects(settings.Brightness * PlayerBrightness, settings.Contrast);
         Blit(front, settings.Brightness * PlayerBrightness, settings.Contrast);
         Active = false;
     }

@@ -97,15 +97,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         // Clearing is a full pass over the pixels in software GL: skip it when the first camera clears it all anyway.
         bool covered = firstOnScreen < cameras.Count && CoversAndClears(cameras[firstOnScreen], width, height);
         shadowThisFrame = DrawSunShadows(registry, width, height);
-        if (usePost)
-        {
-            post.Begin(width, height, clear: !covered);
-            Recording?.Skip();
-        }
+        if (usePost) post.Begin(width, height, clear: !covered, Recording);
         else if (!covered)
         {
             Rlgl.ClearColor(0, 0, 0, 255);
             GlDirect.ClearColorAndDepth();
+            Recording?.ClearWindow();
         }
         for (int i = 0; i < cameras.Count; i++)
         {
@@ -113,9 +110,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (cam.TargetTexture is not null) continue;
             if (!CameraView.TryCreate(cam, width, height, out var view)) continue;
             using (AllocationTracker.Measure(typeof(SceneRenderer), "camera")) DrawCamera(registry, cam, view, width, height);
-            if (usePost) post.ApplyEffects(registry, cam, view);
+            if (usePost) post.ApplyEffects(registry, cam, view, Recording);
         }
-        if (usePost) post.End(registry.Settings);
+        if (usePost) post.End(registry.Settings, Recording);
     }
 
     /// <summary>
@@ -141,7 +138,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var savedModelView = Rlgl.GetMatrixModelview();
         Collect(registry, shadowMap.LightView, mask);
         uint previous = shadowMap.Begin();
-        Recording?.Shadows(shadowMap.LightView, shadowMap.LightViewProjection, shadowMap.Size);
+        Recording?.Shadows(shadowMap.LightView, shadowMap.LightViewProjection, shadowMap.Size, width, height);
         // Unlit surfaces and renderers that opt out cast nothing; copies of one mesh go as one instanced draw.
         int casters = 0;
         for (int i = 0; i < opaque.Count; i++)
@@ -184,7 +181,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         frame++;
         int first = -1;
-        var recording = Recording;
         for (int i = 0; i < cameras.Count; i++)
         {
             var cam = cameras[i];
@@ -194,16 +190,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 if (first < 0) first = i;
                 continue;
             }
-            // A picture not drawn yet is drawn now; after that, every TargetRefreshFrames frames.
-            if (target.FramesDrawn > 0 && frame % cam.TargetRefreshFrames != 0) continue;
+            // A picture not drawn yet is drawn now; after that, every TargetRefreshFrames frames. A recorded frame
+            // always has the pass: the bare replay draws it at the camera's own pace.
+            if (target.FramesDrawn > 0 && frame % cam.TargetRefreshFrames != 0 && Recording is null) continue;
             if (!CameraView.TryCreate(cam, target.Width, target.Height, out var view)) continue;
             var gpu = textures.GetTarget(target);
-            // The bare replay records the window only.
-            Recording = null;
+            Recording?.BeginTarget(gpu, cam.TargetRefreshFrames);
             Raylib.BeginTextureMode(gpu);
             DrawCamera(registry, cam, view, target.Width, target.Height, toTexture: true);
             Raylib.EndTextureMode();
-            Recording = recording;
+            Recording?.EndTarget();
             target.MarkDrawn();
         }
         return first < 0 ? cameras.Count : first;
@@ -242,7 +238,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             CameraClearFlags.Nothing => 0,
             CameraClearFlags.Depth => 2,
             _ => 1,
-        }, GlMath.ToRaylib(cam.ClearFlags == CameraClearFlags.SolidColor ? cam.BackgroundColor : registry.Settings.HorizonColor), shadowThisFrame);
+        }, GlMath.ToRaylib(cam.ClearFlags == CameraClearFlags.SolidColor ? cam.BackgroundColor : registry.Settings.HorizonColor), shadowThisFrame,
+            mask, targetWidth, targetHeight);
         Collect(registry, view, mask);
         opaque.Sort(DrawItem.FrontToBack);
         transparent.Sort(DrawItem.BackToFront);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ironline.Desktop.Rendering;
 using Ironline.Engine.UI;
 using Raylib_cs;
 using Image = Ironline.Engine.UI.Image;
@@ -12,7 +13,8 @@ internal static class UiFill
 {
     const float StepDegrees = 3f;
 
-    public static void Draw(Image image, Rect r, Rect uv, RlTexture texture, RlColor tint)
+    /// <summary>Draws the shown part; with <paramref name="recording"/> also writes its pieces for the bare replay.</summary>
+    public static void Draw(Image image, Rect r, Rect uv, RlTexture texture, RlColor tint, RecordedFrame? recording = null)
     {
         float f = image.FillAmount;
         if (f <= 0f) return;
@@ -24,7 +26,7 @@ internal static class UiFill
                 bool fromRight = image.FillOrigin == 1;
                 var part = new Rect(fromRight ? r.XMax - w : r.X, r.Y, w, r.Height);
                 var src = new Rect(fromRight ? uv.XMax - uw : uv.X, uv.Y, uw, uv.Height);
-                Quad(texture, part, src, tint);
+                Quad(texture, part, src, tint, recording);
                 break;
             }
             case FillMethod.Vertical:
@@ -34,23 +36,25 @@ internal static class UiFill
                 bool fromTop = image.FillOrigin == 1;
                 var part = new Rect(r.X, fromTop ? r.Y : r.YMax - h, r.Width, h);
                 var src = new Rect(uv.X, fromTop ? uv.Y : uv.YMax - uh, uv.Width, uh);
-                Quad(texture, part, src, tint);
+                Quad(texture, part, src, tint, recording);
                 break;
             }
             default:
-                Radial(image, r, uv, texture, tint, f);
+                Radial(image, r, uv, texture, tint, f, recording);
                 break;
         }
     }
 
-    static void Quad(RlTexture texture, Rect part, Rect uv, RlColor tint)
+    static void Quad(RlTexture texture, Rect part, Rect uv, RlColor tint, RecordedFrame? recording)
     {
         var src = new Rectangle(uv.X * texture.Width, uv.Y * texture.Height, uv.Width * texture.Width, uv.Height * texture.Height);
-        Raylib.DrawTexturePro(texture, src, new Rectangle(part.X, part.Y, part.Width, part.Height), Vector2.Zero, 0f, tint);
+        var dest = new Rectangle(part.X, part.Y, part.Width, part.Height);
+        Raylib.DrawTexturePro(texture, src, dest, Vector2.Zero, 0f, tint);
+        recording?.Texture(texture, src, dest, tint);
     }
 
     /// <summary>A fan from the centre, starting at the fill origin and sweeping <paramref name="f"/> of a turn.</summary>
-    static void Radial(Image image, Rect r, Rect uv, RlTexture texture, RlColor tint, float f)
+    static void Radial(Image image, Rect r, Rect uv, RlTexture texture, RlColor tint, float f, RecordedFrame? recording)
     {
         var center = r.Center;
         var half = r.Size * 0.5f;
@@ -68,10 +72,11 @@ internal static class UiFill
         {
             var next = Edge(center, half, Rotate(start, sweep * s / steps));
             Rlgl.CheckRenderBatchLimit(4);
-            Vertex(center, r, uv);
-            Vertex(prev, r, uv);
+            var uc = Vertex(center, r, uv);
+            var up = Vertex(prev, r, uv);
+            var un = Vertex(next, r, uv);
             Vertex(next, r, uv);
-            Vertex(next, r, uv);
+            recording?.UiQuad(texture.Id, center, prev, next, next, uc, up, un, un, tint);
             prev = next;
         }
         Rlgl.End();
@@ -92,11 +97,12 @@ internal static class UiFill
         return k <= 0f ? center : center + dir / k;
     }
 
-    static void Vertex(Vector2 p, Rect r, Rect uv)
+    static Vector2 Vertex(Vector2 p, Rect r, Rect uv)
     {
         float u = uv.X + (p.X - r.X) / r.Width * uv.Width;
         float v = uv.Y + (p.Y - r.Y) / r.Height * uv.Height;
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex2f(p.X, p.Y);
+        return new Vector2(u, v);
     }
 }

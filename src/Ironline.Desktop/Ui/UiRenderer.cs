@@ -102,8 +102,7 @@ internal sealed class UiRenderer
         var uv = sprite is null ? new Rect(0f, 0f, 1f, 1f) : sprite.UvRect;
         if (image.Type == ImageType.Filled)
         {
-            UiFill.Draw(image, draw, uv, texture, GlMath.ToRaylib(color));
-            Recording?.Skip();
+            UiFill.Draw(image, draw, uv, texture, GlMath.ToRaylib(color), Recording);
             return;
         }
         DrawTexture(texture, uv, draw, color, sprite is not null);
@@ -132,7 +131,7 @@ internal sealed class UiRenderer
         var d = new Rectangle(dest.X, dest.Y, dest.Width, dest.Height);
         var src = new Rectangle(uv.X * picture.Width, (1f - uv.Y) * picture.Height, uv.Width * picture.Width, -uv.Height * picture.Height);
         Raylib.DrawTexturePro(picture, src, d, Vector2.Zero, 0f, tint);
-        Recording?.Skip();
+        Recording?.Texture(picture, src, d, tint);
     }
 
     void DrawText(Text text, Rect rect, Color color)

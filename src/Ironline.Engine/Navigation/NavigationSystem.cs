@@ -119,6 +119,8 @@ public sealed class NavigationSystem : EngineSystem
         foreach (var go in Runtime.Scenes.AllObjects())
             if (go.GetComponent<NavMeshAgent>() is not null) count++;
         agents.EnsureCapacity(count);
+        // The list's first Contains makes the type's default comparer (88 B): here, not when the first soldier comes in.
+        _ = EqualityComparer<NavMeshAgent>.Default;
     }
 
     public override void SceneUnloaded(Scene scene)

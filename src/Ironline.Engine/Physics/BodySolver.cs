@@ -57,6 +57,9 @@ internal sealed class BodySolver
         int k = Math.Clamp(ContactsPerBody * bodyCount, 256, MaxReservedContacts);
         if (contacts.Length < k) Array.Resize(ref contacts, k);
         warm.EnsureCapacity(k);
+        // The first lookup of a process makes the key's comparer and the runtime's first-call set-up (88–176 B): here, not at
+        // the first contact in play.
+        warm.TryGetValue(default, out _);
         candidates.EnsureCapacity(colliders);
         woken.EnsureCapacity(bodyCount);
     }

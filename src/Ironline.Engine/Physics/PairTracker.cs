@@ -33,6 +33,8 @@ internal sealed class PairTracker
     {
         if (entries.Length < pairs) Array.Resize(ref entries, pairs);
         index.EnsureCapacity(pairs);
+        // The first lookup of a process costs the runtime's first-call set-up (88 B): here, not at the first touch in play.
+        index.TryGetValue(0L, out _);
     }
 
     public int Capacity => entries.Length;

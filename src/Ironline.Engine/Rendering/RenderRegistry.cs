@@ -99,6 +99,14 @@ public sealed class RenderRegistry : EngineSystem
         effects.EnsureCapacity(fx);
         cameras.EnsureCapacity(views);
         sortedCameras.EnsureCapacity(views);
+        // A list's first Contains or Remove makes its type's default comparer (88 B): here, not when the first one
+        // is switched on or off in play.
+        _ = EqualityComparer<MeshRenderer>.Default;
+        _ = EqualityComparer<TextLabel3D>.Default;
+        _ = EqualityComparer<ParticleEmitter>.Default;
+        _ = EqualityComparer<Light>.Default;
+        _ = EqualityComparer<ImageEffect>.Default;
+        _ = EqualityComparer<Camera>.Default;
     }
 
     /// <summary>Each scene starts from the default look; survivors' settings do not carry over.</summary>

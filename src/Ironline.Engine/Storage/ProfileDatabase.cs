@@ -58,6 +58,13 @@ sealed class ProfileDatabase : IDisposable
         begin = Prepare(handle, "BEGIN IMMEDIATE");
         commit = Prepare(handle, "COMMIT");
         rollback = Prepare(handle, "ROLLBACK");
+        // The first call of each native function allocates its call stub (about 40 B): the save's are made here,
+        // so the first save in play allocates nothing. Every save binds all the values it runs with.
+        raw.sqlite3_get_autocommit(handle);
+        raw.sqlite3_bind_int64(upsert, 2, 0);
+        BindText(upsert, 1, "");
+        BindText(upsert, 1, Table);
+        raw.sqlite3_reset(upsert);
     }
 
     /// <summary>Opens or creates the file and checks it. Never throws; on failure says why.</summary>

@@ -48,7 +48,8 @@ public static class SpawnSpots
     public const int WallMask = Physics.DefaultRaycastLayers & ~(1 << PlayerLayers.Player) & ~(1 << SoldierLayers.Soldier)
         & ~(1 << SoldierLayers.Bullet) & ~(1 << SoldierLayers.Ragdoll) & ~(1 << PlayerLayers.Throwable);
 
-    static readonly float[] Turns = { 0f, 45f, -45f, 90f, -90f, 135f, -135f, 180f };
+    // Read from the assembly's data: a static array would be allocated at the first respawn in play.
+    static ReadOnlySpan<float> Turns => [0f, 45f, -45f, 90f, -90f, 135f, -135f, 180f];
 
     /// <summary>The start's facing when the view ahead is open; else the nearest turn of it with open view (the most open one when none is).</summary>
     public static float OpenFacing(Vector3 ground, float yaw)

@@ -18,6 +18,8 @@ public sealed class SoldierSystem : EngineSystem
         foreach (var go in Runtime.Scenes.AllObjects())
             if (go.GetComponent<AIController>() is not null) count++;
         active.EnsureCapacity(count);
+        // The list's first Contains makes the type's default comparer (88 B): here, not when the first soldier comes in.
+        _ = EqualityComparer<AIController>.Default;
     }
 
     internal void Add(AIController soldier)

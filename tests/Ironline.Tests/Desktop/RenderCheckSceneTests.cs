@@ -36,6 +36,9 @@ public sealed class RenderCheckSceneTests : IDisposable
         Assert.NotNull(EngineObject.FindObjectOfType<Slider>());
         Assert.NotNull(EngineObject.FindObjectOfType<ScrollRect>());
         Assert.Contains(EngineObject.FindObjectsOfType<Image>(), i => i.Type == ImageType.Filled && i.FillMethod == FillMethod.Radial360);
+        // A camera drawing into a picture that the interface shows (as a map's mini-map).
+        var overhead = Assert.Single(Camera.AllCameras, c => c.TargetTexture is not null);
+        Assert.Contains(EngineObject.FindObjectsOfType<RawImage>(), r => ReferenceEquals(r.RenderTexture, overhead.TargetTexture));
         Assert.Empty(log.Messages(LogLevel.Error));
     }
 

@@ -138,6 +138,41 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Matches(@"ratio engine/bare: p50 [\d.]+  p99 [\d.]+", output);
     }
 
+    [Theory]
+    [InlineData("low", "1")]
+    [InlineData("medium", "0.6")]
+    [InlineData("high", "1")]
+    [InlineData("high", "0.6")]
+    public void The_bare_replay_draws_the_picture_the_engine_drew(string quality, string brightness)
+    {
+        DesktopProcess.RequireDisplay();
+        string png = Path.Combine(folder, $"replay-{quality}-{brightness}.png");
+        var (code, output) = DesktopProcess.Run(folder, "--scene", RenderCheckScene.Name, "--size", $"{Width}x{Height}",
+            "--frame-report", "20", "--compare-bare", "--quality", quality, "--brightness", brightness, "--screenshot", png);
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        var m = System.Text.RegularExpressions.Regex.Match(output, @"(\d+) camera pictures, (\d+) image-effect passes; (\d+) draws not replayed");
+        Assert.True(m.Success, $"no replay figures in the report:\n{output}");
+        // The overhead camera's picture, the brightness pass and the filled gauges are all in the recording.
+        Assert.Equal("1", m.Groups[1].Value);
+        Assert.Equal(brightness == "1" ? "0" : "1", m.Groups[2].Value);
+        Assert.Equal("0", m.Groups[3].Value);
+        var engine = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
+        var bare = ImageResult.FromMemory(File.ReadAllBytes(BareRaylibLoop.PicturePath(png)), ColorComponents.RedGreenBlueAlpha);
+        Assert.Equal((engine.Width, engine.Height), (bare.Width, bare.Height));
+        // The replay starts its picture from magenta, its cameras' pictures too: a pass or draw it leaves out shows.
+        int off = 0, firstX = -1, firstY = -1;
+        for (int y = 0; y < engine.Height; y++)
+            for (int x = 0; x < engine.Width; x++)
+            {
+                var (r, g, b) = Pixel(engine, x, y);
+                var (r2, g2, b2) = Pixel(bare, x, y);
+                if (Math.Abs(r - r2) <= 8 && Math.Abs(g - g2) <= 8 && Math.Abs(b - b2) <= 8) continue;
+                if (off++ == 0) (firstX, firstY) = (x, y);
+            }
+        // Copies drawn one by one instead of instanced may round a few pixels apart, no more.
+        Assert.True(off <= engine.Width * engine.Height / 1000, $"{off} pixels differ between the engine and its bare replay, the first at ({firstX},{firstY})");
+    }
+
     [Fact]
     public void The_frame_report_names_the_slowest_frames_and_what_they_spent()
     {

@@ -3,7 +3,7 @@ using Ironline.Game.Soldiers;
 namespace Ironline.Tests.Mission;
 
 // Steady play must not feed the collector: soldiers fight, die, fall as ragdolls and respawn, bullets fly, the kill
-// feed and the counters change, and none of it may allocate once the match has warmed up.
+// feed and the counters change, and none of it may allocate, from the start button on.
 public class MatchAllocationTests
 {
     [Theory]
@@ -16,8 +16,8 @@ public class MatchAllocationTests
         GameplayRig.StartMatch(host, parts);
         // The player stands aside (kept from harm) so the soldiers' fight is what runs.
         parts.Player.vitals.protectedUntil = float.PositiveInfinity;
-        // Warm-up: both teams come in from the mission start (one soldier a second) and meet; first-time growth is over.
-        host.Advance(45f);
+        // No warm-up: from the start button both teams come in (one soldier a second), meet, fight and fall as
+        // ragdolls inside the measured window; what any of that needs the first time is made at build.
         var gc = parts.Controller;
         int deathsBefore = gc.enemiesTeamDeathsCount + gc.playerTeamDeathsCount;
 
