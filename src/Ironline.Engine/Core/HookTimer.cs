@@ -16,17 +16,13 @@ public static class HookTimer
 
     const int MaxDepth = 64;
     const int MaxSlots = 4096;
-    static readonly Dictionary<(Type, string), int> slotOf = new(1024);
-    static readonly Type[] slotType = new Type[MaxSlots];
-    static readonly string[] slotHook = new string[MaxSlots];
-    static readonly long[] frameTicks = new long[MaxSlots];
-    static readonly int[] frameCalls = new int[MaxSlots];
-    static readonly long[] totalTicks = new long[MaxSlots];
-    static readonly int[] totalCalls = new int[MaxSlots];
-    static readonly long[] worstFrameTicks = new long[MaxSlots];
-    static readonly int[] touched = new int[MaxSlots];
-    static readonly long[] started = new long[MaxDepth];
-    static readonly long[] childTicks = new long[MaxDepth];
+    // Made by the first Start: a process that never times anything (and the allocation tracker's frames) pays nothing.
+    static Dictionary<(Type, string), int> slotOf = null!;
+    static Type[] slotType = [];
+    static string[] slotHook = [];
+    static long[] frameTicks = [], totalTicks = [], worstFrameTicks = [];
+    static int[] frameCalls = [], totalCalls = [], touched = [];
+    static long[] started = [], childTicks = [];
     static int slots, touchedCount, depth;
 
     public static bool Enabled { get; private set; }
@@ -34,6 +30,20 @@ public static class HookTimer
     /// <summary>Forgets everything booked and starts booking.</summary>
     public static void Start()
     {
+        if (slotType.Length == 0)
+        {
+            slotOf = new(1024);
+            slotType = new Type[MaxSlots];
+            slotHook = new string[MaxSlots];
+            frameTicks = new long[MaxSlots];
+            totalTicks = new long[MaxSlots];
+            worstFrameTicks = new long[MaxSlots];
+            frameCalls = new int[MaxSlots];
+            totalCalls = new int[MaxSlots];
+            touched = new int[MaxSlots];
+            started = new long[MaxDepth];
+            childTicks = new long[MaxDepth];
+        }
         slotOf.Clear();
         Array.Clear(frameTicks);
         Array.Clear(frameCalls);
