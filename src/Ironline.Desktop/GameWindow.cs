@@ -27,6 +27,13 @@ internal static class GameWindow
             Log.Error("the window could not be opened (no usable OpenGL 3.3 display)");
             return false;
         }
+        if (msaa)
+        {
+            // The display may offer no multisampled visual; then the picture is the same as without and costs as much.
+            int samples = Rendering.GlDirect.Samples();
+            if (samples == 0) Log.Warning("the display gave the window no multisampling; edges stay unsmoothed");
+            else if (samples > 0) Log.Debug($"multisampling: {samples} samples per pixel");
+        }
         Raylib.SetWindowMinSize(LaunchOptions.MinimumWidth, LaunchOptions.MinimumHeight);
         var (w, h) = FitToScreen(width, height);
         if ((w, h) != (width, height)) Raylib.SetWindowSize(w, h);

@@ -18,6 +18,7 @@ internal static class SceneSetup
     public const int MoreGamesCheckIndex = 903;
     public const int MoreMissionsCheckIndex = 904;
     public const int SettingsCheckIndex = 902;
+    public const int PlayCheckFirstIndex = 905;
 
     /// <summary>The first scene, or null when the game's content is broken (the reason is logged).</summary>
     public static string? Register(EngineRuntime runtime, int? level)
@@ -29,6 +30,7 @@ internal static class SceneSetup
         runtime.Scenes.Register(PromoCheckScene.GamesName, MoreGamesCheckIndex, PromoCheckScene.BuildGames);
         runtime.Scenes.Register(PromoCheckScene.MissionsName, MoreMissionsCheckIndex, PromoCheckScene.BuildMissions);
         runtime.Scenes.Register(SettingsCheckScene.Name, SettingsCheckIndex, scene => SettingsCheckScene.Build(scene));
+        PlayCheckScene.Register(runtime, PlayCheckFirstIndex);
         GameBoot.RegisterSounds();
         GameBoot.RegisterScenes(runtime);
         GameBoot.ApplyLaunchOptions(level);

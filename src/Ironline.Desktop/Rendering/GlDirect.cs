@@ -15,6 +15,7 @@ internal static unsafe class GlDirect
 
     static delegate* unmanaged<uint, void> clear;
     static delegate* unmanaged<int, int, int, void> texParameteri;
+    static delegate* unmanaged<int, int*, void> getIntegerv;
     static bool looked;
 
     /// <summary>
@@ -62,6 +63,17 @@ internal static unsafe class GlDirect
         return true;
     }
 
+    /// <summary>Samples per pixel of the bound framebuffer (the window's when none is bound); -1 when unknown.</summary>
+    public static int Samples()
+    {
+        Find();
+        if (getIntegerv == null) return -1;
+        int buffers = 0, samples = 0;
+        getIntegerv(0x80A8 /* GL_SAMPLE_BUFFERS */, &buffers);
+        getIntegerv(0x80A9 /* GL_SAMPLES */, &samples);
+        return buffers > 0 ? samples : 0;
+    }
+
     static void Find()
     {
         if (looked) return;
@@ -73,6 +85,7 @@ internal static unsafe class GlDirect
         }
         clear = (delegate* unmanaged<uint, void>)Slot(lib, "glad_glClear");
         texParameteri = (delegate* unmanaged<int, int, int, void>)Slot(lib, "glad_glTexParameteri");
+        getIntegerv = (delegate* unmanaged<int, int*, void>)Slot(lib, "glad_glGetIntegerv");
     }
 
     // The loader keeps each GL entry point in an exported variable.

@@ -85,7 +85,7 @@ internal static class LitShaderSource
         #if SHADOW
         // How much of the sun reaches this point, 1 outside the map. The point is pushed out along its normal by
         // about a texel before the look-up, so the depth bias can stay small (no gap at the foot of a wall). Filtered
-        // maps blend four comparisons per tap: four taps a texel apart give a soft edge with no texel steps.
+        // maps blend four comparisons per tap; unfiltered ones take four hard comparisons half a texel apart.
         float sunVisible(vec3 n)
         {
             vec4 ls = lightVP * vec4(fragPosition + n * shadowNormalOffset, 1.0);
@@ -95,17 +95,19 @@ internal static class LitShaderSource
             float z = p.z - (0.0002 + 0.0006 * slope);
             float seen = 0.0;
         #if SHADOW_FILTERED
-            seen += texture(shadowMap, vec3(p.xy + vec2(-0.5, -0.5) * shadowTexel, z));
-            seen += texture(shadowMap, vec3(p.xy + vec2(0.5, -0.5) * shadowTexel, z));
-            seen += texture(shadowMap, vec3(p.xy + vec2(-0.5, 0.5) * shadowTexel, z));
-            seen += texture(shadowMap, vec3(p.xy + vec2(0.5, 0.5) * shadowTexel, z));
+            // Nine filtered taps a texel apart: their tents add up to a flat-topped ramp four texels wide, so a
+            // diagonal edge near the eye, where one texel spans several pixels, fades evenly instead of in steps.
+            for (int i = -1; i <= 1; i++)
+                for (int j = -1; j <= 1; j++)
+                    seen += texture(shadowMap, vec3(p.xy + vec2(float(i), float(j)) * shadowTexel, z));
+            return seen * (1.0 / 9.0);
         #else
             seen += z > texture(shadowMap, p.xy + vec2(-0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
             seen += z > texture(shadowMap, p.xy + vec2(0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
             seen += z > texture(shadowMap, p.xy + vec2(-0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
             seen += z > texture(shadowMap, p.xy + vec2(0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
-        #endif
             return seen * 0.25;
+        #endif
         }
         #endif
 

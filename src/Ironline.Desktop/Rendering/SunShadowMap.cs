@@ -6,8 +6,10 @@ namespace Ironline.Desktop.Rendering;
 
 /// <summary>
 /// The sun's shadow map on the high preset: a depth picture of the opaque objects seen from the sun, over a
-/// square around where the camera looks, which the scene shader compares each pixel with. Only the faces
-/// turned away from the sun are drawn into it, so lit surfaces do not shadow themselves.
+/// square around where the camera looks, which the scene shader compares each pixel with. The faces turned to
+/// the sun are drawn into it: with the far sides only, the ground at a wall's or crate's foot sat at the same depth
+/// as the caster's far face there and showed a stepped line of sunlight along the base. Lit surfaces do not shadow
+/// themselves because the look-up is pushed out along the normal and slightly biased.
 /// </summary>
 internal sealed unsafe class SunShadowMap : IDisposable
 {
@@ -146,8 +148,8 @@ internal sealed unsafe class SunShadowMap : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        // Engine fronts are clockwise (GL "back"): cull them and keep the sides facing away from the sun.
-        Rlgl.SetCullFace(CullBack);
+        // Engine fronts are clockwise (GL "back"): cull GL fronts and keep the sides facing the sun.
+        Rlgl.SetCullFace(CullFront);
         return previous;
     }
 

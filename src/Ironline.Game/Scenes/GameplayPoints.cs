@@ -11,6 +11,11 @@ public sealed class GameplayPoints
 {
     public Transform[] teamStarts = Array.Empty<Transform>();
     /// <summary>
+    /// Where the team-mates start: the team starts without the player's own (the first). A team-mate put on the
+    /// player's spot is pushed out just ahead and fills the player's first view with its back.
+    /// </summary>
+    public Transform[] squadStarts = Array.Empty<Transform>();
+    /// <summary>
     /// Where the player may come back: the team starts, then the team's own spawn points. The starts sit close
     /// together, so on their own every one of them can be in an enemy's sight at once.
     /// </summary>
@@ -41,6 +46,8 @@ public sealed class GameplayPoints
         var east = inPlay[^1];
 
         points.teamStarts = Make(parent, "TeamStart", west, west.Data.teamStarts, FaceEast);
+        // Two points at least stay for the squad to choose from; with fewer it shares the player's.
+        points.squadStarts = points.teamStarts.Length >= 3 ? points.teamStarts[1..] : points.teamStarts;
 
         // One segment: each team holds one half. Two or more: the west segment is ours, the east one theirs.
         var enemyLocal = new List<(BuiltSegment, float[])>();

@@ -58,7 +58,7 @@ public static class GameplayScene
         var soldiers = parts.Soldiers = SoldierSceneBuilder.Build(scene, new SoldierSceneInputs
         {
             SpawnPoints = world.Points.spawnPoints,
-            TeamStartPoints = world.Points.teamStarts,
+            TeamStartPoints = world.Points.squadStarts,
             WalkPoints = WalkRoute(world.Points.walkPoints, parts.Bomb),
             CoverPoints = world.Points.coverPoints,
             Player = player.mainPlayer,
@@ -97,7 +97,8 @@ public static class GameplayScene
         if (parts.Bomb is { } bomb)
         {
             var defusal = parts.Defusal;
-            HudBuilder.AddObjectiveMarker(hud, bomb.Transform, "BOMB", () => defusal is not null && defusal.BombDiffused);
+            // While defusing, the view is held on the bomb and its own label says "Diffusing": the marker would sit on it.
+            HudBuilder.AddObjectiveMarker(hud, bomb.Transform, "BOMB", () => defusal is not null && (defusal.BombDiffused || DiffuseBomb.diffusing));
         }
         if (parts.Hostage is { hostages.Length: > 0 } hostage)
             HudBuilder.AddObjectiveMarker(hud, hostage.hostages[0].Transform, "HOSTAGES", () => gc.isGameCompleted);

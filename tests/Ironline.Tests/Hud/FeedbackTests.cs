@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ironline.Engine.Core;
+using Ironline.Engine.UI;
 using Ironline.Game.Hud;
 using Ironline.Game.Hud.Effects;
 using Ironline.Game.Hud.Feedback;
@@ -274,6 +275,123 @@ public sealed class FeedbackTests
         Assert.InRange(p.X, 59.5f, 1860.5f);
     }
 
+    static readonly Rect[] RightColumn =
+    {
+        Rect.MinMax(1760f, 300f, 1915f, 350f),   // a key hint
+        Rect.MinMax(1760f, 355f, 1915f, 400f),   // another stacked under it
+    };
+
+    [Theory]
+    [InlineData(1860f, 320f, 1)]     // on the upper hint, nearer its top: goes up over it
+    [InlineData(1860f, 380f, 2)]     // on the lower one, nearer its bottom: goes down under it
+    [InlineData(1860f, 352f, 0)]     // between the two, touching both
+    [InlineData(1860f, 600f, 3)]     // clear of both: left alone
+    public void An_edge_held_marker_steps_off_the_panels_along_its_edge(float x, float y, int expected)
+    {
+        var half = new Vector2(70f, 18f);
+        var p = ObjectiveMarkers.AvoidPanels(new Vector2(x, y), half, RightColumn, 1920f, 1080f, 60f, 170f, gap: 6f);
+        var box = new Rect(p - half, half * 2f);
+        Assert.All(RightColumn, r => Assert.False(r.Overlaps(box), $"{box} over {r}"));
+        Assert.Equal(x, p.X);
+        switch (expected)
+        {
+            case 1: Assert.Equal(300f - 18f - 6f, p.Y); break;
+            case 2: Assert.Equal(400f + 18f + 6f, p.Y); break;
+            case 0: Assert.True(p.Y is 282f or 424f, $"{p.Y}"); break;
+            default: Assert.Equal(y, p.Y); break;
+        }
+    }
+
+    [Fact]
+    public void A_marker_that_cannot_go_up_past_the_top_row_goes_down_and_one_on_the_top_edge_steps_sideways()
+    {
+        var half = new Vector2(70f, 18f);
+        var high = new[] { Rect.MinMax(1760f, 150f, 1915f, 260f) };
+        var p = ObjectiveMarkers.AvoidPanels(new Vector2(1860f, 200f), half, high, 1920f, 1080f, 60f, 170f, gap: 6f);
+        Assert.Equal(260f + 18f + 6f, p.Y);
+
+        var top = new[] { Rect.MinMax(900f, 40f, 1000f, 100f) };
+        var q = ObjectiveMarkers.AvoidPanels(new Vector2(980f, 60f), half, top, 1920f, 1080f, 60f, 0f, gap: 6f);
+        Assert.Equal(60f, q.Y);
+        Assert.Equal(1000f + 70f + 6f, q.X);
+    }
+
+    [Theory]
+    [InlineData(true, 1280, 720)]
+    [InlineData(true, 1920, 1080)]
+    [InlineData(false, 1280, 720)]
+    public void The_bomb_marker_held_at_any_edge_never_sits_on_a_key_hint_or_counter(bool keys, int width, int height)
+    {
+        var (host, parts) = Match(5);
+        using var _ = host;
+        Ironline.Engine.Input.Input.SetScreenSize(width, height);
+        GameplayRig.SendSoldiersAway();
+        parts.Player.vitals.protectedUntil = float.PositiveInfinity;
+        Ironline.Game.Player.PlayerLinks.ShowKeyHints(keys);
+        host.Step(2);
+        var label = parts.Hud.MarkerLayer!.GetComponentsInChildren<Ironline.Engine.UI.Text>().First(t => t.Name == "Marker BOMB");
+        var labelRect = (RectTransform)label.Transform;
+        var panels = new List<RectTransform>();
+        foreach (var hint in parts.Hud.Ui.keyHints)
+        {
+            panels.Add(hint.hint!.GetComponent<RectTransform>()!);
+            if (hint.Transform.Find("Badge") is RectTransform badge) panels.Add(badge);
+            if (!keys) panels.Add((RectTransform)hint.Transform);
+        }
+        int held = 0;
+        for (float pitch = -40f; pitch <= 40f; pitch += 10f)
+            for (float yaw = 0f; yaw < 360f; yaw += 4f)
+            {
+                parts.Player.look.Face(yaw, pitch);
+                host.Step();
+                var at = labelRect.GetScreenRect();
+                float words = label.PreferredWidth * labelRect.WorldScale.X;
+                var box = new Rect(at.Center.X - words / 2f, at.Y, words, at.Height);
+                var point = parts.Player.camera.WorldToScreenPoint(parts.Bomb!.Transform.Position + new Vector3(0f, 2.2f, 0f));
+                ObjectiveMarkers.Place(point, width, height, 60f, height * 0.16f, out bool edge);
+                if (!edge) continue;
+                held++;
+                Assert.InRange(box.XMin, 0f, width - box.Width);
+                foreach (var panel in panels)
+                {
+                    if (!panel.GameObject.ActiveInHierarchy || CanvasGroup.AlphaFor(panel.GameObject) <= 0f) continue;
+                    Assert.False(panel.GetScreenRect().Overlaps(box), $"yaw {yaw}, pitch {pitch}: the marker at {box} sits on {panel.Name} at {panel.GetScreenRect()}");
+                }
+            }
+        Assert.True(held > 100, $"the marker was held at the edge in {held} views");
+    }
+
+    [Fact]
+    public void The_bomb_marker_steps_aside_while_the_bomb_is_defused_and_comes_back_on_letting_go()
+    {
+        var (host, parts) = Match(5);
+        using var _ = host;
+        GameplayRig.SendSoldiersAway();
+        parts.Player.vitals.protectedUntil = float.PositiveInfinity;
+        var label = parts.Hud.MarkerLayer!.GetComponentsInChildren<Ironline.Engine.UI.Text>(includeInactive: true).First(t => t.Name == "Marker BOMB");
+        var bomb = parts.Bomb!.Transform;
+        parts.Player.mover.Transform.Position = bomb.Position + new Vector3(0f, parts.Player.motor.StandOffset + 0.05f, 0f) - bomb.Forward * 1.2f;
+        host.Advance(0.5f);
+        Assert.True(parts.Hud.Bomb.Panel.ActiveSelf);
+        Assert.True(label.GameObject.ActiveSelf, "in the zone, before the defusal, the bomb is still marked");
+
+        parts.Hud.Bomb.DefuseButton.OnPointerDown(new PointerEventData());
+        host.Advance(1.5f);
+        Assert.Equal("Diffusing", parts.Bomb.text!.Text);
+        Assert.False(label.GameObject.ActiveSelf, "the marker sits on the bomb's own label while defusing");
+        // The count-down panel comes up below the centre; the defuse control and its key hint stay clear of it.
+        var countdown = ((RectTransform)parts.Hud.Bomb.CountdownPanel.Transform).GetScreenRect();
+        var button = (RectTransform)parts.Hud.Bomb.DefuseButton.Transform;
+        Assert.True(parts.Hud.Bomb.CountdownPanel.ActiveInHierarchy, "the count-down shows");
+        Assert.False(countdown.Overlaps(button.GetScreenRect()), $"the defuse control {button.GetScreenRect()} lies under the count-down {countdown}");
+        var plate = (RectTransform)button.Find("KeyHint")!;
+        Assert.False(countdown.Overlaps(plate.GetScreenRect()), $"the defuse key hint {plate.GetScreenRect()} lies under the count-down {countdown}");
+
+        parts.Hud.Bomb.DefuseButton.OnPointerUp(new PointerEventData());
+        host.Step(2);
+        Assert.True(label.GameObject.ActiveSelf, "let go, the bomb is marked again");
+    }
+
     [Fact]
     public void A_bomb_level_marks_the_bomb_with_its_distance()
     {
@@ -311,6 +429,35 @@ public sealed class FeedbackTests
         Assert.Matches(@"^BOMB \d+ m$", near);
         Assert.Matches(@"^BOMB \d+ m$", label.Value);
         Assert.True(int.Parse(label.Value.Split(' ')[1]) >= int.Parse(near.Split(' ')[1]) + 25);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void Turning_round_with_the_bomb_marker_held_at_the_edge_and_stepping_round_the_hints_allocates_nothing()
+    {
+        var (host, parts) = Match(5);
+        using var _ = host;
+        GameplayRig.SendSoldiersAway();
+        parts.Player.vitals.protectedUntil = float.PositiveInfinity;
+        Ironline.Game.Player.PlayerLinks.ShowKeyHints(true);
+        var label = parts.Hud.MarkerLayer!.GetComponentsInChildren<Ironline.Engine.UI.Text>().First(t => t.Name == "Marker BOMB");
+        var placed = new HashSet<(int, int)>();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (float yaw = 0f; yaw < 360f; yaw += 6f)
+        {
+            parts.Player.look.Face(yaw, -20f);
+            host.Step();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Again, noting where the marker went: it went round the screen's edge, so the held path ran.
+        for (float yaw = 0f; yaw < 360f; yaw += 6f)
+        {
+            parts.Player.look.Face(yaw, -20f);
+            host.Step();
+            var at = ((RectTransform)label.Transform).GetScreenRect().Center;
+            placed.Add(((int)at.X / 100, (int)at.Y / 100));
+        }
+        Assert.True(placed.Count > 5, $"the marker took {placed.Count} places");
         Assert.Equal(0, allocated);
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ironline.Engine.Core;
 using Ironline.Engine.Storage;
 using Ironline.Engine.UI;
@@ -309,5 +310,43 @@ public sealed class StoreTests
         Assert.Equal(new[] { 0, GameController.SecondStartingWeapon, 1 }, rig.Gc.purchasedWeapon);
         Assert.Equal(1, rig.Gc.mainGunIndex);
         Assert.Equal(5000 - store.weaponCost[1], Profile.GetInt(GameConfiguration.gameCashKey, 0));
+    }
+
+    [Fact]
+    public void Every_model_shows_its_side_to_the_camera_the_whole_time_it_is_shown_never_its_muzzle()
+    {
+        var (rig, store, _) = Open(0);
+        using var _rig = rig;
+        var view = store.weaponsCamera!.Transform;
+        for (int i = 0; i < store.WeaponModels.Length; i++)
+        {
+            store.ButtonClicked(i);
+            var model = store.WeaponModels[i]!.Transform;
+            float worst = 90f;
+            // Longer than a whole turn at any slow pace: a model that comes round end-on is caught.
+            for (int frame = 0; frame < 1000; frame++)
+            {
+                rig.Step();
+                var barrel = Vector3.Normalize(model.TransformDirection(Vector3.UnitX));
+                float fromView = MathF.Acos(Math.Clamp(MathF.Abs(Vector3.Dot(barrel, view.Forward)), 0f, 1f)) * 180f / MathF.PI;
+                worst = MathF.Min(worst, fromView);
+            }
+            Assert.True(worst >= 45f, $"weapon {i}: the barrel came within {worst:F0} degrees of the camera's line of sight");
+        }
+    }
+
+    [Fact]
+    public void A_model_shown_again_starts_from_its_resting_pose()
+    {
+        var (rig, store, _) = Open(0);
+        using var _rig = rig;
+        var model = store.WeaponModels[3]!.Transform;
+        store.ButtonClicked(3);
+        var rest = model.LocalRotation;
+        rig.Step(90);
+        Assert.True(Quaternion.Dot(rest, model.LocalRotation) < 0.999f, "the model moves while shown");
+        store.ButtonClicked(0);
+        store.ButtonClicked(3);
+        Assert.True(MathF.Abs(Quaternion.Dot(rest, model.LocalRotation)) > 0.9999f, "shown again, it is back at rest");
     }
 }

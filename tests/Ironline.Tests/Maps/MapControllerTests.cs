@@ -2,7 +2,9 @@ using System.Numerics;
 using Ironline.Engine.Audio;
 using Ironline.Engine.Core;
 using Ironline.Engine.Storage;
+using Ironline.Game.Maps;
 using Ironline.Game.Player;
+using Ironline.Game.Scenes.Maps;
 using Ironline.Game.Sounds;
 using Ironline.Game.State;
 
@@ -173,6 +175,47 @@ public class MapControllerTests
         Assert.True(second.mapIcon!.ActiveSelf);
         rig.Shoot(first);
         Assert.False(first.mapIcon.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(3, 1)]
+    public void The_mini_map_frames_the_whole_ground_at_the_start_in_a_corner_and_the_player_is_drawn_on_it(int map, int level)
+    {
+        using var host = GameHost.Create(seed: 7, frameSeconds: 0.02f);
+        var rig = Play(host, map, level);
+        Assert.True(rig.Parts.Hud.Ui.ToggleMiniMap());
+        host.Step(2);
+        var cam = rig.Parts.MiniMapCamera;
+        var data = MapLayout.Load().Find(map)!;
+        Assert.True(MiniMap.GroundArea(data, out var min, out var max));
+        // The ground's four corners are all in the picture: nothing of the view is wasted beyond one edge.
+        foreach (var corner in new[] { new Vector3(min.X, 0f, min.Y), new Vector3(max.X, 0f, min.Y), new Vector3(min.X, 0f, max.Y), new Vector3(max.X, 0f, max.Y) })
+        {
+            var v = cam.WorldToViewportPoint(corner);
+            Assert.InRange(v.X, -0.01f, 1.01f);
+            Assert.InRange(v.Y, -0.01f, 1.01f);
+        }
+        // The player starts near a corner: its arrow is drawn off the centre, on the picture.
+        var player = cam.WorldToViewportPoint(rig.Parts.Player.mainPlayer.Position);
+        Assert.InRange(player.X, 0f, 1f);
+        Assert.InRange(player.Y, 0f, 1f);
+        Assert.True(Vector2.Distance(new Vector2(player.X, player.Y), new Vector2(0.5f)) > 0.2f, $"the arrow at {player}");
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f)]          // a map no bigger than the view: its centre, wherever the player is
+    [InlineData(-28f, 26f, 0f, 0f)]
+    [InlineData(-90f, 0f, -60f, 0f)]      // a wider map: the camera follows, but stops half a view from the edge
+    [InlineData(10f, 0f, 10f, 0f)]
+    [InlineData(95f, 0f, 60f, 0f)]
+    public void The_mini_map_camera_follows_the_player_but_not_past_the_ground(float px, float pz, float ex, float ez)
+    {
+        bool wide = MathF.Abs(px) > 30f || ex != 0f;
+        var min = wide ? new Vector2(-100f, -30f) : new Vector2(-32f, -32f);
+        var max = wide ? new Vector2(100f, 30f) : new Vector2(32f, 32f);
+        Assert.Equal(new Vector2(ex, ez), MiniMapFollow.Frame(new Vector2(px, pz), min, max, 40f));
     }
 
     [Theory]

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Ironline.Tests.Mission;
 
 /// <summary>The teams come in when the player starts the mission, not while the mission details are read.</summary>
@@ -40,4 +42,38 @@ public sealed class TeamsComeInTests
         host.Advance(15f);
         Assert.Equal(parts.Soldiers.Registry.eachTeamPlayersCount, parts.Soldiers.Registry.enemies.Distinct().Count());
     }
+
+    [Theory]
+    [InlineData(1, 4)]
+    [InlineData(1, 5)]
+    [InlineData(2, 4)]
+    [InlineData(5, 4)]
+    [InlineData(5, 9)]
+    public void No_team_mate_comes_in_on_the_players_spot_or_stands_right_in_front_of_its_first_view(int level, int seed)
+    {
+        using var host = GameHost.Create(seed: seed);
+        var parts = GameplayRig.Load(host, level);
+        var start = parts.Player.mainPlayer.Position;
+        Assert.All(parts.Soldiers.Registry.playerTeamStartingSpawnPoints,
+            p => Assert.True(Flat(p.Position - start).Length() > 1f, $"a team start at {p.Position} is the player's own at {start}"));
+
+        GameplayRig.StartMatch(host, parts);
+        var eye = parts.Player.camera.Transform;
+        // The whole start phase: every team-mate comes in and sets off along the route.
+        for (int frame = 0; frame < 60 * 12; frame++)
+        {
+            host.Step();
+            var forward = Vector3.Normalize(Flat(eye.Forward));
+            foreach (var mate in parts.Soldiers.Registry.friends)
+            {
+                var to = Flat(mate.Transform.Position - eye.Position);
+                float ahead = Vector3.Dot(to, forward);
+                float aside = (to - forward * ahead).Length();
+                Assert.False(ahead > 0f && ahead < 3f && aside < 0.8f,
+                    $"{mate.Name} stands {ahead:F1} m ahead of the camera, {aside:F1} m aside, {frame / 60f:F1} s in");
+            }
+        }
+    }
+
+    static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }

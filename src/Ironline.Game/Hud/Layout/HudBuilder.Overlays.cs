@@ -98,7 +98,8 @@ public static partial class HudBuilder
         var panel = HudKit.Group(root, "BombPanel", active: false);
         ui.BombPanel = panel;
         bomb.Panel = panel;
-        bomb.DefuseButton = HudKit.HoldButton(panel.Transform, "DefuseButton", "DEFUSE", V(-660, 300), 170, null, null,
+        // Right of the count-down panel below the centre, so neither the button nor its key hint lies under it.
+        bomb.DefuseButton = HudKit.HoldButton(panel.Transform, "DefuseButton", "DEFUSE", V(-520, 300), 170, null, null,
             HudKit.BottomRight, new Color(0.95f, 0.64f, 0.14f, 0.5f), 34);
         // With keys and mouse the button steps aside for its key, as the HUD's other touch buttons do.
         ui.keyHints = [.. ui.keyHints, Hint(bomb.DefuseButton.GameObject, KeyAction.Defuse, "DEFUSE", 170)];

@@ -53,6 +53,10 @@ public static partial class HudBuilder
         var storeCanvas = UiKit.Canvas("StoreCanvas", StoreOrder);
         BuildStore(storeCanvas.Transform, ui, inputs, parts);
         BuildGunStore(hud.Transform, ui, parts);
+        // Markers held at the screen edge step round the key hints and counters there.
+        if (parts.Markers is { } markers)
+            foreach (var hint in ui.keyHints)
+                if (hint.Transform is RectTransform panel) markers.panels.Add(panel);
 
         var menuCanvas = UiKit.Canvas("MenuCanvas", MenuOrder);
         BuildPauseMenu(menuCanvas.Transform, ui);

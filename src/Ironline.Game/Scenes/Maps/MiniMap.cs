@@ -33,9 +33,25 @@ public static class MiniMap
         cam.TargetRefreshFrames = 2;
         var follow = go.AddComponent<MiniMapFollow>();
         follow.target = player.mainPlayer;
+        follow.halfView = cam.OrthographicSize;
+        follow.hasArea = GroundArea(map, out follow.areaMin, out follow.areaMax);
 
         Arrow(player.mainPlayer);
         return cam;
+    }
+
+    /// <summary>The corners on the flat (x, z) of the map's floor blocks together; false when it has none.</summary>
+    public static bool GroundArea(MapData map, out Vector2 min, out Vector2 max)
+    {
+        min = new Vector2(float.MaxValue);
+        max = new Vector2(float.MinValue);
+        foreach (var b in map.blocks)
+        {
+            if (b.kind != "floor" || b.center is not { Length: 3 } c || b.size is not { Length: 3 } s) continue;
+            min = Vector2.Min(min, new Vector2(c[0] - s[0] / 2f, c[2] - s[2] / 2f));
+            max = Vector2.Max(max, new Vector2(c[0] + s[0] / 2f, c[2] + s[2] / 2f));
+        }
+        return min.X <= max.X && min.Y <= max.Y;
     }
 
     // A pulsing disc with a nose that points where the player faces.

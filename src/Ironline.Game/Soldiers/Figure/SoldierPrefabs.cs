@@ -74,10 +74,16 @@ public sealed class SoldierPrefabs
             removal.bodyStayTime = data.bodyStayTime;
         });
 
-    /// <summary>The bar widget: a root with a child "Bar" holding the fill image and the group transparency.</summary>
+    /// <summary>
+    /// The bar widget: a root with a child "Bar" holding the fill image and the group transparency; the root's
+    /// own group hides the bar while its soldier is out of sight.
+    /// </summary>
     static Prefab HealthBar(Color fill) =>
         SoldierPool.Pooled(EnemyLocator.BarName, go =>
         {
+            var sight = go.AddComponent<CanvasGroup>();
+            sight.BlocksRaycasts = false;
+            sight.Interactable = false;
             var root = new GameObject("Bar", new RectTransform());
             var rt = (RectTransform)root.Transform;
             root.Transform.SetParent(go.Transform, false);
