@@ -7,6 +7,7 @@ using Ironline.Engine.Core;
 using Ironline.Engine.Services;
 using Ironline.Engine.Storage;
 using Ironline.Game.Menus.Settings;
+using Ironline.Game.Player;
 using Ironline.Game.Replay;
 using Ironline.Game.Validation;
 using Raylib_cs;
@@ -116,8 +117,6 @@ internal static partial class DesktopApp
         return exitCode;
     }
 
-    const int MeasuredFrames = 90;
-
     static int Loop(EngineRuntime runtime, DesktopDevices devices, DesktopReplay replay)
     {
         string? shotPath = LaunchOptions.ScreenshotPath;
@@ -125,8 +124,16 @@ internal static partial class DesktopApp
         var clock = Stopwatch.StartNew();
         double last = 0;
         int frame = 0;
-        // The first start measures this machine on its first frames to pick the quality preset.
-        var measured = QualitySetting.NeedsMeasurement && shotPath is null ? new FrameStats(MeasuredFrames) : null;
+        // The first start measures this machine in its first match to pick the quality preset.
+        var probe = QualitySetting.NeedsMeasurement && !LaunchOptions.Automated && !replay.Replaying ? new QualityProbe() : null;
+        bool software = false;
+        if (probe is not null)
+        {
+            string? renderer = GlRenderer.Name();
+            software = GlRenderer.IsSoftware(renderer);
+            Log.Debug($"renderer: {renderer ?? "not known"}{(software ? " (software)" : "")}");
+        }
+        bool unpaced = false, inPlay = false;
         while (!stopRequested && !runtime.QuitRequested && !Raylib.WindowShouldClose())
         {
             double now = clock.Elapsed.TotalSeconds;
@@ -143,19 +150,28 @@ internal static partial class DesktopApp
                 if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(Math.Min(wait, 0.25)));
             }
             frame++;
-            if (measured is not null && frame > 30)
+            // The player chose a preset in the settings before the first match was measured: that choice stands.
+            if (probe is not null && QualitySetting.Stored)
             {
-                measured.Mark();
-                if (measured.Count == MeasuredFrames)
+                probe = null;
+                if (unpaced) WindowDisplay.Unpace(unpaced = false);
+            }
+            if (probe is not null)
+            {
+                // delta is the frame just ended, and inPlay was read after its tick.
+                if (probe.Frame(inPlay, delta * 1000.0) is { } median)
                 {
                     double pixels = Raylib.GetRenderWidth() * (double)Raylib.GetRenderHeight();
-                    QualitySetting.StoreMeasured(measured.Percentile(50) * (1280.0 * 720.0) / Math.Max(1.0, pixels));
-                    measured = null;
+                    QualitySetting.StoreMeasured(median * (1280.0 * 720.0) / Math.Max(1.0, pixels), software);
+                    probe = null;
                 }
+                bool wanted = probe?.Unpaced ?? false;
+                if (wanted != unpaced) WindowDisplay.Unpace(unpaced = wanted);
             }
             WindowDisplay.HandleToggleKeys();
             devices.BeforeTick();
             runtime.Tick(delta);
+            if (probe is not null) inPlay = MatchInPlay.Now;
             Raylib.BeginDrawing();
             devices.Draw(runtime);
             if (shotPath is not null && frame >= shotFrame)

@@ -55,6 +55,17 @@ internal sealed class WindowDisplay : IDisplayDevice
         display.Apply(r);
     }
 
+    /// <summary>Frames as fast as they come (while the first start measures the machine), or back to the pace
+    /// the window had: the stored vsync and frame cap where the command line did not say otherwise.</summary>
+    public static void Unpace(bool on)
+    {
+        bool vsync = !on && SettingValues.VSync && LaunchOptions.VSync;
+        int cap = on ? 0 : LaunchOptions.FrameCap > 0 ? LaunchOptions.FrameCap : SettingValues.FrameCap;
+        if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        Raylib.SetTargetFPS(Math.Max(0, cap));
+    }
+
     /// <summary>The fullscreen key (the player's binding, F11 by default) or Alt+Enter switch, and the setting follows.</summary>
     public static void HandleToggleKeys()
     {

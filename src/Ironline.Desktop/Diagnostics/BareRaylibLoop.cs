@@ -163,6 +163,9 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
                 case RecordedFrame.Op.Blob:
                     BlobShadows.Disc(new Vector3(e.Uv.X, e.Uv.Y, e.Uv.Z), e.Size);
                     break;
+                case RecordedFrame.Op.BlobPatch:
+                    BlobShadows.Patch(new Vector3(e.Uv.X, e.Uv.Y, e.Uv.Z), e.Model.Translation);
+                    break;
                 case RecordedFrame.Op.Sky:
                     SkyBackground.Draw(e.View, e.Sky, e.Color, e.TowardSun);
                     break;

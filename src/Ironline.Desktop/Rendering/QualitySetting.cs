@@ -14,12 +14,12 @@ public static class QualitySetting
     /// <summary>The profile key of the stored preset ("low", "medium", "high").</summary>
     public const string ProfileKey = ProfileKeys.RenderQuality;
 
-    /// <summary>Frame times (ms, at 1280×720 on the first frames) under which a preset is chosen.</summary>
+    /// <summary>Median frame times (ms, of play on medium, scaled to 1280×720) under which a preset is chosen.</summary>
     public const double HighBelowMs = 6.0, MediumBelowMs = 12.0;
 
     public static RenderQuality Current { get; set; } = RenderQuality.Medium;
 
-    /// <summary>True when nothing chose a preset yet and the first frames should measure one.</summary>
+    /// <summary>True when nothing chose a preset yet and the first match should measure one.</summary>
     public static bool NeedsMeasurement { get; private set; }
 
     public static bool TryParse(string? text, out RenderQuality quality)
@@ -44,6 +44,9 @@ public static class QualitySetting
     /// the whole medium scene, and medium is the preset meant to hold the frame budget.</summary>
     public static bool UsesMsaa(RenderQuality q) => q >= RenderQuality.High;
 
+    /// <summary>A preset is stored: measured already, or chosen in the settings (then no measurement may overrule it).</summary>
+    public static bool Stored => TryParse(Profile.GetString(ProfileKey, ""), out _);
+
     /// <summary>Picks the preset at start-up from the command line or the profile.</summary>
     public static void Resolve(RenderQuality? fromCommandLine)
     {
@@ -56,16 +59,23 @@ public static class QualitySetting
         NeedsMeasurement = true;
     }
 
-    /// <summary>The preset for a measured median frame time, scaled to 1280×720.</summary>
-    public static RenderQuality FromFrameTime(double medianMs) =>
-        medianMs < HighBelowMs ? RenderQuality.High : medianMs < MediumBelowMs ? RenderQuality.Medium : RenderQuality.Low;
+    /// <summary>
+    /// The preset for a measured median frame time of play on medium, scaled to 1280×720. A software rasteriser
+    /// gets medium at best: the measurement is made without multisampling, and there 4× multisampling alone
+    /// costs more than the whole medium frame (high ran at three times medium's frame time).
+    /// </summary>
+    public static RenderQuality FromFrameTime(double medianMs, bool softwareRenderer = false)
+    {
+        var q = medianMs < HighBelowMs ? RenderQuality.High : medianMs < MediumBelowMs ? RenderQuality.Medium : RenderQuality.Low;
+        return softwareRenderer && q > RenderQuality.Medium ? RenderQuality.Medium : q;
+    }
 
     /// <summary>Stores the measured preset; it applies from now on (anti-aliasing from the next start).</summary>
-    public static void StoreMeasured(double medianMs)
+    public static void StoreMeasured(double medianMs, bool softwareRenderer = false)
     {
         NeedsMeasurement = false;
-        Current = FromFrameTime(medianMs);
+        Current = FromFrameTime(medianMs, softwareRenderer);
         Profile.SetString(ProfileKey, Name(Current));
-        Log.Debug($"picture quality measured: {medianMs:0.0} ms per frame, preset {Name(Current)}");
+        Log.Debug($"picture quality measured: {medianMs:0.0} ms per frame{(softwareRenderer ? " (software renderer)" : "")}, preset {Name(Current)}");
     }
 }

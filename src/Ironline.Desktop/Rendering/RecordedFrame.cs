@@ -15,7 +15,7 @@ internal sealed class RecordedFrame
 {
     public enum Op : byte
     {
-        Shadows, Caster, EndShadows, ClearWindow, BeginTarget, EndTarget, BeginCamera, Mesh, EndOpaque, Blob, Sky, Quad, EndCamera,
+        Shadows, Caster, EndShadows, ClearWindow, BeginTarget, EndTarget, BeginCamera, Mesh, EndOpaque, Blob, BlobPatch, Sky, Quad, EndCamera,
         BeginEffects, Brightness, Blur, EndEffects, BeginUi, Rect, Texture, UiQuad, Glyph, Clip, NoClip, EndUi,
     }
 
@@ -129,6 +129,8 @@ internal sealed class RecordedFrame
     public void EndOpaque() => entries.Add(new Entry { Op = Op.EndOpaque });
 
     public void Blob(Vector3 foot, float radius) => entries.Add(new Entry { Op = Op.Blob, Position = new Vector2(foot.X, foot.Z), Size = radius, Uv = new Vector4(foot, 0f) });
+
+    public void BlobPatch(Vector3 min, Vector3 max) => entries.Add(new Entry { Op = Op.BlobPatch, Uv = new Vector4(min, 0f), Model = Matrix4x4.CreateTranslation(max) });
 
     public void Sky(in CameraView view, RlColor sky, RlColor horizon, Vector3? towardSun) =>
         entries.Add(new Entry { Op = Op.Sky, View = view, Sky = sky, Color = horizon, TowardSun = towardSun });

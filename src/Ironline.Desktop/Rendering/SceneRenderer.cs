@@ -247,8 +247,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         Recording?.EndOpaque();
         // A picture for the interface (an overhead map) has no use for shadows, particles or labels.
-        using (AllocationTracker.Measure(typeof(BlobShadows), "Draw"))
-            if (!toTexture && QualitySetting.Current >= RenderQuality.Medium && !shadowThisFrame) BlobShadows.Draw(EngineRuntime.Current.FindSystem<NavigationSystem>(), view, mask, Recording);
+        if (!toTexture && QualitySetting.Current >= RenderQuality.Medium && !shadowThisFrame)
+        {
+            using var _ = AllocationTracker.Measure(typeof(BlobShadows), "Draw");
+            BlobShadows.Draw(EngineRuntime.Current.FindSystem<NavigationSystem>(), view, mask, Recording);
+            BlobShadows.DrawProps(registry.Renderers, view, mask, Recording);
+        }
         if (cam.ClearFlags == CameraClearFlags.Skybox)
         {
             var sky = GlMath.ToRaylib(registry.Settings.SkyColor);

@@ -23,6 +23,8 @@ public sealed class MeshRenderer : Component
 
     public bool CastShadows { get; set; } = true;
     public bool ReceiveShadows { get; set; } = true;
+    /// <summary>A prop standing on the floor: pictures without a sun shadow map lay a soft dark patch under it.</summary>
+    public bool BlobShadow { get; set; }
 
     public static IReadOnlyList<MeshRenderer> AllRenderers => RenderRegistry.Current.Renderers;
 

@@ -113,9 +113,12 @@ public static class GameplayCompound
             case "ramp":
                 go.AddComponent<NavMeshSurfaceMarker>();
                 break;
-            case "wall":
             case "crate":
             case "cover":
+                go.AddComponent<NavMeshObstacleMarker>();
+                renderer.BlobShadow = true;
+                break;
+            case "wall":
                 go.AddComponent<NavMeshObstacleMarker>();
                 break;
             case "slab":

@@ -25,7 +25,8 @@ public static partial class MainMenuScene
         ((RectTransform)missions.Transform.Find("Text")!).AnchoredPosition = V(0, 14);
 
         var maps = MenuKit.Button(t, "NextButton", "", V(-430, 10), V(760, 150), menu.nextFromMainMenu, HudStyle.Button, 60);
-        var bg = UiKit.Panel(maps.Transform, "NextButtonBg", Vector2.Zero, V(720, 160), new Color(0.96f, 0.64f, 0.14f, 0.22f));
+        // Inside the button even at the 1.1 scale it grows to while it fades.
+        var bg = UiKit.Panel(maps.Transform, "NextButtonBg", Vector2.Zero, V(690, 136), new Color(0.96f, 0.64f, 0.14f, 0.22f));
         bg.RaycastTarget = false;
         var sprites = MenuIcons.NextButtonSprites;
         bg.Sprite = sprites[0];

@@ -24,6 +24,9 @@ public static class UiKit
         var scaler = go.AddComponent<CanvasScaler>();
         scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
         scaler.MatchWidthOrHeight = 0.5f;
+        // Windows are resizable: in a 4:3 or 16:10 window the blend made the canvas narrower than the layout,
+        // and the HUD's corner panels ran into its centre ones.
+        scaler.Expand = true;
         return canvas;
     }
 

@@ -1,6 +1,7 @@
 using Ironline.Desktop.Rendering;
 using Ironline.Engine.Core;
 using Ironline.Engine.Storage;
+using Ironline.Game.Menus.Settings;
 
 namespace Ironline.Tests.Desktop;
 
@@ -36,6 +37,34 @@ public sealed class QualitySettingTests : IDisposable
     public void A_measured_frame_time_picks_the_preset(double ms, RenderQuality expected) =>
         Assert.Equal(expected, QualitySetting.FromFrameTime(ms));
 
+    [Theory]
+    [InlineData(2.0, true, RenderQuality.Medium)]
+    [InlineData(9.0, true, RenderQuality.Medium)]
+    [InlineData(40.0, true, RenderQuality.Low)]
+    [InlineData(2.0, false, RenderQuality.High)]
+    public void A_software_renderer_is_not_given_high_however_fast_its_medium_frames(double ms, bool software, RenderQuality expected) =>
+        Assert.Equal(expected, QualitySetting.FromFrameTime(ms, software));
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.7, 256 bits)", true)]
+    [InlineData("Software Rasterizer", true)]
+    [InlineData("Google SwiftShader", true)]
+    [InlineData("Microsoft Basic Render Driver", true)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData(null, false)]
+    public void Software_rasterisers_are_told_by_their_renderer_name(string? renderer, bool software) =>
+        Assert.Equal(software, GlRenderer.IsSoftware(renderer));
+
+    [Fact]
+    public void A_first_start_on_a_software_renderer_stores_medium()
+    {
+        QualitySetting.Resolve(null);
+        QualitySetting.StoreMeasured(4.9, softwareRenderer: true);
+        Assert.Equal("medium", Profile.GetString(QualitySetting.ProfileKey));
+        Assert.Equal(RenderQuality.Medium, QualitySetting.Current);
+    }
+
     [Fact]
     public void The_first_start_measures_once_and_later_starts_use_the_stored_preset()
     {
@@ -48,6 +77,18 @@ public sealed class QualitySettingTests : IDisposable
         QualitySetting.Resolve(null);
         Assert.False(QualitySetting.NeedsMeasurement);
         Assert.Equal(RenderQuality.Low, QualitySetting.Current);
+    }
+
+    [Fact]
+    public void A_preset_chosen_in_the_settings_before_the_measurement_counts_as_stored()
+    {
+        QualitySetting.Resolve(null);
+        Assert.True(QualitySetting.NeedsMeasurement);
+        Assert.False(QualitySetting.Stored);
+        SettingValues.Quality = "low";
+        Assert.True(QualitySetting.Stored);
+        Profile.SetString(QualitySetting.ProfileKey, "ultra");
+        Assert.False(QualitySetting.Stored);
     }
 
     [Fact]

@@ -1,6 +1,8 @@
 using System.Buffers.Binary;
 using Ironline.Desktop.Diagnostics;
+using Ironline.Engine.Storage;
 using Ironline.Engine.UI;
+using Ironline.Game.State;
 using StbImageSharp;
 
 namespace Ironline.Tests.Desktop;
@@ -16,20 +18,40 @@ public sealed class WindowSmokeTests : IDisposable
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
 
-    ImageResult Shot(string name, params string[] extra)
+    ImageResult Shot(string name, params string[] extra) =>
+        Shot(name, Width, Height, ["--scene", RenderCheckScene.Name, "--frames", "10", .. extra]);
+
+    ImageResult Shot(string name, int width, int height, string[] extra)
     {
         DesktopProcess.RequireDisplay();
         string png = Path.Combine(folder, name);
-        var args = new List<string> { "--scene", RenderCheckScene.Name, "--size", $"{Width}x{Height}", "--screenshot", png, "--frames", "10" };
+        var args = new List<string> { "--size", $"{width}x{height}", "--screenshot", png };
         args.AddRange(extra);
         var (code, output) = DesktopProcess.Run(folder, args.ToArray());
         Assert.True(code == 0, $"exit code {code}:\n{output}");
         Assert.True(File.Exists(png), $"no screenshot written:\n{output}");
         var bytes = File.ReadAllBytes(png);
         Assert.True(bytes.Length > 24 && bytes[1] == (byte)'P' && bytes[2] == (byte)'N' && bytes[3] == (byte)'G', "not a PNG file");
-        Assert.Equal(Width, BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16, 4)));
-        Assert.Equal(Height, BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20, 4)));
+        Assert.Equal(width, BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16, 4)));
+        Assert.Equal(height, BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20, 4)));
         return ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+    }
+
+    const int PlayWidth = 960, PlayHeight = 540;
+
+    /// <summary>Level 1 in play, past the store and the mission details, the same frame every time.</summary>
+    ImageResult PlayShot(string quality) =>
+        Shot($"play-{quality}.png", PlayWidth, PlayHeight,
+            ["--scene", "Gameplay", "--level", "1", "--autostart", "--seed", "5", "--frames", "240", "--quality", quality]);
+
+    static double Luma((byte R, byte G, byte B) p) => 0.2126 * p.R + 0.7152 * p.G + 0.0722 * p.B;
+
+    /// <summary>The sky band of the play frame: above the compound's walls, below the HUD's top bar, clear of its side keys.</summary>
+    static IEnumerable<(byte R, byte G, byte B)> PlaySky(ImageResult image)
+    {
+        for (int y = PlayHeight * 17 / 100; y < PlayHeight * 30 / 100; y += 2)
+            for (int x = PlayWidth * 30 / 100; x < PlayWidth * 70 / 100; x += 2)
+                yield return Pixel(image, x, y);
     }
 
     /// <summary>A point on the panel's bare margin, left of every widget, in window pixels.</summary>
@@ -82,13 +104,80 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains("closed", log);
     }
 
+    [Theory]
+    [InlineData("low")]
+    [InlineData("medium")]
+    [InlineData("high")]
+    public void Level_one_in_play_is_drawn_with_its_hud_at_each_quality(string quality)
+    {
+        var image = PlayShot(quality);
+        string log = File.ReadAllText(Path.Combine(folder, "ironline", "ironline.log"));
+        Assert.Contains("on scene 'Gameplay'", log);
+        Assert.Contains($"quality {quality})", log);
+        // The world: sky above, sand and walls below, in many shades.
+        int distinct = 0;
+        var seen = new HashSet<(byte, byte, byte)>();
+        for (int y = PlayHeight / 4; y < PlayHeight * 3 / 4; y += 2)
+            for (int x = 0; x < PlayWidth; x += 2)
+                if (seen.Add(Pixel(image, x, y))) distinct++;
+        Assert.True(distinct > 200, $"only {distinct} distinct colours in play: the level was not drawn");
+        double sky = PlaySky(image).Average(Luma);
+        Assert.True(sky > 120, $"the sky band has mean brightness {sky:0}: the world is not lit or not drawn");
+        // The HUD's clock panel at the top centre: a dark panel over the bright sky, with light digits on it.
+        var clock = new List<(byte R, byte G, byte B)>();
+        for (int y = PlayHeight * 2 / 100; y < PlayHeight * 9 / 100; y++)
+            for (int x = PlayWidth * 45 / 100; x < PlayWidth * 55 / 100; x++)
+                clock.Add(Pixel(image, x, y));
+        Assert.True(clock.Count(p => Luma(p) < 80) > clock.Count / 3, "no dark HUD panel where the clock is");
+        Assert.True(clock.Count(p => Luma(p) > 200) > clock.Count / 50, "no light digits on the clock panel");
+    }
+
+    [Theory]
+    [InlineData("low")]
+    [InlineData("high")]
+    public void The_preset_chosen_in_the_settings_is_the_one_the_next_start_opens_with(string stored)
+    {
+        using (var profile = ProfileStore.Open(Path.Combine(folder, "profile.db")))
+        {
+            profile.SetString(ProfileKeys.RenderQuality, stored);
+            profile.Commit();
+        }
+        var image = Shot($"stored-{stored}.png");
+        AssertPanelColour(image);
+        string log = File.ReadAllText(Path.Combine(folder, "ironline", "ironline.log"));
+        Assert.Contains($"quality {stored})", log);
+        Assert.DoesNotContain("picture quality measured", log);
+    }
+
+    [Fact]
+    public void Medium_draws_its_hazy_sky_and_patches_under_the_props_where_low_draws_neither()
+    {
+        var low = PlayShot("low");
+        var medium = PlayShot("medium");
+        var pairs = PlaySky(low).Zip(PlaySky(medium)).ToList();
+        int changed = pairs.Count(p => Math.Abs(Luma(p.First) - Luma(p.Second)) >= 2 || Math.Abs(p.First.B - p.Second.B) >= 2 || Math.Abs(p.First.R - p.Second.R) >= 2);
+        Assert.True(changed > pairs.Count / 2, $"only {changed} of {pairs.Count} sky pixels differ between low and medium: the preset was not applied");
+
+        // The sand at the crates' feet, above the gun: darker on medium, never lighter.
+        int darker = 0, lighter = 0, ground = 0;
+        for (int y = PlayHeight * 52 / 100; y < PlayHeight * 64 / 100; y++)
+            for (int x = 0; x < PlayWidth; x++)
+            {
+                double d = Luma(Pixel(medium, x, y)) - Luma(Pixel(low, x, y));
+                ground++;
+                if (d < -20) darker++;
+                else if (d > 20) lighter++;
+            }
+        Assert.True(darker > ground / 1000, $"only {darker} of {ground} ground pixels darker on medium: no patches under the props");
+        Assert.True(lighter < ground / 1000, $"{lighter} of {ground} ground pixels got lighter on medium");
+    }
+
     [Fact]
     public void The_high_preset_darkens_the_ground_in_the_sun_shadows_and_leaves_the_interface()
     {
         var medium = Shot("shadow-medium.png", "--quality", "medium");
         var high = Shot("shadow-high.png", "--quality", "high");
         AssertPanelColour(high);
-        static double Luma((byte R, byte G, byte B) p) => 0.2126 * p.R + 0.7152 * p.G + 0.0722 * p.B;
         var pairs = SceneArea(medium).Zip(SceneArea(high)).ToList();
         int darker = pairs.Count(p => Luma(p.Second) < Luma(p.First) - 25);
         Assert.True(darker > pairs.Count / 200, $"only {darker} of {pairs.Count} pixels fell into shadow on the high preset");

@@ -46,4 +46,41 @@ public sealed class ResizeLayoutTests
         host.Step();
         Assert.True(host.RunUntil(() => !store.GameObject.ActiveInHierarchy, 2f));
     }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 1024)]
+    [InlineData(1920, 1200)]
+    [InlineData(2560, 1080)]
+    [InlineData(1280, 720)]
+    public void In_play_the_hud_s_top_panels_keep_apart_and_inside_windows_of_any_shape(int width, int height)
+    {
+        using var host = GameHost.Create();
+        var feed = new ScriptedInput();
+        host.Runtime.GetSystem<InputSystem>().Source = feed;
+        feed.SetScreenSize(width, height);
+        Profile.SetString(ProfileKeys.TutorialDone, "Done");
+        var parts = GameplayRig.Load(host, 1);
+        GameplayRig.StartMatch(host, parts);
+        host.Step(2);
+        string[] names = { "PauseButton", "HealthPanel", "EnemiesDown", "ClockPanel", "SquadDown", "AmmoPanel" };
+        var root = parts.Hud.Ui.hudParent!.Transform;
+        var rects = names.Select(n => (n, ((RectTransform)Find(root, n)).GetScreenRect())).ToList();
+        foreach (var (n, r) in rects)
+        {
+            Assert.True(r.X >= -1f && r.XMax <= width + 1f && r.Y >= -1f && r.YMax <= height + 1f,
+                $"{n} at {r.X:0},{r.Y:0} - {r.XMax:0},{r.YMax:0} leaves the {width}x{height} window");
+        }
+        for (int i = 0; i < rects.Count; i++)
+            for (int j = i + 1; j < rects.Count; j++)
+                Assert.False(rects[i].Item2.Overlaps(rects[j].Item2), $"{rects[i].n} overlaps {rects[j].n} in a {width}x{height} window");
+    }
+
+    static Transform Find(Transform t, string name)
+    {
+        if (t.Name == name) return t;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (Find(t.GetChild(i), name) is { } found) return found;
+        return null!;
+    }
 }

@@ -70,6 +70,29 @@ public sealed class StoreTests
         Assert.True(ButtonOf(store, 5).Interactable);
     }
 
+    [Theory]
+    [InlineData(WeaponSelection.EquippedLabel)]
+    [InlineData(WeaponSelection.OwnedLabel)]
+    [InlineData("$4750")]
+    public void A_row_s_price_or_state_keeps_clear_of_the_row_s_rounded_edge_and_of_its_name(string label)
+    {
+        var (rig, store, _) = Open(1500);
+        using var _rig = rig;
+        for (int i = 0; i < store.costText.Count; i++)
+        {
+            var cost = store.costText[i];
+            cost.Value = label;
+            var row = ((RectTransform)cost.Transform.Parent!).GetWorldRect();
+            // Right-aligned: the text ends at its box's right edge.
+            var box = ((RectTransform)cost.Transform).GetWorldRect();
+            float costLeft = box.XMax - cost.PreferredWidth;
+            Assert.True(row.XMax - box.XMax >= 20f, $"row {i}: '{label}' ends {row.XMax - box.XMax:0} units from the row's edge");
+            var name = store.weaponNameText[i];
+            float nameRight = ((RectTransform)name.Transform).GetWorldRect().XMin + name.PreferredWidth;
+            Assert.True(costLeft - nameRight >= 12f, $"row {i}: '{label}' starts {costLeft - nameRight:0} units after '{name.Value}'");
+        }
+    }
+
     [Fact]
     public void Too_little_cash_shows_the_message_and_buys_nothing()
     {
@@ -191,6 +214,28 @@ public sealed class StoreTests
         store.Exit();
         rig.Advance(50f);
         Assert.Single(host.Calls, "start");
+    }
+
+    [Fact]
+    public void The_tutorial_s_panel_hides_the_store_behind_it()
+    {
+        using var rig = new HudRig();
+        var store = rig.Parts.Store;
+        store.Host = new FakeStoreHost();
+        rig.Ui.HideFirstLoadingScreen();
+        rig.Advance(2.05f);
+        Assert.True(store.Tutorial!.ActiveSelf);
+        var panel = store.Tutorial.Transform.Find("Panel")!.GetComponent<Image>()!;
+        Assert.Equal(1f, panel.Color.a);
+        // Drawn after every caption and bar of the store it covers.
+        var items = new List<UiDrawItem>();
+        foreach (var canvas in EventSystem.Current.GetCanvasesInDrawOrder()) canvas.CollectDrawItems(items);
+        int at = items.FindIndex(it => it.Graphic == panel);
+        var covered = ((RectTransform)panel.Transform).GetWorldRect();
+        int lastBehind = items.FindLastIndex(it => it.Graphic.Transform.Root == store.Transform.Root && !it.Graphic.Transform.IsChildOf(store.Tutorial.Transform)
+            && it.Graphic.Transform.IsChildOf(store.Transform) && ((RectTransform)it.Graphic.Transform).GetWorldRect().Overlaps(covered));
+        Assert.True(lastBehind >= 0, "no store element under the tutorial panel");
+        Assert.True(at > lastBehind, $"the tutorial panel (item {at}) is drawn before a store element it covers (item {lastBehind})");
     }
 
     [Fact]

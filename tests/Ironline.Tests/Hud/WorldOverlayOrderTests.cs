@@ -54,6 +54,35 @@ public sealed class WorldOverlayOrderTests
         Assert.Equal(root.ChildCount - 1, root.Find("DeathScreen")!.GetSiblingIndex());
     }
 
+    [Fact]
+    public void The_store_opened_during_play_takes_the_health_bars_down_until_it_closes()
+    {
+        using var host = GameHost.Create(seed: 3);
+        var parts = GameplayRig.Load(host, 1);
+        GameplayRig.StartMatch(host, parts);
+        host.Advance(8f);
+        foreach (var bar in EngineObject.FindObjectsOfType<EnemyLocator>()) bar.updateBarValue(0.5f);
+        Assert.True(BarsDrawn() > 0, "health bars are drawn in play");
+
+        // The model turns in the gap between the store's panels, where the bars (under the HUD) would show.
+        parts.Hud.GunStore.ShowStore();
+        host.Step(2);
+        Assert.True(parts.Hud.Store.GameObject.ActiveInHierarchy);
+        Assert.Equal(0, BarsDrawn());
+
+        parts.Hud.Store.Exit();
+        host.Advance(2f);
+        Assert.False(parts.Hud.Store.GameObject.ActiveInHierarchy);
+        Assert.True(BarsDrawn() > 0, "health bars are drawn again after the store");
+    }
+
+    static int BarsDrawn()
+    {
+        var items = new List<UiDrawItem>();
+        foreach (var canvas in EventSystem.Current.GetCanvasesInDrawOrder()) canvas.CollectDrawItems(items);
+        return items.Count(it => Under(it.Graphic.GameObject, EnemyLocator.BarName));
+    }
+
     static bool Under(GameObject go, string name)
     {
         for (var t = go.Transform; t is not null; t = t.Parent)

@@ -82,6 +82,19 @@ public class MenuPiecesTests
     }
 
     [Fact]
+    public void Next_button_pattern_stays_inside_its_button_while_it_grows()
+    {
+        using var rig = new MenuRig();
+        var bg = rig.Menu.NextButtonBg!;
+        var button = ((RectTransform)bg.Transform.Parent!).GetWorldRect();
+        var own = ((RectTransform)bg.Transform).GetWorldRect();
+        // The fade grows the pattern to 1.1 about its centre.
+        var grown = new Rect(own.Center - own.Size * 0.55f, own.Size * 1.1f);
+        Assert.True(grown.XMin >= button.XMin && grown.XMax <= button.XMax && grown.YMin >= button.YMin && grown.YMax <= button.YMax,
+            $"pattern {grown.XMin:0},{grown.YMin:0} - {grown.XMax:0},{grown.YMax:0} leaves its button {button.XMin:0},{button.YMin:0} - {button.XMax:0},{button.YMax:0}");
+    }
+
+    [Fact]
     public void Map_highlight_swings_between_its_low_and_full_alpha_and_stops_when_hidden()
     {
         using var rig = new MenuRig(open: false);

@@ -43,6 +43,22 @@ public sealed class WeaponStoreTests
     }
 
     [Fact]
+    public void The_big_picture_keeps_clear_of_the_prev_and_next_buttons_and_inside_the_panel()
+    {
+        using var s = new Store(5000);
+        static Ironline.Engine.UI.Rect Of(GameObject go) => ((Ironline.Engine.UI.RectTransform)go.Transform).GetWorldRect();
+        var prev = Of(s.Controller.previosGunBtn!.GameObject);
+        var next = Of(s.Controller.nextGunBtn!.GameObject);
+        var screen = Of(s.Root);
+        for (int i = 0; i < s.Controller.weapons.Length; i++)
+        {
+            var big = Of(s.Card(i).pictures[1]!.GameObject);
+            Assert.True(big.XMin - Math.Max(prev.XMax, next.XMax) >= 20f, $"picture {i} starts {big.XMin - prev.XMax:0} units right of PREV");
+            Assert.True(big.XMax <= screen.XMax - 80f, $"picture {i} ends {screen.XMax - big.XMax:0} units from the screen's edge");
+        }
+    }
+
+    [Fact]
     public void A_fresh_profile_offers_every_card_for_sale_with_the_first_in_view()
     {
         using var s = new Store(0);

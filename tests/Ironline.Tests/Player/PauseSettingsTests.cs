@@ -109,4 +109,36 @@ public class PauseSettingsTests
         Assert.False(screen.GameObject.ActiveInHierarchy);
         Assert.Equal(0f, Time.TimeScale);
     }
+
+    [Fact]
+    public void A_click_on_an_arrow_in_the_pause_settings_changes_the_line_and_keeps_its_page_and_focus()
+    {
+        using var rig = new MissionPlayerRig(desktop: true);
+        rig.Host.Step(2);
+        rig.StartClock();
+        rig.Host.Step(1);
+        Tap(rig, KeyCode.Escape);
+        rig.Hud.Ui.openSettings();
+        rig.Host.Step(1);
+        var screen = rig.Hud.Ui.settingsScreen!;
+        screen.ShowPage(1);
+        rig.Host.Step(1);
+        var line = screen.rows[1].Single(r => r.Name == "TeamPalette");
+        string before = line.valueText!.Value;
+        var arrow = line.Transform.Find("Next")!.GameObject;
+        var c = ((RectTransform)arrow.Transform).GetWorldRect().Center;
+        var at = new System.Numerics.Vector2(c.X, Ironline.Engine.Input.Input.ScreenHeight - c.Y);
+        rig.Keys.MoveMouse(at);
+        rig.Host.Step(1);
+        rig.Keys.PressMouse(0);
+        rig.Keys.TouchDown(0, at);
+        rig.Host.Step(1);
+        rig.Keys.ReleaseMouse(0);
+        rig.Keys.TouchUp(0, at);
+        rig.Host.Step(2);
+
+        Assert.Equal(1, screen.page);
+        Assert.NotEqual(before, line.valueText.Value);
+        Assert.Equal("TeamPalette", EventSystem.Current.CurrentSelected?.Name);
+    }
 }

@@ -110,6 +110,19 @@ public sealed class RectTransformTests : IDisposable
         Assert.Equal(expected, scaler.ComputeScale(w, h), 3);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 0.6667f)]
+    [InlineData(1280, 1024, 0.6667f)]
+    [InlineData(800, 600, 0.4167f)]
+    [InlineData(2560, 1080, 1f)]
+    [InlineData(1920, 1200, 1f)]
+    public void An_expanding_scaler_takes_the_smaller_ratio_so_the_whole_layout_fits(int w, int h, float expected)
+    {
+        var scaler = rig.Canvas.GameObject.AddComponent<CanvasScaler>();
+        scaler.Expand = true;
+        Assert.Equal(expected, scaler.ComputeScale(w, h), 3);
+    }
+
     [Fact]
     public void At_1280x720_a_reference_layout_shrinks_to_fit_the_window()
     {

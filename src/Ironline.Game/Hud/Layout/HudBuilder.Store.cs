@@ -57,7 +57,8 @@ public static partial class HudBuilder
                 HudStyle.Button, 36, HudKit.TopLeft);
             HudKit.Text(b.Transform, "Number", (i + 1).ToString(), 30, V(-238, 0), V(50, 116), HudStyle.Muted, bold: true);
             store.weaponNameText.Add(HudKit.Text(b.Transform, "Name", "", 38, V(-40, 0), V(330, 116), Color.White, TextAnchor.MiddleLeft, bold: true));
-            store.costText.Add(HudKit.Text(b.Transform, "Cost", "", 34, V(190, 0), V(150, 116), HudStyle.Accent, TextAnchor.MiddleRight, bold: true));
+            // Clear of the row's rounded right edge.
+            store.costText.Add(HudKit.Text(b.Transform, "Cost", "", 34, V(168, 0), V(170, 116), HudStyle.Accent, TextAnchor.MiddleRight, bold: true));
         }
 
         // Details and statistics.
@@ -99,7 +100,8 @@ public static partial class HudBuilder
     static void BuildStoreTutorial(Transform p, WeaponSelection store)
     {
         var tutorial = HudKit.Screen(p, "Tutorial", HudStyle.Dim);
-        var box = HudKit.Rounded(tutorial.Transform, "Panel", V(0, -20), V(1040, 560), HudStyle.PanelSolid).Transform;
+        // Opaque: the store's captions and bars behind it read through a nearly solid panel.
+        var box = HudKit.Rounded(tutorial.Transform, "Panel", V(0, -20), V(1040, 560), HudStyle.PanelSolid.WithAlpha(1f)).Transform;
         HudKit.Text(box, "Title", "GEAR UP", HudStyle.Heading, V(0, 200), V(900, 80), HudStyle.Accent, bold: true);
         var text = HudKit.Text(box, "Text",
             "Pick a weapon from the list on the left and compare its damage, fire rate and accuracy on the right. " +

@@ -63,6 +63,9 @@ public class WeaponSelection : Component
     readonly List<int> kit = new();
     bool statsCollected;
     IStoreHost? host;
+    // The soldiers' health bars, taken down while the store is open: their canvas lies under the HUD, so they
+    // showed over the model in the gap between the panels.
+    Canvas? hiddenBars;
 
     /// <summary>The controller the store works with; found from <see cref="gc"/> or <see cref="gc1"/> unless set.</summary>
     public IStoreHost? Host
@@ -80,6 +83,7 @@ public class WeaponSelection : Component
     public override void OnEnable()
     {
         Closing = false;
+        HideHealthBars();
         sources.Clear();
         GameObject.GetComponents(sources);
         clickBtn = sources.Count > 0 ? sources[0] : null;
@@ -115,6 +119,21 @@ public class WeaponSelection : Component
             if (timeText is not null) timeText.Value = "--:--";
         }
         else InvokeRepeating(nameof(TimeRemaining), 1f, 1f);
+    }
+
+    public override void OnDisable()
+    {
+        if (hiddenBars.IsAlive()) hiddenBars!.Enabled = true;
+        hiddenBars = null;
+    }
+
+    void HideHealthBars()
+    {
+        var bars = GameObject.FindWithTag(TagNames.MainCanvas)?.GetComponent<Canvas>();
+        // Never the canvas the store itself is drawn on.
+        if (bars is null || !bars.Enabled || Transform.IsChildOf(bars.Transform)) return;
+        bars.Enabled = false;
+        hiddenBars = bars;
     }
 
     void CollectStats()

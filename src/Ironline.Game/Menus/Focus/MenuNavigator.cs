@@ -17,6 +17,7 @@ public sealed class MenuNavigator : Component
     readonly List<MenuScreen> screens = new();
     int stamp;
     MenuScreen? front;
+    GameObject? lastSelected;
 
     public MenuScreen? Front => front;
 
@@ -67,12 +68,17 @@ public sealed class MenuNavigator : Component
         events.NavigationScope = best?.GameObject;
         if (best == front)
         {
-            // Focus lost to a control that went away: back to the screen's first one.
-            if (best is not null && !Usable(events.CurrentSelected)) Focus(best);
+            // Focus lost to a control that went away: back to the screen's first one. A press elsewhere (an
+            // arrow button) also clears it, but that control is still there: focusing the first one then would
+            // act on it (a settings tab switches the page under the pointer before the click lands).
+            var selected = events.CurrentSelected;
+            if (best is not null && !Usable(selected) && !(selected is null && Usable(lastSelected))) Focus(best);
+            lastSelected = events.CurrentSelected ?? lastSelected;
             return;
         }
         front = best;
         if (best is not null) Focus(best);
+        lastSelected = events.CurrentSelected;
     }
 
     /// <summary>Esc / pad B: the front screen's back action.</summary>

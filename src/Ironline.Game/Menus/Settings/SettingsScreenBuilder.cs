@@ -269,7 +269,8 @@ public static class SettingsScreenBuilder
     {
         var b = HudKit.Button(line.Transform, name, text, pos, V(60, 50), null, HudStyle.ButtonLight, 32);
         b.Navigation = new Navigation { Mode = NavigationMode.None };
-        b.OnClick.AddListener(() => { line.step?.Invoke(direction); line.Refresh(); });
+        // The line takes the focus, so the keys go on from the line that was clicked.
+        b.OnClick.AddListener(() => { line.step?.Invoke(direction); line.Refresh(); line.Select(); });
     }
 
     /// <summary>A focusable line: ground, focus bar and a left-aligned label.</summary>

@@ -42,7 +42,8 @@ public static class WeaponStorePanel
         window.GameObject.AddComponent<RectMask2D>();
         var column = UiKit.Rect(window, "Cards", WeaponSelectionController.ColumnPosition(0), V(CardWidth, CardHeight));
         store.buttonsParent = column;
-        var stage = UiKit.Rect(p, "GunStage", V(420, 0), V(860, 560));
+        // Clear of PREV and NEXT on its left: a long gun fills the whole width.
+        var stage = UiKit.Rect(p, "GunStage", V(460, 0), V(780, 560));
 
         var cards = new List<WeaponSelectionBtnController>();
         for (int i = 0; i < catalog.cards.Count; i++)
@@ -81,12 +82,12 @@ public static class WeaponStorePanel
         card.selectButton = select.GameObject;
         card.selectedText = HudKit.Text(c, "SelectedText", "SELECTED", 44, V(0, -140), V(420, 96), HudStyle.Good, bold: true).GameObject;
 
-        var big = UiKit.Panel(stage, $"Gun3D{index}", V(0, 60), V(860, 340), Color.White);
+        var big = UiKit.Panel(stage, $"Gun3D{index}", V(0, 60), V(780, 320), Color.White);
         big.Sprite = picture.Sprite;
         big.PreserveAspect = true;
         big.RaycastTarget = false;
-        HudKit.Text(big.Transform, "Caption", entry.name.ToUpperInvariant(), 56, V(0, -230), V(800, 80), HudStyle.Accent, bold: true);
-        HudKit.Text(big.Transform, "Price", "$" + entry.price.ToString(CultureInfo.InvariantCulture), 40, V(0, -300), V(800, 60), HudStyle.Good, bold: true);
+        HudKit.Text(big.Transform, "Caption", entry.name.ToUpperInvariant(), 56, V(0, -220), V(760, 80), HudStyle.Accent, bold: true);
+        HudKit.Text(big.Transform, "Price", "$" + entry.price.ToString(CultureInfo.InvariantCulture), 40, V(0, -290), V(760, 60), HudStyle.Good, bold: true);
         big.GameObject.SetActive(false);
         card.gun3D = big.GameObject;
         card.gun = entry.ParseGun();
