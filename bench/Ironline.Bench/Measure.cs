@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Ironline.Engine.Core;
 
 namespace Ironline.Bench;
 

@@ -8,7 +8,8 @@ namespace Ironline.Bench;
 /// <summary>
 /// Runs every bench class (a static class whose name ends in "Bench" with a static Run() returning rows of
 /// name, value, unit, allocated bytes) and prints one table. `--only Name` runs the benches whose name contains it;
-/// `--seeds N` plays each survival match with N seeds and prints the means.
+/// `--seeds N` plays each survival match with N seeds and prints the means; `--warmup` compiles the game's code
+/// ahead in the spike bench.
 /// </summary>
 public static class Program
 {
@@ -17,6 +18,7 @@ public static class Program
         Log.ConsoleEnabled = false;
         GameBoot.RegisterSounds();
         string? only = null;
+        SpikeBench.Warmup = args.Contains("--warmup");
         for (int i = 0; i < args.Length - 1; i++)
         {
             if (args[i] == "--only") only = args[i + 1];

@@ -23,6 +23,9 @@ internal static partial class DesktopApp
     static volatile bool stopRequested;
     static int stopSignals;
 
+    /// <summary>The game's code compiled ahead of play, started before the window opens.</summary>
+    internal static CodeWarmup? Warmup { get; private set; }
+
     public static int Run(string[] args)
     {
         LaunchOptions.Parse(args);
@@ -49,6 +52,10 @@ internal static partial class DesktopApp
             return DesktopReplay.Report(ReplaySession.PlayHeadless(replay.File));
         }
         AttachLogFile();
+        // The menus give it time; without it the first of every kind of event in a match stalls a frame.
+        Warmup = CodeWarmup.Start(typeof(EngineRuntime).Assembly, typeof(Ironline.Game.GameBoot).Assembly, typeof(DesktopApp).Assembly,
+            typeof(Microsoft.Data.Sqlite.SqliteConnection).Assembly, typeof(SQLitePCL.raw).Assembly, typeof(SQLitePCL.SQLite3Provider_e_sqlite3).Assembly,
+            typeof(Raylib).Assembly);
         // A closed terminal (HUP) and Ctrl+\ (QUIT) end the game as a terminate request does: with a save.
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);

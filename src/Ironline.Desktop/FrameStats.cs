@@ -20,6 +20,9 @@ internal sealed class FrameStats
 
     public int Count => count;
 
+    /// <summary>The last frame measured, in milliseconds.</summary>
+    public double Last => count == 0 ? 0 : milliseconds[count - 1];
+
     /// <summary>Marks a frame boundary; the time since the previous mark is one frame.</summary>
     public void Mark()
     {

@@ -25,6 +25,7 @@ static class LaunchCommand
     public static readonly Option<bool> CompareBare = new("--compare-bare") { Description = "with --frame-report: record one frame's draw list and also time its bare Raylib replay (with --screenshot PATH: the last recorded frame is saved there and its replay as NAME-bare.png)" };
     public static readonly Option<bool> CompareMiniMap = new("--compare-minimap") { Description = "with --frame-report in a map scene: time frames with the mini-map open and closed, in alternating blocks" };
     public static readonly Option<bool> AllocReport = new("--alloc-report") { Description = "with --frame-report: also list what allocated during the measured frames, by hook" };
+    public static readonly Option<string?> SlowFrames = Text("--slow-frames", "K", "with --frame-report: also list the K slowest frames with their phases and the hooks that took their time");
     public static readonly Option<bool> Autostart = new("--autostart") { Description = "begin the match at once, past the store and the mission details" };
     public static readonly Option<string?> Booster = Text("--booster", "SKU", "the shop's booster pack SKU is active for the first match, as if earned");
     public static readonly Option<string?> Quality = Text("--quality", "Q", "picture quality: low, medium or high (default: measured at the first start)");
@@ -48,7 +49,7 @@ static class LaunchCommand
         root.Options.Clear();
         foreach (Option o in new Option[]
                  {
-                     Scene, Size, Fullscreen, Profile, Settings, Seed, Level, Screenshot, Frames, FrameReport, CompareBare, CompareMiniMap, AllocReport, Autostart, Booster, Quality,
+                     Scene, Size, Fullscreen, Profile, Settings, Seed, Level, Screenshot, Frames, FrameReport, CompareBare, CompareMiniMap, AllocReport, SlowFrames, Autostart, Booster, Quality,
                      ExtraPrimitives, FrameCap, NoVSync, Brightness, Contrast, Record, Replay, Headless, Validate, Help,
                  })
             root.Options.Add(o);

@@ -41,6 +41,8 @@ public static class LaunchOptions
     public static bool CompareMiniMap { get; private set; }
     /// <summary>The frame report also lists what allocated, by hook.</summary>
     public static bool AllocReport { get; private set; }
+    /// <summary>The frame report also lists this many slowest frames with what they spent their time on; 0 for none.</summary>
+    public static int SlowFrames { get; private set; }
     /// <summary>Gameplay starts its match at once, past the store and the mission details (for measuring play).</summary>
     public static bool Autostart { get; private set; }
     /// <summary>The booster pack armed for the first match (a developer's shortcut past the adverts); null when none.</summary>
@@ -107,6 +109,7 @@ public static class LaunchOptions
         Level = Whole(result, LaunchCommand.Level, 1);
         Frames = Whole(result, LaunchCommand.Frames, 1) ?? DefaultScreenshotFrames;
         FrameReport = Whole(result, LaunchCommand.FrameReport, 1) ?? 0;
+        SlowFrames = Math.Min(Whole(result, LaunchCommand.SlowFrames, 0) ?? 0, 200);
         ExtraPrimitives = Math.Min(Whole(result, LaunchCommand.ExtraPrimitives, 0) ?? 0, 20000);
         FrameCap = Whole(result, LaunchCommand.FrameCap, 0) ?? 0;
         Brightness = LaunchCommand.Fraction(Read(result, LaunchCommand.Brightness), LaunchCommand.Brightness.Name);
@@ -147,6 +150,6 @@ public static class LaunchOptions
         Width = DefaultWidth;
         Height = DefaultHeight;
         Frames = DefaultScreenshotFrames;
-        FrameReport = ExtraPrimitives = FrameCap = 0;
+        FrameReport = SlowFrames = ExtraPrimitives = FrameCap = 0;
     }
 }

@@ -23,6 +23,12 @@ internal sealed class FramePhases
 
     public int Count => count;
 
+    /// <summary>The last whole frame's phases, in milliseconds.</summary>
+    public void CopyLast(Span<double> into)
+    {
+        for (int i = 0; i < names.Length && i < into.Length; i++) into[i] = count == 0 ? 0 : milliseconds[i][count - 1];
+    }
+
     /// <summary>Starts a frame at <paramref name="ticks"/> (a <see cref="Stopwatch"/> timestamp), or now: the first phase is timed from here.</summary>
     public void Begin(long ticks = 0)
     {

@@ -26,6 +26,8 @@ internal static class FrameReport
         // With --autostart the figures start in play: first through the store and the mission details.
         for (int i = 0; i < 60 * 60 && AutostartMatch.Pending && !Raylib.WindowShouldClose(); i++) GameFrame(runtime, devices);
         for (int i = 0; i < warmup; i++) GameFrame(runtime, devices);
+        WaitForCodeWarmup();
+        PrintFirstDraws(devices);
 
         if (LaunchOptions.CompareMiniMap) return MiniMapReport(runtime, devices, frames);
         using var bare = LaunchOptions.CompareBare ? new BareRaylibLoop() : null;
@@ -45,14 +47,19 @@ internal static class FrameReport
         }
 
         if (LaunchOptions.AllocReport) AllocationTracker.Start();
+        int collections = GC.CollectionCount(0);
+        var paused = GC.GetTotalPauseDuration();
+        using var slow = LaunchOptions.SlowFrames > 0 ? new SlowFrameLog(runtime, gamePhases) : null;
         while (game.Count < frames && !Raylib.WindowShouldClose())
         {
             game.Restart();
             game.Mark();
             for (int i = 0; i < Block && game.Count < frames; i++)
             {
+                slow?.Begin();
                 GameFrame(runtime, devices, gamePhases);
                 game.Mark();
+                slow?.End(game.Last);
             }
             if (bareStats is null) continue;
             // The play moves on (soldiers walk into view), so each bare block replays the frame just drawn, recorded
@@ -76,7 +83,11 @@ internal static class FrameReport
             devices.Scene.InstancesLastFrame, devices.Scene.InstancedDrawsLastFrame));
         Console.WriteLine(game.Line("engine"));
         Console.WriteLine(gamePhases.Line("engine"));
+        // Another thread's garbage can stop this one too: a collection in play is a long frame.
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "collections during the measured frames (both sides): {0} ({1:0.0} ms paused)",
+            GC.CollectionCount(0) - collections, (GC.GetTotalPauseDuration() - paused).TotalMilliseconds));
         if (LaunchOptions.AllocReport) PrintAllocations();
+        slow?.Print(game.Count);
         if (bareStats is not null)
         {
             Console.WriteLine("bare replay of the recorded frames (the last: " + recorded.Summary() + ")");
@@ -127,6 +138,20 @@ internal static class FrameReport
         return 0;
     }
 
+    // Play is measured once the game's code is compiled, as it is after a player's time in the menus.
+    static void WaitForCodeWarmup()
+    {
+        if (DesktopApp.Warmup is not { } w) return;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (!w.Done && !Raylib.WindowShouldClose()) w.Wait(TimeSpan.FromMilliseconds(50));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "code warm-up: {0} methods compiled ahead ({1} left to their first call) in {2:0} ms; the report waited {3:0} ms for it",
+            w.Prepared, w.Failed, w.Milliseconds, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds));
+        if (w.FailedNames.Count > 0) Console.WriteLine("  left: " + string.Join(", ", w.FailedNames));
+    }
+
+    static void PrintFirstDraws(DesktopDevices devices) => Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+        "first draws of the scene: {0} mesh and material pairs drawn ahead in {1:0} ms", devices.Scene.FirstDrawPairs, devices.Scene.FirstDrawMilliseconds));
+
     static void Record(EngineRuntime runtime, DesktopDevices devices, RecordedFrame recorded, string? shot = null)
     {
         recorded.Clear();
@@ -158,7 +183,9 @@ internal static class FrameReport
         phases?.End(devices.SceneDoneTicks);
         phases?.End();
         if (shot is not null) ScreenCapture.SavePng(shot);
+        long ending = AllocationTracker.Enter();
         Raylib.EndDrawing();
+        AllocationTracker.Leave(ending, typeof(Raylib), "EndDrawing");
         phases?.End();
         AllocationTracker.Leave(tracked, typeof(DesktopDevices), "Draw");
     }

@@ -29,6 +29,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
         }
         if (e.Version != mesh.Version)
         {
+            using var _ = AllocationTracker.Measure(typeof(GpuMeshes), "upload");
             if (e.Valid) Raylib.UnloadMesh(e.Mesh);
             e.Valid = Upload(mesh, out e.Mesh);
             e.Version = mesh.Version;

@@ -1,3 +1,4 @@
+using Ironline.Engine.Core;
 using Ironline.Engine.UI;
 using Raylib_cs;
 using EngineRenderTexture = Ironline.Engine.UI.RenderTexture;
@@ -72,6 +73,7 @@ internal sealed unsafe class GpuTextures : IDisposable
         e.LastUsed = frame;
         if (e.Version != texture.Version || e.Filter != texture.FilterMode)
         {
+            using var _ = AllocationTracker.Measure(typeof(GpuTextures), mipmapped ? "upload with mipmaps" : "upload");
             Upload(texture, e);
             e.Version = texture.Version;
         }

@@ -81,6 +81,7 @@ internal sealed class LitShaderSet : IDisposable
     {
         int key = Key(textured, lit, shadowed, filtered, fog);
         if (variants[key] is not null || failed[key]) return;
+        using var _ = AllocationTracker.Measure(typeof(LitShaderSet), instanced ? "build instanced variant" : "build variant");
         var v = new LitShader(instanced, textured, lit, shadowed, fog, filtered);
         if (!v.Load())
         {

@@ -15,7 +15,7 @@ namespace Ironline.Desktop.Rendering;
 /// renderers near to far, then transparent ones far to near, particles and 3D labels; image effects and the
 /// brightness/contrast pass at the end. The lists are reused, so a steady frame allocates nothing.
 /// </summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     const int CullFront = 0, CullBack = 1;
 
@@ -86,12 +86,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Render(RenderRegistry registry, int width, int height)
     {
         DrawnLastFrame = InstancedDrawsLastFrame = InstancesLastFrame = 0;
-        statics.Update(registry);
+        DrawFirstTimes(registry, width, height);
+        using (AllocationTracker.Measure(typeof(StaticBatches), "Update")) statics.Update(registry);
         bool usePost = PostProcess.Needed(registry);
         var cameras = registry.Cameras;
         // Pictures for the interface draw without the sun's shadows.
         shadowThisFrame = false;
-        int firstOnScreen = DrawTargetCameras(registry, cameras);
+        int firstOnScreen;
+        using (AllocationTracker.Measure(typeof(SceneRenderer), "target cameras")) firstOnScreen = DrawTargetCameras(registry, cameras);
         // Clearing is a full pass over the pixels in software GL: skip it when the first camera clears it all anyway.
         bool covered = firstOnScreen < cameras.Count && CoversAndClears(cameras[firstOnScreen], width, height);
         shadowThisFrame = DrawSunShadows(registry, width, height);
@@ -107,7 +109,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var cam = cameras[i];
             if (cam.TargetTexture is not null) continue;
             if (!CameraView.TryCreate(cam, width, height, out var view)) continue;
-            DrawCamera(registry, cam, view, width, height);
+            using (AllocationTracker.Measure(typeof(SceneRenderer), "camera")) DrawCamera(registry, cam, view, width, height);
             if (usePost) post.ApplyEffects(registry, cam, view, Recording);
         }
         if (usePost) post.End(registry.Settings, Recording);
@@ -241,12 +243,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Collect(registry, view, mask);
         opaque.Sort(DrawItem.FrontToBack);
         transparent.Sort(DrawItem.BackToFront);
-        DrawList(opaque, instance: instancedReady);
+        using (AllocationTracker.Measure(typeof(SceneRenderer), "opaque")) DrawList(opaque, instance: instancedReady);
         Rlgl.DisableDepthMask();
         Recording?.EndOpaque();
         // A picture for the interface (an overhead map) has no use for shadows, particles or labels.
         if (!toTexture && QualitySetting.Current >= RenderQuality.Medium && !shadowThisFrame)
         {
+            using var _ = AllocationTracker.Measure(typeof(BlobShadows), "Draw");
             BlobShadows.Draw(EngineRuntime.Current.FindSystem<NavigationSystem>(), view, mask, Recording);
             BlobShadows.DrawProps(registry.Renderers, view, mask, Recording);
         }
@@ -258,15 +261,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             SkyBackground.Draw(view, sky, horizon, sun);
             Recording?.Sky(view, sky, horizon, sun);
         }
-        DrawList(transparent, instance: false);
+        using (AllocationTracker.Measure(typeof(SceneRenderer), "transparent")) DrawList(transparent, instance: false);
         if (shadowThisFrame) shadowMap.Unbind();
         Rlgl.SetCullFace(CullBack);
         if (!toTexture)
         {
-            particles.Draw(registry, view, mask, Recording);
+            using (AllocationTracker.Measure(typeof(ParticleDrawer), "Draw")) particles.Draw(registry, view, mask, Recording);
             labels.Draw(registry, view, mask, Recording);
         }
-        Rlgl.DrawRenderBatchActive();
+        using (AllocationTracker.Measure(typeof(SceneRenderer), "batch flush")) Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
 

@@ -28,6 +28,8 @@ public static class AllocationTracker
     static readonly long[] childBytes = new long[MaxDepth];
     static readonly int[] gcStarted = new int[MaxDepth];
     static int depth;
+    // Either this tracker or the hook timer is on: the one test a measurement point pays when both are off.
+    static bool active;
 
     public static bool Enabled { get; private set; }
 
@@ -37,18 +39,30 @@ public static class AllocationTracker
         Array.Clear(childBytes);
         depth = 0;
         Enabled = true;
+        Refresh();
     }
 
-    public static void Stop() => Enabled = false;
+    public static void Stop()
+    {
+        Enabled = false;
+        Refresh();
+    }
+
+    internal static void Refresh() => active = Enabled || HookTimer.Enabled;
 
     /// <summary>Everything tallied since <see cref="Start"/>, largest first.</summary>
     public static IReadOnlyList<Tally> Results() =>
         tallies.Values.Where(t => t.Bytes > 0).OrderByDescending(t => t.Bytes).ToList();
 
-    /// <summary>Opens a measurement; pass the result to <see cref="Leave"/>. Returns 0 when tracking is off.</summary>
+    /// <summary>
+    /// Opens a measurement; pass the result to <see cref="Leave"/>. Returns 0 when tracking and timing are off.
+    /// Both are started and stopped between frames, never inside a measurement.
+    /// </summary>
     public static long Enter()
     {
-        if (!Enabled) return 0;
+        if (!active) return 0;
+        if (HookTimer.Enabled) HookTimer.Enter();
+        if (!Enabled) return 1;
         if (depth < MaxDepth - 1) childBytes[++depth] = 0;
         gcStarted[depth] = GC.CollectionCount(0);
         return GC.GetAllocatedBytesForCurrentThread();
@@ -57,7 +71,13 @@ public static class AllocationTracker
     /// <summary>Closes the measurement opened by <see cref="Enter"/> and books its bytes to <paramref name="type"/>.<paramref name="hook"/>.</summary>
     public static void Leave(long started, Type type, string hook)
     {
-        if (!Enabled || started == 0) return;
+        if (!active || started == 0) return;
+        if (Enabled) LeaveBytes(started, type, hook);
+        if (HookTimer.Enabled) HookTimer.Leave(type, hook);
+    }
+
+    static void LeaveBytes(long started, Type type, string hook)
+    {
         long total = GC.GetAllocatedBytesForCurrentThread() - started;
         long own = total - childBytes[depth];
         bool gc = GC.CollectionCount(0) != gcStarted[depth];

@@ -191,7 +191,9 @@ public sealed class NavMeshAgent : Component
 
     bool Search()
     {
-        if (!mesh!.FindPath(simPos, destination, AreaMask, path)) { DropPath(); return false; }
+        bool found;
+        using (AllocationTracker.Measure(typeof(NavMeshAgent), "path search")) found = mesh!.FindPath(simPos, destination, AreaMask, path);
+        if (!found) { DropPath(); return false; }
         var c = path.corners;
         lengthAfter.Clear();
         for (int i = 0; i < c.Count; i++) lengthAfter.Add(0f);

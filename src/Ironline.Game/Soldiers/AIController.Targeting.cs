@@ -191,7 +191,11 @@ public partial class AIController
         Vector3 origin = rayOrigin is not null ? rayOrigin.Position : Transform.Position;
         Vector3 dir = toward.Transform.Position - origin;
         if (dir.LengthSquared() < 1e-12f) return false;
-        if (!Physics.Raycast(origin, Vector3.Normalize(dir), out RaycastHit hit, float.PositiveInfinity, SightMask, QueryTriggerInteraction.Ignore)) return false;
+        bool struck;
+        RaycastHit hit;
+        using (AllocationTracker.Measure(typeof(AIController), "sight ray"))
+            struck = Physics.Raycast(origin, Vector3.Normalize(dir), out hit, float.PositiveInfinity, SightMask, QueryTriggerInteraction.Ignore);
+        if (!struck) return false;
         sees = hit.Transform.Root.GameObject.CompareTag(toward.Tag) && hit.Distance < SightRange;
         return true;
     }

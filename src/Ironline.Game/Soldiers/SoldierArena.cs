@@ -70,7 +70,10 @@ public static class SoldierArena
         var canvasObject = new GameObject("HUD Canvas", new RectTransform()) { Tag = EnemyLocator.CanvasTag };
         var canvas = canvasObject.AddComponent<Canvas>();
 
-        EngineRuntime.Current.GetSystem<NavigationSystem>().BakeScene(new NavMeshBakeSettings { CellSize = half > 60f ? 0.5f : 0.25f, AgentRadius = 0.4f });
+        var navigation = EngineRuntime.Current.GetSystem<NavigationSystem>();
+        navigation.BakeScene(new NavMeshBakeSettings { CellSize = half > 60f ? 0.5f : 0.25f, AgentRadius = 0.4f });
+        // Hundreds of soldiers alerted at once: the engine's larger budget, whatever a match set before.
+        navigation.PathBudget = NavigationSystem.DefaultPathBudget;
 
         var pools = Repeat(content ?? SoldierDefaults.Create(), perSide);
         var soldiers = SoldierSceneBuilder.Build(scene, new SoldierSceneInputs

@@ -13,7 +13,7 @@ public sealed class LaunchOptionsTests
         LaunchOptions.Parse(new[]
         {
             "--scene", SceneNames.Gameplay, "--size", "1024x768", "--fullscreen", "--profile", "/tmp/p.db", "--seed", "-5",
-            "--settings", "/tmp/s.json", "--screenshot", "shot.png", "--frames", "12", "--frame-report", "300", "--compare-bare", "--level", "3",
+            "--settings", "/tmp/s.json", "--screenshot", "shot.png", "--frames", "12", "--frame-report", "300", "--compare-bare", "--slow-frames", "8", "--level", "3",
             "--extra-primitives", "500", "--fps", "30", "--no-vsync", "--brightness", "0.5", "--contrast", "1.5",
             "--autostart", "--quality", "high", "--booster", "m4pack",
         });
@@ -28,6 +28,7 @@ public sealed class LaunchOptionsTests
         Assert.Equal(12, LaunchOptions.Frames);
         Assert.Equal(300, LaunchOptions.FrameReport);
         Assert.True(LaunchOptions.CompareBare);
+        Assert.Equal(8, LaunchOptions.SlowFrames);
         Assert.Equal(3, LaunchOptions.Level);
         Assert.Equal(500, LaunchOptions.ExtraPrimitives);
         Assert.Equal(30, LaunchOptions.FrameCap);
@@ -43,8 +44,10 @@ public sealed class LaunchOptionsTests
     [Fact]
     public void Defaults_come_back_on_each_parse()
     {
-        LaunchOptions.Parse(new[] { "--scene", "X", "--level", "2", "--no-vsync", "--booster", "ak47pack" });
+        LaunchOptions.Parse(new[] { "--scene", "X", "--level", "2", "--no-vsync", "--booster", "ak47pack", "--slow-frames", "5000" });
+        Assert.Equal(200, LaunchOptions.SlowFrames);
         LaunchOptions.Parse(Array.Empty<string>());
+        Assert.Equal(0, LaunchOptions.SlowFrames);
         Assert.Null(LaunchOptions.Scene);
         Assert.Null(LaunchOptions.Booster);
         Assert.Null(LaunchOptions.Level);
@@ -60,6 +63,7 @@ public sealed class LaunchOptionsTests
     [InlineData(new[] { "--size", "0x600" }, "--size")]
     [InlineData(new[] { "--frames", "-3" }, "--frames")]
     [InlineData(new[] { "--level", "one" }, "--level")]
+    [InlineData(new[] { "--slow-frames", "-1" }, "--slow-frames")]
     [InlineData(new[] { "--seed" }, "--seed needs a value")]
     [InlineData(new[] { "--scene", "--fullscreen" }, "--scene needs a value")]
     [InlineData(new[] { "--brightness", "9" }, "--brightness")]

@@ -263,6 +263,32 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [Fact]
+    public void The_frame_report_names_the_slowest_frames_and_what_they_spent()
+    {
+        DesktopProcess.RequireDisplay();
+        var (code, output) = DesktopProcess.Run(folder, "--scene", RenderCheckScene.Name, "--size", $"{Width}x{Height}",
+            "--frame-report", "60", "--slow-frames", "3", "--quality", "medium");
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        int Number(string pattern)
+        {
+            var m = System.Text.RegularExpressions.Regex.Match(output, pattern);
+            Assert.True(m.Success, $"no '{pattern}' in the report:\n{output}");
+            return int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        // The game's code was compiled ahead, and the scene's meshes drawn once before play.
+        Assert.True(Number(@"code warm-up: (\d+) methods compiled ahead") > 1000);
+        Assert.True(Number(@"first draws of the scene: (\d+) mesh and material pairs") > 0);
+        Assert.Equal(3, Number(@"(\d+) slowest of 60 frames \(ms"));
+        Assert.Equal(3, Number(@"(\d+) slowest of 60 frames by simulation"));
+        Assert.Equal(6, System.Text.RegularExpressions.Regex.Matches(output, @"  #\s*\d+ \(frame \d+\)\s+[\d.]+ \(cpu [\d.]+\): simulation ").Count);
+        // Each frame lists its hooks; the run's totals name the renderer's passes and the swap.
+        Assert.Matches(@"      [\d.]+ in\s+\d+ calls  Raylib\.EndDrawing", output);
+        Assert.Contains("hooks by total time", output);
+        Assert.Matches(@"SceneRenderer\.opaque", output);
+        Assert.Matches(@"collections during the measured frames \(both sides\): \d+", output);
+    }
+
+    [Fact]
     public void A_terminate_signal_ends_the_game_cleanly()
     {
         DesktopProcess.RequireDisplay();

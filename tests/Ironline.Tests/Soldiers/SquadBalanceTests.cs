@@ -30,13 +30,14 @@ public class SquadBalanceTests
     /// <summary>
     /// With the player out of play the squad (one soldier short: the player's place) and the enemy team score
     /// about the same over a whole match; before the squad's content was tuned they lost by three to one.
-    /// One match is one draw: on level 6 the ratio spreads from about 0.8 to 1.9 over seeds (mean about 1.35),
-    /// so a case there stands for a typical match, not the luckiest one.
+    /// One match is one draw: on level 6 the ratio spreads over seeds (0.85 to 1.6 over seeds 1-16, mean about
+    /// 1.25, with matches serving two path searches a frame), so a case there stands for a typical match, not the
+    /// luckiest one.
     /// </summary>
     [Theory]
     [InlineData(1, 11)]
     [InlineData(1, 211)]
-    [InlineData(6, 4)]
+    [InlineData(6, 1)]
     [InlineData(13, 13)]
     public void Without_the_player_the_squads_score_about_even_over_a_match(int level, int seed)
     {

@@ -1,12 +1,12 @@
 using System.Runtime.InteropServices;
 
-namespace Ironline.Bench;
+namespace Ironline.Engine.Core;
 
 /// <summary>
 /// CPU time of the calling thread (Linux clock_gettime). On a busy machine wall-clock frames include
 /// time the thread waited for a core; this counts only the time it ran. 0 where unavailable.
 /// </summary>
-public static class ThreadCpu
+public static partial class ThreadCpu
 {
     const int ClockThreadCpuTime = 3;
 
@@ -17,8 +17,8 @@ public static class ThreadCpu
         public long Nanoseconds;
     }
 
-    [DllImport("libc", EntryPoint = "clock_gettime")]
-    static extern int ClockGetTime(int clock, out TimeSpec time);
+    [LibraryImport("libc", EntryPoint = "clock_gettime")]
+    private static partial int ClockGetTime(int clock, out TimeSpec time);
 
     static readonly bool available = OperatingSystem.IsLinux() && Probe();
 
