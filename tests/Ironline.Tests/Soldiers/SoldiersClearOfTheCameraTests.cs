@@ -6,14 +6,14 @@ namespace Ironline.Tests.Soldiers;
 /// <summary>No soldier's body or rifle sits on the player's camera while the player stands through a whole match.</summary>
 public sealed class SoldiersClearOfTheCameraTests
 {
-    // Closer than this a soldier's arms and gun fill a good part of the screen.
-    const float Clear = 0.15f;
+    // Closer than this a soldier's arms and rifle fill a good part of the screen.
+    const float Clear = 0.6f;
 
     // Seeds where team-mates came back to stand beside the player's start again and again.
     [Theory]
-    [InlineData(1, 2)]
     [InlineData(1, 3)]
     [InlineData(1, 4)]
+    [InlineData(1, 5)]
     public void The_player_standing_through_a_match_never_has_a_soldier_on_its_camera_for_long(int level, int seed)
     {
         using var host = GameHost.Create(seed: seed);
@@ -21,7 +21,7 @@ public sealed class SoldiersClearOfTheCameraTests
         GameplayRig.StartMatch(host, parts);
         var eye = parts.Player.camera.Transform;
         var soldiers = parts.Soldiers.Enemies.Concat(parts.Soldiers.Registry.friendList)
-            .Select(s => (s, parts: s.GetComponentsInChildren<MeshRenderer>(true))).ToList();
+            .Select(s => (s, parts: s.GetComponentsInChildren<MeshRenderer>(true).Where(r => r.Mesh is not null).ToList())).ToList();
         Assert.All(soldiers, s => Assert.NotEmpty(s.parts));
 
         int run = 0, longest = 0, near = 0, frames = 0;
@@ -38,8 +38,7 @@ public sealed class SoldiersClearOfTheCameraTests
                 foreach (var r in body)
                 {
                     if (!r.IsActiveAndEnabled) continue;
-                    var (c, radius) = r.WorldBoundingSphere();
-                    float d = Vector3.Distance(c, eye.Position) - radius;
+                    float d = BoxDistance(r, eye.Position);
                     if (d < closest) (closest, who) = (d, soldier.Name);
                 }
             }
@@ -50,7 +49,15 @@ public sealed class SoldiersClearOfTheCameraTests
 
         Assert.True(frames > 60 * 60 * 5, $"the match ended after {frames / 60f:F0} s");
         // A soldier turning past the camera may touch it for a few frames before it is moved off.
-        Assert.True(longest <= 15, $"{longest} frames in a row: {worst}");
-        Assert.True(near <= 60, $"{near} frames with a soldier on the camera; longest {worst}");
+        Assert.True(longest <= 10, $"{longest} frames in a row: {worst}");
+        Assert.True(near <= 30, $"{near} frames with a soldier on the camera; longest {worst}");
+    }
+
+    // Distance from a point to the part's own box (a sphere round a long rifle reaches far past the rifle).
+    static float BoxDistance(MeshRenderer part, Vector3 point)
+    {
+        var t = part.Transform;
+        var local = Vector3.Clamp(t.InverseTransformPoint(point), part.Mesh!.BoundsMin, part.Mesh.BoundsMax);
+        return Vector3.Distance(t.TransformPoint(local), point);
     }
 }
