@@ -7,7 +7,8 @@ namespace Ironline.Engine.Navigation;
 /// another is pushed apart (all of the push when the other stands, half when both walk) and, meeting one
 /// head-on, steps to its right as well, so two agents on a narrow path pass instead of pressing against
 /// each other for good. Neighbours come from a spatial hash rebuilt each frame; buffers only grow. Last, every
-/// agent inside a keep-out (the player's body) is put out of it whole, standing or walking.
+/// agent inside a keep-out (the player's body) is put out of it whole, standing or walking, and so is what
+/// it holds ahead (<see cref="NavMeshAgent.Reach"/>).
 /// </summary>
 internal sealed class NavAvoidance
 {
@@ -71,13 +72,44 @@ internal sealed class NavAvoidance
                 float dx = a.X - c.X, dz = a.Z - c.Z;
                 float min = radius[i] + ko.Radius;
                 float d2 = dx * dx + dz * dz;
-                if (d2 >= min * min) continue;
-                float d = MathF.Sqrt(d2);
-                // Right on the centre: out along the agent's own way, or along x when it stands.
-                var away = d > 1e-4f ? new Vector3(dx / d, 0f, dz / d) : Away(agents[i].Velocity);
-                agents[i].Nudge(away * (min - d));
+                var move = Vector3.Zero;
+                if (d2 < min * min)
+                {
+                    float d = MathF.Sqrt(d2);
+                    // Right on the centre: out along the agent's own way, or along x when it stands.
+                    var away = d > 1e-4f ? new Vector3(dx / d, 0f, dz / d) : Away(agents[i].Velocity);
+                    move = away * (min - d);
+                }
+                move += ReachOut(agents[i], a + move, c, ko.Radius);
+                if (move == Vector3.Zero || agents[i].Nudge(move)) continue;
+                // Backed against a wall or an edge: slide along it, out of the keep-out over a few frames.
+                var side = new Vector3(move.Z, 0f, -move.X);
+                if (!agents[i].Nudge(side)) agents[i].Nudge(-side);
             }
         }
+    }
+
+    // What the agent holds ahead of it (a rifle) stays out too, or it pokes through the keep-out's camera
+    // while the round body is kept clear. Moving along the way from the centre to the nearest point of the
+    // reach is the shortest way out.
+    static Vector3 ReachOut(NavMeshAgent agent, Vector3 at, Vector3 centre, float clear)
+    {
+        float reach = agent.Reach;
+        if (reach <= 0f) return Vector3.Zero;
+        var f = agent.Transform.Forward;
+        f.Y = 0f;
+        float len = f.Length();
+        if (len < 1e-4f) return Vector3.Zero;
+        f /= len;
+        float dx = centre.X - at.X, dz = centre.Z - at.Z;
+        float t = Math.Clamp(dx * f.X + dz * f.Z, 0f, reach);
+        float ox = at.X + f.X * t - centre.X, oz = at.Z + f.Z * t - centre.Z;
+        float d2 = ox * ox + oz * oz;
+        if (d2 >= clear * clear) return Vector3.Zero;
+        float d = MathF.Sqrt(d2);
+        // The reach runs through the very centre: sideways off it, to the agent's right.
+        var away = d > 1e-4f ? new Vector3(ox / d, 0f, oz / d) : new Vector3(f.Z, 0f, -f.X);
+        return away * (clear - d);
     }
 
     static Vector3 Away(Vector3 velocity)

@@ -40,6 +40,14 @@ public sealed class NavMeshAgent : Component
     public float Radius { get; set; } = 0.5f;
     public float Height { get; set; } = 2f;
 
+    float reach;
+
+    /// <summary>
+    /// How far something held ahead of the body (a rifle) reaches along the object's forward, flat from its
+    /// centre; keep-outs keep that clear as well as the round body.
+    /// </summary>
+    public float Reach { get => reach; set => reach = float.IsFinite(value) ? MathF.Max(0f, value) : reach; }
+
     /// <summary>Height of the object's origin above the floor.</summary>
     public float BaseOffset { get; set; }
 
@@ -326,20 +334,21 @@ public sealed class NavMeshAgent : Component
         SetDestination(destination);
     }
 
-    /// <summary>Moves the agent sideways by <paramref name="offset"/> (flat) if the new spot is floor of the mesh; used by avoidance.</summary>
-    internal void Nudge(Vector3 offset)
+    /// <summary>Moves the agent sideways by <paramref name="offset"/> (flat) if the new spot is floor of the mesh (false when it is not); used by avoidance.</summary>
+    internal bool Nudge(Vector3 offset)
     {
-        if (mesh is null || node < 0) return;
+        if (mesh is null || node < 0) return false;
         var to = new Vector3(simPos.X + offset.X, simPos.Y, simPos.Z + offset.Z);
         int found = mesh.LocateNear(to);
-        if (found < 0) return;
+        if (found < 0) return false;
         float y = mesh.HeightAt(found, to.X, to.Z);
-        if (MathF.Abs(y - simPos.Y) > Height * 0.25f) return;
+        if (MathF.Abs(y - simPos.Y) > Height * 0.25f) return false;
         node = found;
         simPos = new Vector3(to.X, y, to.Z);
         pathPos = new Vector3(pathPos.X + offset.X, pathPos.Y, pathPos.Z + offset.Z);
         if (hasPath) Recompute();
         WriteTransform(0f);
+        return true;
     }
 
     /// <summary>Where avoidance sees the agent: on the floor, or null off the mesh.</summary>

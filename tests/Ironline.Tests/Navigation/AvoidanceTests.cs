@@ -137,4 +137,57 @@ public class AvoidanceTests
         host.Step(5);
         Assert.Equal(still, agent.Transform.Position);
     }
+
+    // Distance from the body's centre to the agent's reach: the flat segment from its centre along its forward.
+    static float ReachGap(NavMeshAgent agent, NavKeepOut body)
+    {
+        var a = agent.Transform.Position;
+        var f = agent.Transform.Forward;
+        var c = body.Transform.Position;
+        var seg = new Vector2(f.X, f.Z) * agent.Reach;
+        var to = new Vector2(c.X - a.X, c.Z - a.Z);
+        float t = Math.Clamp(Vector2.Dot(to, seg) / seg.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(to, seg * t);
+    }
+
+    // An agent standing clear of the body by its round shape, facing across the body's centre.
+    [Theory]
+    [InlineData(1.0f, true)]
+    [InlineData(0f, false)]
+    public void What_an_agent_holds_ahead_is_kept_out_of_a_keep_out_body(float reach, bool pushed)
+    {
+        using var host = new HeadlessHost();
+        host.Load(_ => { });
+        Use(Bake(Settings(), new[] { Floor(0, 0, 20, 20) }));
+        var agent = Agent(new Vector3(10, 0, 10), "mate");
+        agent.Radius = 0.35f;
+        agent.Reach = reach;
+        agent.UpdateRotation = false;
+        // Facing +x, the body 1.2 m ahead and a little aside: the round body is clear (0.35 + 0.6 < 1.2).
+        agent.Transform.Forward = Vector3.UnitX;
+        var body = Body(new Vector3(11.2f, 0, 10.1f), 0.6f);
+        var start = agent.Transform.Position;
+        host.Step(30);
+
+        if (pushed)
+        {
+            Assert.True(ReachGap(agent, body) >= 0.59f, $"reach {ReachGap(agent, body)} from the body's centre at {agent.Transform.Position}");
+            Assert.True(Flat(agent.Transform.Position, body.Transform.Position) >= 0.94f);
+        }
+        else Assert.Equal(start, agent.Transform.Position);
+    }
+
+    [Fact]
+    public void An_agent_backed_against_a_wall_by_a_keep_out_slides_along_the_wall_out_of_it()
+    {
+        using var host = new HeadlessHost();
+        host.Load(_ => { });
+        // A wall along z = 12; with the bake's margin the floor ends about half a metre short of it.
+        Use(Bake(Settings(radius: 0.4f), new[] { Floor(0, 0, 20, 20) }, Block(0, 12, 20, 13)));
+        var agent = Agent(new Vector3(10, 0, 11.4f), "mate");
+        agent.Radius = 0.35f;
+        var body = Body(new Vector3(10.05f, 0, 10.8f), 0.6f);
+        host.Step(120);
+        Assert.True(Flat(agent.Transform.Position, body.Transform.Position) >= 0.94f, $"agent at {agent.Transform.Position}");
+    }
 }

@@ -24,6 +24,7 @@ public static class SoldierFigure
         agent.AngularSpeed = 360f;
         agent.Acceleration = 20f;
         agent.BaseOffset = SoldierParts.HipHeight;
+        agent.Reach = SoldierParts.RifleReach;
         var shots = root.AddComponent<AudioSource>();
         shots.SpatialBlend = 1f;
 

@@ -41,6 +41,9 @@ public static class SoldierParts
     /// <summary>Where bullets leave the rifle, in front of the chest.</summary>
     public static readonly Vector3 MuzzlePoint = new(0.14f, 0.47f, 0.95f);
 
+    /// <summary>How far the rifle reaches ahead of the soldier's centre, flat: the muzzle and a hand's width.</summary>
+    public static readonly float RifleReach = new Vector2(MuzzlePoint.X, MuzzlePoint.Z).Length() + 0.1f;
+
     /// <summary>Height of the health bar above the soldier's origin.</summary>
     public const float BarHeight = 1.2f;
 }
